@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmor.Engine;
+using Velmor.Engine.Logging;
+using Velmor.Engine.Net;
+using Velmor.Engine.Raylib;
+using Velmor.Engine.Storage;
+using Velmor.Engine.Time;
+using Velmor.Game;
+using Velmor.Game.Shell;
+using Velmor.Platform.Ar;
+using Velmor.Platform.Device;
+using Velmor.Platform.Rooms;
+using Velmor.Server;
+
+namespace Velmor.Desktop;
+
+/// <summary>The desktop game: a window, the platform stand-ins, the server (embedded unless given), and the main loop.</summary>
+public static class DesktopGame
+{
+    public static int Run(DesktopOptions options, Stopwatch launched)
+    {
+        if (!RaylibWindow.TryCheckDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"Velmor needs a display to open its window: {reason}");
+            return 1;
+        }
+
+        var paths = AppPaths.ForProfile(options.Profile);
+        Directory.CreateDirectory(paths.PersistentDataFolder);
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        using var logFile = new FileLogSink(paths.LogFile);
+        log.AddSink(logFile);
+
+        using var server = options.Server is null ? EmbeddedServer.Start(log) : null;
+        var serverRoot = options.Server ?? server!.BaseAddress;
+        log.Info($"Game server: {serverRoot}");
+
+        using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height));
+        using var transport = new HttpClientTransport();
+        var host = new EngineHost(window.Backend, new SystemTimeSource(launched), transport, paths, log);
+        if (options.Language is { } language)
+        {
+            host.Settings.SetString(LanguageChoice.StoredKey, language);
+        }
+
+        var ar = new SimulatedArSession(host.MainThread, options.WorldTracking);
+        host.Services.Add<IDevice>(new DesktopDevice(paths.PersistentDataFolder, CultureInfo.CurrentUICulture, host.Quit, log));
+        host.Services.Add<IArSession>(ar);
+        host.Services.Add<IRoomsClient>(new OfflineRoomsClient());
+        ar.Start(TimeSpan.FromMilliseconds(300));
+
+        var capture = new FrameCapture(host, options, launched);
+        VelmorGame.Start(host, GameConfig.ForServer(serverRoot));
+        while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
+        {
+            host.Frame();
+        }
+
+        host.Shutdown();
+        log.Info("Velmor closed");
+        return 0;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Velmor.Desktop;
+
+/// <summary>A screenshot to save once the game has run for a while.</summary>
+public sealed record ScreenshotRequest(string Path, double AfterSeconds);
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage = """
+        Usage: Velmor [options]
+          --server URL            play against this server instead of starting one in-process
+          --profile NAME          settings and device identity of their own (two profiles are two phones)
+          --lang US|ES|FR|CN      choose the language, as the settings screen would
+          --no-world-tracking     act as a device whose AR has no world tracking
+          --screenshot FILE       save a PNG of the window ...
+          --after SECONDS         ... this long after launch (repeat the pair for several)
+          --quit-after SECONDS    close the game after this long
+          --width N --height N    window size (default 1280 x 720)
+          --help                  show this text
+        """;
+
+    private static readonly string[] Languages = ["US", "ES", "FR", "CN"];
+
+    public Uri? Server { get; init; }
+
+    public string Profile { get; init; } = "default";
+
+    public string? Language { get; init; }
+
+    public bool WorldTracking { get; init; } = true;
+
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    public double? QuitAfterSeconds { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var shots = new List<ScreenshotRequest>();
+        string? pendingShot = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value");
+            switch (name)
+            {
+                case "--server":
+                    var url = Value();
+                    options = options with
+                    {
+                        Server = Uri.TryCreate(url.EndsWith('/') ? url : url + "/", UriKind.Absolute, out var server) && server.Scheme is "http" or "https"
+                            ? server
+                            : throw new FormatException($"--server needs an http or https address, not \"{url}\""),
+                    };
+                    break;
+                case "--profile":
+                    var profile = Value();
+                    options = options with
+                    {
+                        Profile = profile.Length > 0 && profile.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
+                            ? profile
+                            : throw new FormatException("--profile takes letters, digits, '-' and '_'"),
+                    };
+                    break;
+                case "--lang":
+                    var lang = Value().ToUpperInvariant();
+                    options = options with { Language = Languages.Contains(lang) ? lang : throw new FormatException("--lang is one of US, ES, FR, CN") };
+                    break;
+                case "--no-world-tracking":
+                    options = options with { WorldTracking = false };
+                    break;
+                case "--screenshot":
+                    pendingShot = pendingShot is null ? Value() : throw new FormatException("--screenshot needs --after before the next --screenshot");
+                    break;
+                case "--after":
+                    var after = Seconds(name, Value());
+                    shots.Add(new ScreenshotRequest(Path.GetFullPath(pendingShot ?? throw new FormatException("--after follows --screenshot")), after));
+                    pendingShot = null;
+                    break;
+                case "--quit-after":
+                    options = options with { QuitAfterSeconds = Seconds(name, Value()) };
+                    break;
+                case "--width":
+                    options = options with { Width = Pixels(name, Value()) };
+                    break;
+                case "--height":
+                    options = options with { Height = Pixels(name, Value()) };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    throw new FormatException($"Unknown option {name}");
+            }
+        }
+
+        if (pendingShot is not null)
+        {
+            throw new FormatException("--screenshot needs --after SECONDS");
+        }
+
+        return options with { Screenshots = shots };
+    }
+
+    private static double Seconds(string name, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? s
+            : throw new FormatException($"{name} takes seconds, not \"{text}\"");
+
+    private static int Pixels(string name, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 320 and <= 7680
+            ? n
+            : throw new FormatException($"{name} takes a size in pixels from 320 to 7680");
+}

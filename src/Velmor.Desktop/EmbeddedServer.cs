@@ -1,0 +1,27 @@
+using Velmor.Engine.Logging;
+using Velmor.Server;
+
+namespace Velmor.Desktop;
+
+/// <summary>The game server run inside the game's own process on a free loopback port.</summary>
+public sealed class EmbeddedServer : IDisposable
+{
+    private readonly ServerHost host;
+
+    private EmbeddedServer(ServerHost host)
+    {
+        this.host = host;
+    }
+
+    public Uri BaseAddress => host.BaseAddress;
+
+    public static EmbeddedServer Start(Log log)
+    {
+        // Startup runs before the window exists, so waiting here blocks nothing the player sees.
+        var host = ServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        log.Info($"Embedded server listening on {host.BaseAddress}");
+        return new EmbeddedServer(host);
+    }
+
+    public void Dispose() => host.StopAsync().GetAwaiter().GetResult();
+}

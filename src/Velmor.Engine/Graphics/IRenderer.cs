@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Velmor.Engine.Graphics;
+
+public enum FontWeight
+{
+    Regular,
+    Bold,
+}
+
+/// <summary>
+/// What the engine asks of a drawing backend, in window pixels. The UI converts its reference canvas
+/// to pixels before calling, so text is rasterised at the size it is shown.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Window size in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    void BeginFrame(Color clear);
+
+    void EndFrame();
+
+    void FillRect(RectF rect, Color color, float cornerRadius = 0);
+
+    void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0);
+
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>A ring sector from <paramref name="startDegrees"/> clockwise by <paramref name="sweepDegrees"/> (0 is up).</summary>
+    void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color);
+
+    void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null);
+
+    /// <summary>Draws one line of text with its top-left at <paramref name="position"/>.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular);
+
+    Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular);
+
+    void PushClip(RectF rect);
+
+    void PopClip();
+
+    /// <summary>Saves what is on screen now as a PNG file.</summary>
+    void SaveScreenshot(string path);
+}

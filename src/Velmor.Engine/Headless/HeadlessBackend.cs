@@ -1,0 +1,21 @@
+using Velmor.Engine.Audio;
+using Velmor.Engine.Core;
+using Velmor.Engine.Graphics;
+
+namespace Velmor.Engine.Headless;
+
+/// <summary>The backend of tests and benchmarks: no window, no sound, scripted input.</summary>
+public static class HeadlessBackend
+{
+    public static EngineBackend Create(out HeadlessRenderer renderer, out ScriptedInput input)
+    {
+        renderer = new HeadlessRenderer();
+        input = new ScriptedInput();
+        return new EngineBackend(renderer, input, new SilentAudioBackend(), new HeadlessTextureFactory());
+    }
+}
+
+public sealed class HeadlessTextureFactory : ITextureFactory
+{
+    public Texture Create(ImageData image, string name = "") => new(image.Width, image.Height, null, null, name);
+}

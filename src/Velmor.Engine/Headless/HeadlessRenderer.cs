@@ -1,0 +1,75 @@
+using System.Numerics;
+using Velmor.Engine.Graphics;
+
+namespace Velmor.Engine.Headless;
+
+/// <summary>Draws nothing; remembers the text drawn in the last frame so tests can read the screen.</summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    private readonly List<DrawnText> drawing = [];
+    private List<DrawnText> lastFrame = [];
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Text drawn in the last completed frame, in order.</summary>
+    public IReadOnlyList<DrawnText> LastFrameText => lastFrame;
+
+    public int FramesDrawn { get; private set; }
+
+    public void BeginFrame(Color clear) => drawing.Clear();
+
+    public void EndFrame()
+    {
+        lastFrame = [.. drawing];
+        FramesDrawn++;
+    }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0)
+    {
+    }
+
+    public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
+    {
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+    }
+
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
+    {
+    }
+
+    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
+    {
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular) =>
+        drawing.Add(new DrawnText(text, position, size, color));
+
+    /// <summary>An estimate close to a sans-serif face: wide characters a full em, others a little over half.</summary>
+    public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular)
+    {
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            width += rune.Value >= 0x2E80 ? size : rune.Value == ' ' ? size * 0.28f : size * 0.56f;
+        }
+
+        return new Vector2(width, size);
+    }
+
+    public void PushClip(RectF rect)
+    {
+    }
+
+    public void PopClip()
+    {
+    }
+
+    public void SaveScreenshot(string path)
+    {
+    }
+}
+
+public readonly record struct DrawnText(string Text, Vector2 Position, float Size, Color Color);

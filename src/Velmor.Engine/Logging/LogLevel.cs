@@ -1,0 +1,19 @@
+namespace Velmor.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line of the log: the text keeps its colour mark-up; sinks decide how to show it.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, double Time)
+{
+    public string PlainText => ColorMarkup.Strip(Text);
+}
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

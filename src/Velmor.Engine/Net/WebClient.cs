@@ -1,0 +1,35 @@
+using Velmor.Engine.Graphics;
+
+namespace Velmor.Engine.Net;
+
+/// <summary>Starts requests; their answers are read by the coroutine that yields them.</summary>
+public sealed class WebClient
+{
+    private readonly IHttpTransport transport;
+    private readonly ITextureFactory textures;
+    private readonly CancellationTokenSource shutdown = new();
+
+    public WebClient(IHttpTransport transport, ITextureFactory textures)
+    {
+        this.transport = transport;
+        this.textures = textures;
+    }
+
+    public WebRequest Get(string url, ResponseKind kind = ResponseKind.Text) => Send(new HttpRequestData("GET", ToUri(url)), kind);
+
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
+        Send(new HttpRequestData("POST", ToUri(url), fields), ResponseKind.Text);
+
+    public WebRequest GetTexture(string url) => Get(url, ResponseKind.Texture);
+
+    public WebRequest GetAudioClip(string url) => Get(url, ResponseKind.AudioClip);
+
+    /// <summary>Abandons every request in flight, when the application ends.</summary>
+    public void CancelAll() => shutdown.Cancel();
+
+    private static Uri ToUri(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : throw new ArgumentException($"Not an absolute address: {url}", nameof(url));
+
+    private WebRequest Send(HttpRequestData request, ResponseKind kind) =>
+        new(request, kind, transport, textures, shutdown.Token);
+}

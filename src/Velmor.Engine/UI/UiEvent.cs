@@ -1,0 +1,40 @@
+namespace Velmor.Engine.UI;
+
+/// <summary>Listeners called in the order they were added; a listener added twice runs twice.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> listeners = [];
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        foreach (var l in listeners.ToArray())
+        {
+            l();
+        }
+    }
+}
+
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> listeners = [];
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var l in listeners.ToArray())
+        {
+            l(value);
+        }
+    }
+}

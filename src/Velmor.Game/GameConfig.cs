@@ -1,0 +1,33 @@
+namespace Velmor.Game;
+
+/// <summary>
+/// The settings of a build: where the game server and the asset server are, the connection probe,
+/// the store page and the app's version per platform.
+/// </summary>
+public sealed record GameConfig
+{
+    /// <summary>The game server's API base address, ending in "Game/index.php/myapp/".</summary>
+    public required string ServerControllerUrl { get; init; }
+
+    /// <summary>The asset server's base address, ending in "assets/".</summary>
+    public required string JsonPath { get; init; }
+
+    /// <summary>Fetched once at start-up to tell whether there is a connection at all.</summary>
+    public required string ConnectivityProbeUrl { get; init; }
+
+    public string StoreLinkUrl { get; init; } = "https://velmor.example/download";
+
+    public string AppVersion { get; init; } = "1";
+
+    public string IosAppVersion { get; init; } = "1";
+
+    public string AndroidAppVersion { get; init; } = "1";
+
+    /// <summary>Addresses of a server whose root is <paramref name="serverRoot"/> (ending in "/").</summary>
+    public static GameConfig ForServer(Uri serverRoot) => new()
+    {
+        ServerControllerUrl = new Uri(serverRoot, "Game/index.php/myapp/").AbsoluteUri,
+        JsonPath = new Uri(serverRoot, "assets/").AbsoluteUri,
+        ConnectivityProbeUrl = new Uri(serverRoot, "health").AbsoluteUri,
+    };
+}

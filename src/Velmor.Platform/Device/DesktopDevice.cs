@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmor.Engine.Logging;
+
+namespace Velmor.Platform.Device;
+
+/// <summary>
+/// The desktop standing in for a phone. Its identifier is made once per profile and kept in the
+/// profile's data folder, so two profiles are two phones. Permissions are granted when asked.
+/// </summary>
+public sealed class DesktopDevice : IDevice
+{
+    private readonly HashSet<string> granted = [];
+    private readonly Action quit;
+    private readonly Log log;
+
+    public DesktopDevice(string dataFolder, CultureInfo systemCulture, Action quit, Log log)
+    {
+        UniqueIdentifier = LoadOrCreateIdentifier(Path.Combine(dataFolder, "device-id"));
+        SystemCulture = systemCulture;
+        this.quit = quit;
+        this.log = log;
+    }
+
+    public RuntimePlatform Platform => RuntimePlatform.Desktop;
+
+    public string UniqueIdentifier { get; }
+
+    public CultureInfo SystemCulture { get; }
+
+    public bool KeepScreenOn { get; set; }
+
+    public bool HasPermission(string permission) => granted.Contains(permission);
+
+    public void RequestPermission(string permission)
+    {
+        granted.Add(permission);
+        log.Info($"Permission granted: {permission}");
+    }
+
+    public void OpenUrl(string url)
+    {
+        // Only web addresses: anything else handed to the shell could run a program.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warning($"<color=yellow>Not opening \"{url}\": only web addresses are opened</color>");
+            return;
+        }
+
+        try
+        {
+            Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log.Warning($"<color=yellow>Could not open {uri.AbsoluteUri}: {e.Message}</color>");
+        }
+    }
+
+    public void Quit() => quit();
+
+    private static string LoadOrCreateIdentifier(string file)
+    {
+        if (File.Exists(file))
+        {
+            var stored = File.ReadAllText(file).Trim();
+            if (Guid.TryParse(stored, out _))
+            {
+                return stored;
+            }
+        }
+
+        var created = Guid.NewGuid().ToString("N");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, created);
+        return created;
+    }
+}

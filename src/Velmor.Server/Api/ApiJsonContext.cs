@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+namespace Velmor.Server.Api;
+
+// Identifiers and integer flags go out as JSON numbers; texts, and the "0"/"1" of is_maintenance that
+// the game compares as text, as JSON strings. The game reads either form, so numbers keep the answers typed.
+[JsonSerializable(typeof(GlobalInfoAnswer))]
+[JsonSerializable(typeof(UserInfoAnswer))]
+[JsonSerializable(typeof(TeamEntry[]))]
+[JsonSerializable(typeof(TeamMemberEntry[]))]
+internal sealed partial class ApiJsonContext : JsonSerializerContext;

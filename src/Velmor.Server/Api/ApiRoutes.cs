@@ -1,0 +1,15 @@
+namespace Velmor.Server.Api;
+
+/// <summary>The game's API: every endpoint lives under one prefix, grouped by subsystem.</summary>
+internal static class ApiRoutes
+{
+    public const string Prefix = "/Game/index.php/myapp";
+
+    public static void MapVelmorApi(this IEndpointRouteBuilder routes)
+    {
+        RouteGroupBuilder api = routes.MapGroup(Prefix);
+        api.MapGlobalInfoEndpoints();
+        api.MapAccountEndpoints();
+        api.MapTeamEndpoints();
+    }
+}

@@ -1,0 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Velmor.Server.Api;
+
+/// <summary>The rule for a text value sent by a client before it reaches storage.</summary>
+internal static class ClientText
+{
+    /// <summary>
+    /// Present, not blank, at most <paramref name="maxLength"/> characters, and free of control
+    /// characters and of U+FFFD, which decoding leaves where the bytes were not valid UTF-8.
+    /// </summary>
+    public static bool IsAcceptable([NotNullWhen(true)] string? value, int maxLength) =>
+        !string.IsNullOrWhiteSpace(value)
+        && value.Length <= maxLength
+        && !value.Any(c => char.IsControl(c) || c == '\uFFFD');
+}

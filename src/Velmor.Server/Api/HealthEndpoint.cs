@@ -1,0 +1,9 @@
+namespace Velmor.Server.Api;
+
+internal static class HealthEndpoint
+{
+    public const string Path = "/health";
+
+    public static void MapHealthEndpoint(this IEndpointRouteBuilder routes) =>
+        routes.MapGet(Path, () => Results.Text("ok"));
+}

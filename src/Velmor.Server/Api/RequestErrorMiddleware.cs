@@ -1,0 +1,53 @@
+using System.Text;
+
+namespace Velmor.Server.Api;
+
+/// <summary>
+/// Outermost middleware: a request the server cannot answer because of what the client sent
+/// becomes its 4xx status; only genuine faults are logged as errors and answered with 500.
+/// </summary>
+internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogger<RequestErrorMiddleware> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (BadHttpRequestException e)
+        {
+            LogRejected(logger, e, context.Request.Method, context.Request.Path, e.StatusCode);
+            Answer(context, e.StatusCode);
+        }
+        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
+        {
+            // Body readers throw these for malformed forms and text.
+            LogRejected(logger, e, context.Request.Method, context.Request.Path, StatusCodes.Status400BadRequest);
+            Answer(context, StatusCodes.Status400BadRequest);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away; there is nobody to answer.
+        }
+        catch (Exception e)
+        {
+            LogFault(logger, e, context.Request.Method, context.Request.Path);
+            Answer(context, StatusCodes.Status500InternalServerError);
+        }
+    }
+
+    private static void Answer(HttpContext context, int status)
+    {
+        if (!context.Response.HasStarted)
+        {
+            context.Response.Clear();
+            context.Response.StatusCode = status;
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Rejected {Method} {Path} with {Status}")]
+    private static partial void LogRejected(ILogger logger, Exception exception, string method, PathString path, int status);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Fault while answering {Method} {Path}")]
+    private static partial void LogFault(ILogger logger, Exception exception, string method, PathString path);
+}

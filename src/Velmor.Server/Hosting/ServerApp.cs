@@ -1,0 +1,67 @@
+using Velmor.Server.Api;
+using Velmor.Server.Storage;
+
+namespace Velmor.Server.Hosting;
+
+/// <summary>Builds the one server application that both Program and <see cref="ServerHost"/> run.</summary>
+internal static class ServerApp
+{
+    public const string StandaloneUrls = "http://127.0.0.1:5080";
+
+    // The game's requests are small forms; anything larger is refused before it is buffered.
+    public const long MaxRequestBodyBytes = 64 * 1024;
+
+    /// <summary>
+    /// Builds the app and brings its storage up to date; <paramref name="customize"/> lets the embedded
+    /// host add its overrides before anything reads the configuration.
+    /// </summary>
+    public static async Task<WebApplication> BuildAsync(
+        string[] args,
+        string defaultUrls,
+        Action<WebApplicationBuilder>? customize = null,
+        CancellationToken cancellationToken = default)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            // Next to the binaries, not the working directory, so an embedding app finds the same files.
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        customize?.Invoke(builder);
+
+        if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
+        {
+            builder.WebHost.UseUrls(defaultUrls);
+        }
+        // Per-request framework chatter stays out of the log; start-up and faults stay in.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+        });
+
+        builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
+        builder.Services.ConfigureHttpJsonOptions(json =>
+            json.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJsonContext.Default));
+
+        WebApplication app = builder.Build();
+        try
+        {
+            await app.Services.GetRequiredService<StorageInitializer>().InitializeAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
+        app.UseMiddleware<RequestErrorMiddleware>();
+        app.UseRouting();
+        app.MapHealthEndpoint();
+        app.MapVelmorApi();
+        return app;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Velmor.Server.Storage;
+
+internal static class StorageRegistration
+{
+    // A PostgreSQL database would be chosen here, from a connection string, and registered as IDatabase.
+    public static IServiceCollection AddVelmorStorage(this IServiceCollection services, StorageLocation location)
+    {
+        services.AddSingleton(location);
+        services.AddSingleton<IDatabase>(_ => new SqliteDatabase(location.DatabasePath));
+        services.AddSingleton(provider =>
+        {
+            IDatabase database = provider.GetRequiredService<IDatabase>();
+            return new SchemaMigrator(database, database.Migrations, provider.GetRequiredService<TimeProvider>());
+        });
+        services.AddSingleton<StorageInitializer>();
+        services.AddSingleton(provider =>
+            new UserStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(provider => new TeamStore(provider.GetRequiredService<IDatabase>()));
+        return services;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velmor.Server.Storage;
+
+public sealed record TeamSummary(int Id, string Name);

@@ -1,0 +1,98 @@
+using System.Data.Common;
+using System.Globalization;
+
+namespace Velmor.Server.Storage;
+
+/// <summary>Player accounts.</summary>
+public sealed class UserStore
+{
+    private readonly IDatabase database;
+    private readonly TimeProvider clock;
+
+    internal UserStore(IDatabase database, TimeProvider clock)
+    {
+        this.database = database;
+        this.clock = clock;
+    }
+
+    /// <summary>The display name a device-only account starts with.</summary>
+    private static string DeviceUserName(int userId) => "Player" + userId.ToString(CultureInfo.InvariantCulture);
+
+    public async Task<int> CreateUserAsync(
+        string username, string email, bool isTester = false, string? deviceId = null, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(username);
+        ArgumentNullException.ThrowIfNull(email);
+        await using DbConnection connection = await database.OpenAsync(ct);
+        return await InsertAsync(connection, null, username, email, isTester, deviceId, ct)
+            ?? throw new InvalidOperationException("A user with this device id already exists.");
+    }
+
+    /// <summary>The user of <paramref name="deviceId"/>, created with a generated name on first sight.</summary>
+    public async Task<int> SignInDeviceAsync(string deviceId, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(deviceId);
+        await using DbConnection connection = await database.OpenAsync(ct);
+        if (await FindIdByDeviceAsync(connection, null, deviceId, ct) is int known)
+        {
+            return known;
+        }
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        // A concurrent first sign-in of the same device may win the insert; then its user is ours.
+        int userId = await InsertAsync(connection, transaction, "", "", false, deviceId, ct)
+            ?? await FindIdByDeviceAsync(connection, transaction, deviceId, ct)
+            ?? throw new InvalidOperationException("The device's user vanished during sign-in.");
+        await using (DbCommand name = connection.Command(
+            "UPDATE users SET username = @name WHERE id = @id AND username = ''", transaction,
+            ("@name", DeviceUserName(userId)), ("@id", userId)))
+        {
+            await name.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+        return userId;
+    }
+
+    public async Task<User?> FindAsync(int userId, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command(
+            "SELECT id, device_id, username, email, is_tester FROM users WHERE id = @id", null, ("@id", userId));
+        await using DbDataReader reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+        {
+            return null;
+        }
+        return new User(
+            reader.GetInt32(0),
+            reader.IsDBNull(1) ? null : reader.GetString(1),
+            reader.GetString(2),
+            reader.GetString(3),
+            reader.GetInt32(4) != 0);
+    }
+
+    /// <summary>Inserts a user; null when the device id is already taken.</summary>
+    private async Task<int?> InsertAsync(
+        DbConnection connection, DbTransaction? transaction,
+        string username, string email, bool isTester, string? deviceId, CancellationToken ct)
+    {
+        await using DbCommand insert = connection.Command(
+            """
+            INSERT INTO users (device_id, username, email, is_tester, created)
+            VALUES (@device, @name, @email, @tester, @created)
+            ON CONFLICT (device_id) DO NOTHING
+            RETURNING id
+            """,
+            transaction,
+            ("@device", deviceId), ("@name", username), ("@email", email), ("@tester", isTester ? 1 : 0),
+            ("@created", clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture)));
+        return await insert.ScalarIntAsync(ct);
+    }
+
+    private static async Task<int?> FindIdByDeviceAsync(
+        DbConnection connection, DbTransaction? transaction, string deviceId, CancellationToken ct)
+    {
+        await using DbCommand command = connection.Command(
+            "SELECT id FROM users WHERE device_id = @device", transaction, ("@device", deviceId));
+        return await command.ScalarIntAsync(ct);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Velmor.Engine.Graphics;
+using Velmor.Engine.Input;
+using Velmor.Engine.Scenes;
+using Velmor.Engine.UI;
+
+namespace Velmor.Engine.Tests;
+
+public sealed class UiTests : IDisposable
+{
+    private readonly TestEngine engine = new();
+
+    [Fact]
+    public void A_click_presses_the_topmost_button_under_the_pointer()
+    {
+        var clicks = new List<string>();
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            UiBuilder.Button(canvas, "Below", "Below", () => clicks.Add("below")).RectTransform.Center(new Vector2(200, 80));
+            UiBuilder.Button(canvas, "Above", "Above", () => clicks.Add("above")).RectTransform.Center(new Vector2(100, 40));
+        });
+        Tap(new Vector2(640, 360));
+        Tap(new Vector2(560, 360));
+        Assert.Equal(["above", "below"], clicks);
+    }
+
+    [Fact]
+    public void A_press_released_outside_the_button_is_not_a_click()
+    {
+        var clicks = 0;
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            UiBuilder.Button(canvas, "B", "B", () => clicks++).RectTransform.Center(new Vector2(100, 40));
+        });
+        engine.Frame();
+        engine.Input.SetPointer(new Vector2(640, 360), true);
+        engine.Frame();
+        engine.Input.SetPointer(new Vector2(10, 10), false);
+        engine.Frame();
+        Assert.Equal(0, clicks);
+    }
+
+    public static TheoryData<string> Blockers => ["disabled", "group", "dialog", "hidden"];
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void A_button_that_is_disabled_covered_or_hidden_takes_no_clicks(string blocker)
+    {
+        var clicks = 0;
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            var holder = UiBuilder.Group(canvas, "Holder");
+            var button = UiBuilder.Button(holder, "B", "B", () => clicks++);
+            button.RectTransform.Center(new Vector2(200, 80));
+            switch (blocker)
+            {
+                case "disabled":
+                    button.Interactable = false;
+                    break;
+                case "group":
+                    holder.AddComponent(new CanvasGroup { Interactable = false });
+                    break;
+                case "dialog":
+                    UiBuilder.Panel(canvas, "Cover").RectTransform.Stretch();
+                    break;
+                default:
+                    holder.SetActive(false);
+                    break;
+            }
+        });
+        Tap(new Vector2(640, 360));
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void The_canvas_scales_to_the_window_and_keeps_its_reference_height()
+    {
+        RectTransform? corner = null;
+        engine.Renderer.ScreenSize = new Vector2(1920, 1080);
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            corner = UiBuilder.Panel(canvas, "Corner").RectTransform.Place(Vector2.One, new Vector2(100, 100));
+        });
+        Assert.Equal(new RectF(1180, 620, 100, 100), corner!.Rect);
+
+        engine.Renderer.ScreenSize = new Vector2(1600, 720);
+        engine.Frame();
+        Assert.Equal(new RectF(1500, 620, 100, 100), corner.Rect);
+    }
+
+    [Fact]
+    public void Typing_into_a_focused_field_edits_it_and_enter_ends_the_edit()
+    {
+        InputField? field = null;
+        var ended = new List<string>();
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            field = UiBuilder.Input(canvas, "Email", "e-mail");
+            field.RectTransform.Center(new Vector2(400, 60));
+            field.OnEndEdit.AddListener(ended.Add);
+        });
+        Tap(new Vector2(640, 360));
+        engine.Input.Type("ana@velmor.test");
+        engine.Frame();
+        engine.Input.PressKey(Key.Backspace);
+        engine.Frame();
+        engine.Input.PressKey(Key.Enter);
+        engine.Frame();
+        Assert.Equal("ana@velmor.tes", field!.Value);
+        Assert.Equal(["ana@velmor.tes"], ended);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_leave_only_one_on()
+    {
+        var group = new ToggleGroup();
+        var a = new Toggle();
+        var b = new Toggle();
+        var scene = engine.Load("UI", _ => { });
+        scene.CreateObject("a").AddComponent(a);
+        scene.CreateObject("b").AddComponent(b);
+        group.Add(a);
+        group.Add(b);
+        var changes = new List<bool>();
+        a.OnValueChanged.AddListener(changes.Add);
+        a.IsOn = true;
+        b.IsOn = true;
+        Assert.False(a.IsOn);
+        Assert.Equal([true, false], changes);
+    }
+
+    [Fact]
+    public void A_slider_clamps_and_notifies_only_on_change()
+    {
+        var scene = engine.Load("UI", _ => { });
+        var slider = scene.CreateObject("s").AddComponent(new Slider());
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+        slider.Value = 2;
+        slider.Value = 1;
+        slider.SetValueWithoutNotify(0.5f);
+        Assert.Equal([1f], seen);
+        Assert.Equal(0.5f, slider.Value);
+    }
+
+    [Fact]
+    public void A_dropdown_opens_its_options_and_a_choice_closes_it()
+    {
+        Dropdown? dropdown = null;
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            var o = scene.CreateObject("Languages", canvas);
+            o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.2f), new Vector2(300, 50));
+            dropdown = o.AddComponent(new Dropdown());
+            dropdown.SetOptions(["English", "Español", "Français", "中文"]);
+        });
+        Tap(new Vector2(640, 144));
+        Assert.True(dropdown!.IsOpen);
+        var option = engine.Host.Scenes.Active.Find("Option 2")!.RequireComponent<Button>();
+        engine.Host.Ui.Click(option);
+        engine.Frame();
+        Assert.Equal("Français", dropdown.SelectedText);
+        Assert.False(dropdown.IsOpen);
+    }
+
+    [Fact]
+    public void Shown_text_is_read_back_without_its_mark_up()
+    {
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            UiBuilder.Text(canvas, "Label", "<color=red>Error:</color> <b>no</b> key").RectTransform.Stretch();
+        });
+        Assert.Equal("Error: no key", string.Concat(engine.Renderer.LastFrameText.Select(t => t.Text)));
+        Assert.Equal(Color.Red, engine.Renderer.LastFrameText[0].Color);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private void Tap(Vector2 screen)
+    {
+        engine.Frame();
+        engine.Input.SetPointer(screen, true);
+        engine.Frame();
+        engine.Input.SetPointer(screen, false);
+        engine.Frame();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Velmor.Server.Tests.Support;
+
+/// <summary>
+/// Sends a request byte for byte, so a test can send what a well-behaved client library would
+/// refuse or normalise (dot segments, raw non-ASCII bytes, over-long request lines).
+/// </summary>
+internal static class RawHttp
+{
+    public static async Task<int> SendAsync(Uri server, string method, string target, string? contentType, string body)
+    {
+        // Latin-1 maps each char to one byte, so "\u00C3" in a target is the raw byte 0xC3.
+        byte[] content = Encoding.Latin1.GetBytes(body);
+        var head = new StringBuilder()
+            .Append(CultureInfo.InvariantCulture, $"{method} {target} HTTP/1.1\r\n")
+            .Append(CultureInfo.InvariantCulture, $"Host: {server.Authority}\r\n")
+            .Append("Connection: close\r\n");
+        if (contentType is not null)
+        {
+            head.Append(CultureInfo.InvariantCulture, $"Content-Type: {contentType}\r\n");
+        }
+        if (content.Length > 0 || method == "POST")
+        {
+            head.Append(CultureInfo.InvariantCulture, $"Content-Length: {content.Length}\r\n");
+        }
+        head.Append("\r\n");
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var client = new TcpClient();
+        await client.ConnectAsync(server.Host, server.Port, timeout.Token);
+        NetworkStream stream = client.GetStream();
+        await stream.WriteAsync(Encoding.Latin1.GetBytes(head.ToString()), timeout.Token);
+        try
+        {
+            await stream.WriteAsync(content, timeout.Token);
+        }
+        catch (IOException)
+        {
+            // The server may answer and close before it has read a body it refuses.
+        }
+        return ParseStatus(await ReadStatusLineAsync(stream, timeout.Token));
+    }
+
+    private static async Task<string> ReadStatusLineAsync(NetworkStream stream, CancellationToken ct)
+    {
+        var line = new StringBuilder();
+        var buffer = new byte[1];
+        while (await stream.ReadAsync(buffer, ct) == 1 && buffer[0] != '\n')
+        {
+            line.Append((char)buffer[0]);
+        }
+        return line.ToString();
+    }
+
+    private static int ParseStatus(string statusLine)
+    {
+        string[] parts = statusLine.Split(' ');
+        Assert.True(parts.Length >= 2 && parts[0].StartsWith("HTTP/", StringComparison.Ordinal), $"No status line: '{statusLine}'");
+        return int.Parse(parts[1], CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,64 @@
+using Microsoft.Extensions.DependencyInjection;
+using Velmor.Server.Storage;
+
+namespace Velmor.Server.Tests.Support;
+
+/// <summary>A real server on a free loopback port, with a client pointed at its API.</summary>
+internal sealed class RunningServer : IAsyncDisposable
+{
+    private readonly TempFolder? ownFolder;
+
+    private RunningServer(ServerHost host, TempFolder? ownFolder)
+    {
+        Host = host;
+        this.ownFolder = ownFolder;
+        Api = new HttpClient { BaseAddress = new Uri(host.ApiBase) };
+    }
+
+    public ServerHost Host { get; }
+
+    public HttpClient Api { get; }
+
+    public UserStore Users => Host.Services.GetRequiredService<UserStore>();
+
+    public TeamStore Teams => Host.Services.GetRequiredService<TeamStore>();
+
+    /// <summary>Starts on <paramref name="folder"/>, or on a temp folder of its own that goes with it.</summary>
+    public static async Task<RunningServer> StartAsync(TempFolder? folder = null, Action<ServerOptions>? configure = null)
+    {
+        TempFolder? ownFolder = folder is null ? new TempFolder() : null;
+        var options = new ServerOptions { DataFolder = (folder ?? ownFolder)!.Path };
+        configure?.Invoke(options);
+        try
+        {
+            return new RunningServer(await ServerHost.StartAsync(options), ownFolder);
+        }
+        catch
+        {
+            ownFolder?.Dispose();
+            throw;
+        }
+    }
+
+    public async Task<string> GetTextAsync(string path)
+    {
+        using HttpResponseMessage response = await Api.GetAsync(path);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    public async Task<string> DeviceLoginAsync(string deviceId)
+    {
+        using var form = new FormUrlEncodedContent([new("device_id", deviceId)]);
+        using HttpResponseMessage response = await Api.PostAsync("DeviceLogin", form);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Api.Dispose();
+        await Host.DisposeAsync();
+        ownFolder?.Dispose();
+    }
+}
