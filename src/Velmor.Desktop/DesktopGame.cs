@@ -37,7 +37,11 @@ public static class DesktopGame
         var serverRoot = options.Server ?? server!.BaseAddress;
         log.Info($"Game server: {serverRoot}");
 
-        using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height));
+        using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height)
+        {
+            TargetFps = options.Uncapped ? 0 : 60,
+            VSync = !options.Uncapped,
+        });
         using var transport = new HttpClientTransport();
         var host = new EngineHost(window.Backend, new SystemTimeSource(launched), transport, paths, log);
         if (options.Language is { } language)
@@ -52,12 +56,14 @@ public static class DesktopGame
         ar.Start(TimeSpan.FromMilliseconds(300));
 
         var capture = new FrameCapture(host, options, launched);
+        var stats = options.FrameStats ? new FrameStats(host) : null;
         VelmorGame.Start(host, GameConfig.ForServer(serverRoot));
         while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
         {
             host.Frame();
         }
 
+        stats?.Report();
         host.Shutdown();
         log.Info("Velmor closed");
         return 0;

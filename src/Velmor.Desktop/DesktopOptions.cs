@@ -18,6 +18,8 @@ public sealed record DesktopOptions
           --after SECONDS         ... this long after launch (repeat the pair for several)
           --quit-after SECONDS    close the game after this long
           --width N --height N    window size (default 1280 x 720)
+          --uncapped              draw as fast as possible (no vsync, no frame cap), for measuring
+          --frame-stats           log frame times per scene when the game closes
           --help                  show this text
         """;
 
@@ -38,6 +40,10 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
+
+    public bool Uncapped { get; init; }
+
+    public bool FrameStats { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -94,6 +100,12 @@ public sealed record DesktopOptions
                     break;
                 case "--height":
                     options = options with { Height = Pixels(name, Value()) };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--frame-stats":
+                    options = options with { FrameStats = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -112,8 +112,16 @@ public class EngineTestHost : IDisposable
 
     public void Dispose()
     {
-        Host.Shutdown();
-        folder.Dispose();
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Host.Shutdown();
+            folder.Dispose();
+        }
     }
 }

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Velmor.Engine.Graphics;
+using Velmor.Engine.Raylib.Text;
+using Rl = Raylib_cs.Raylib;
+using RlRectangle = Raylib_cs.Rectangle;
+
+namespace Velmor.Engine.Raylib.Graphics;
+
+/// <summary>Draws the engine's shapes, pictures and text into the raylib window, in window pixels.</summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly TextRenderer text;
+    private readonly ClipStack clips = new();
+    private readonly List<string> screenshotsAtFrameEnd = [];
+    private bool inFrame;
+
+    internal RaylibRenderer(TextRenderer text)
+    {
+        this.text = text;
+    }
+
+    public Vector2 ScreenSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    public void BeginFrame(Color clear)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(clear.ToRaylib());
+        clips.Clear();
+        inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (clips.Depth > 0)
+        {
+            clips.Clear();
+            Rl.EndScissorMode();
+        }
+
+        if (screenshotsAtFrameEnd.Count > 0)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            screenshotsAtFrameEnd.ForEach(Screenshot.Capture);
+            screenshotsAtFrameEnd.Clear();
+        }
+
+        inFrame = false;
+        Rl.EndDrawing();
+    }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var radius = ShapeGeometry.EffectiveRadius(cornerRadius, rect.Width, rect.Height);
+        if (radius <= 0)
+        {
+            Rl.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+            return;
+        }
+
+        Rl.DrawRectangleRounded(rect.ToRaylib(), ShapeGeometry.Roundness(radius, rect.Width, rect.Height), ShapeGeometry.CornerSegments(radius), color.ToRaylib());
+    }
+
+    /// <summary>The stroke lies inside the rectangle, its outer edge on the rectangle's edge, like a border.</summary>
+    public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var radius = ShapeGeometry.EffectiveRadius(cornerRadius, rect.Width, rect.Height);
+        if (radius <= 0)
+        {
+            Rl.DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
+            return;
+        }
+
+        var inner = rect.Inset(thickness);
+        if (inner.Width <= 0 || inner.Height <= 0)
+        {
+            FillRect(rect, color, radius);
+            return;
+        }
+
+        // Raylib strokes rounded rectangles outside their edge, so the path runs one thickness further in.
+        var innerRadius = Math.Max(0, radius - thickness);
+        Rl.DrawRectangleRoundedLinesEx(inner.ToRaylib(), ShapeGeometry.Roundness(innerRadius, inner.Width, inner.Height), ShapeGeometry.CornerSegments(radius), thickness, color.ToRaylib());
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        Rl.DrawCircleSector(center, radius, 0, 360, ShapeGeometry.ArcSegments(radius, 360), color.ToRaylib());
+    }
+
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
+    {
+        if (outerRadius <= 0 || sweepDegrees == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var (start, end) = ShapeGeometry.RingAngles(startDegrees, sweepDegrees);
+        Rl.DrawRing(center, Math.Max(0, innerRadius), outerRadius, start, end, ShapeGeometry.ArcSegments(outerRadius, end - start), color.ToRaylib());
+    }
+
+    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
+    {
+        if (texture.IsDisposed || texture.NativeHandle is not Raylib_cs.Texture2D native || native.Id == 0 || tint.A == 0)
+        {
+            return;
+        }
+
+        var from = source?.ToRaylib() ?? new RlRectangle(0, 0, native.Width, native.Height);
+        Rl.DrawTexturePro(native, from, destination.ToRaylib(), Vector2.Zero, 0, tint.ToRaylib());
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular) =>
+        this.text.Draw(text, position, size, color.ToRaylib(), weight);
+
+    public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular) =>
+        this.text.Measure(text, size, weight);
+
+    public void PushClip(RectF rect) => ApplyClip(clips.Push(rect));
+
+    public void PopClip()
+    {
+        if (clips.Pop() is { } outer)
+        {
+            ApplyClip(outer);
+        }
+        else
+        {
+            Rl.EndScissorMode();
+        }
+    }
+
+    /// <summary>
+    /// Inside a frame the picture is read just before it is shown, once everything has been drawn;
+    /// between frames it is read from the buffer last drawn.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        if (inFrame)
+        {
+            screenshotsAtFrameEnd.Add(fullPath);
+        }
+        else
+        {
+            Screenshot.Capture(fullPath);
+        }
+    }
+
+    private static void ApplyClip(RectF clip)
+    {
+        var (x, y, width, height) = ClipStack.ToPixels(clip);
+        Rl.BeginScissorMode(x, y, width, height);
+    }
+}

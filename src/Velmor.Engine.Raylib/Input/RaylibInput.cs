@@ -1,0 +1,69 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Velmor.Engine.Input;
+using Rl = Raylib_cs.Raylib;
+
+namespace Velmor.Engine.Raylib.Input;
+
+/// <summary>
+/// The window's mouse, touch and keyboard, read once per frame in <see cref="Poll"/> so every reader
+/// in the frame sees the same state. The first touch acts as the left mouse button.
+/// </summary>
+public sealed class RaylibInput : IInput
+{
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly KeyboardKey[][] RaylibKeys = [.. Keys.Select(KeyMap.For)];
+
+    private readonly bool[] down = new bool[Keys.Length];
+    private readonly bool[] pressed = new bool[Keys.Length];
+    private readonly List<char> typed = [];
+    private bool wasPointerDown;
+
+    internal RaylibInput()
+    {
+    }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Wheel notches this frame, positive away from the user (scrolling up).</summary>
+    public float ScrollDelta { get; private set; }
+
+    public IReadOnlyList<char> TypedText => typed;
+
+    public bool IsKeyDown(Key key) => down[(int)key];
+
+    public bool IsKeyPressed(Key key) => pressed[(int)key];
+
+    public void Poll()
+    {
+        var touching = Rl.GetTouchPointCount() > 0;
+        PointerPosition = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        PointerDown = touching || Rl.IsMouseButtonDown(MouseButton.Left);
+        PointerPressed = PointerDown && !wasPointerDown;
+        PointerReleased = !PointerDown && wasPointerDown;
+        wasPointerDown = PointerDown;
+        ScrollDelta = Rl.GetMouseWheelMove();
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            down[i] = RaylibKeys[i].Any(k => Rl.IsKeyDown(k));
+            pressed[i] = RaylibKeys[i].Any(k => Rl.IsKeyPressed(k) || Rl.IsKeyPressedRepeat(k));
+        }
+
+        typed.Clear();
+        for (var codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
+        {
+            if (Rune.TryCreate(codepoint, out var rune))
+            {
+                typed.AddRange(rune.ToString());
+            }
+        }
+    }
+}

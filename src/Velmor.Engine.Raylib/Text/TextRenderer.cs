@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmor.Engine.Graphics;
+using Velmor.Engine.Logging;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Velmor.Engine.Raylib.Text;
+
+/// <summary>
+/// Measures and draws lines of text in the Regular and Bold faces, from glyph atlases per size bucket.
+/// A text size is the em in pixels; the line it occupies is that tall, with the font's
+/// ascender-to-descender box centred on it.
+/// </summary>
+internal sealed class TextRenderer : IDisposable
+{
+    public const string RegularFile = "NotoSansSC_400Regular.ttf";
+    public const string BoldFile = "NotoSansSC_700Bold.ttf";
+
+    private readonly Log log;
+    private readonly FontFace? regular;
+    private readonly FontFace? bold;
+    private readonly Dictionary<(FontFace Face, int Bucket), GlyphAtlas> atlases = [];
+    private DefaultFontGlyphs? fallback;
+
+    public TextRenderer(string fontFolder, Log log)
+    {
+        this.log = log;
+        regular = FontFace.TryLoad(Path.Combine(fontFolder, RegularFile), log);
+        bold = FontFace.TryLoad(Path.Combine(fontFolder, BoldFile), log);
+        if (regular is null && bold is null)
+        {
+            log.Warning("<color=yellow>Text falls back to raylib's built-in font: ASCII only, no accents or Chinese</color>");
+        }
+    }
+
+    public Vector2 Measure(string text, float size, FontWeight weight)
+    {
+        if (size <= 0 || text.Length == 0)
+        {
+            return new Vector2(0, Math.Max(0, size));
+        }
+
+        var source = SourceFor(text, size, weight);
+        var placed = new PlacedGlyphs(text, source, size / source.EmSize);
+        while (placed.MoveNext())
+        {
+        }
+
+        return new Vector2(placed.Pen, size);
+    }
+
+    public void Draw(string text, Vector2 position, float size, RlColor color, FontWeight weight)
+    {
+        if (size <= 0 || text.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var source = SourceFor(text, size, weight);
+        var scale = size / source.EmSize;
+        var texture = source.Texture;
+
+        // A whole-pixel origin keeps glyphs drawn at their bucket's size exactly on the pixel grid.
+        var originX = MathF.Round(position.X);
+        var originY = MathF.Round(position.Y + ((1 - source.BoxHeightPerEm) * size / 2));
+        var placed = new PlacedGlyphs(text, source, scale);
+        while (placed.MoveNext())
+        {
+            var glyph = placed.Current;
+            if (!glyph.HasInk)
+            {
+                continue;
+            }
+
+            var destination = new Rectangle(
+                originX + placed.Pen + (glyph.Offset.X * scale),
+                originY + (glyph.Offset.Y * scale),
+                glyph.Source.Width * scale,
+                glyph.Source.Height * scale);
+            Rl.DrawTexturePro(texture, glyph.Source, destination, Vector2.Zero, 0, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in atlases.Values)
+        {
+            atlas.Dispose();
+        }
+
+        atlases.Clear();
+    }
+
+    private IGlyphSource SourceFor(string text, float size, FontWeight weight)
+    {
+        var face = weight == FontWeight.Bold ? bold ?? regular : regular ?? bold;
+        if (face is null)
+        {
+            return fallback ??= new DefaultFontGlyphs();
+        }
+
+        var key = (face, FontSizeBuckets.Choose(size));
+        if (!atlases.TryGetValue(key, out var atlas))
+        {
+            atlas = new GlyphAtlas(face, key.Item2, log);
+            atlases.Add(key, atlas);
+        }
+
+        atlas.Prepare(text);
+        return atlas;
+    }
+}

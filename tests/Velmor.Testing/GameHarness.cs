@@ -1,0 +1,129 @@
+using System.Globalization;
+using Velmor.Engine.Net;
+using Velmor.Engine.Scenes;
+using Velmor.Engine.UI;
+using Velmor.Game;
+using Velmor.Game.Data;
+using Velmor.Server;
+
+namespace Velmor.Testing;
+
+/// <summary>
+/// The whole game, headless, from its first scene: against the real server in-process on a loopback port,
+/// or against a scripted HTTP double. Steps read as a player would act: press a button by name, type
+/// into a field, read what the screen shows.
+/// </summary>
+public sealed class GameHarness : EngineTestHost
+{
+    private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server)
+        : base(transport, options.SystemCulture, options.WorldTracking)
+    {
+        Server = server;
+        Config = options.AdjustConfig?.Invoke(config) ?? config;
+        GlobalInfo.Reset();
+        options.BeforeStart?.Invoke(this);
+        VelmorGame.Start(Host, Config);
+        Frame();
+        if (options.ArStartsAtOnce)
+        {
+            Ar.MarkStarted();
+        }
+    }
+
+    public ServerHost? Server { get; }
+
+    public GameConfig Config { get; }
+
+    /// <summary>The scripted double, when the harness was started with one.</summary>
+    public ScriptedHttpTransport? Script => Transport as ScriptedHttpTransport;
+
+    /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
+    public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N"), "server");
+        var serverOptions = new ServerOptions { DataFolder = dataFolder };
+        server?.Invoke(serverOptions);
+        var host = await ServerHost.StartAsync(serverOptions);
+        var transport = new HttpClientTransport();
+        return new GameHarness(transport, GameConfig.ForServer(host.BaseAddress), options ?? new HarnessOptions(), host);
+    }
+
+    /// <summary>The game against scripted answers; the script can be filled before and after the start.</summary>
+    public static GameHarness StartWithScript(ScriptedHttpTransport script, HarnessOptions? options = null) =>
+        new(script, GameConfig.ForServer(new Uri("http://velmor.test/")), options ?? new HarnessOptions(), null);
+
+    /// <summary>An object by its name, or by a path of names from an object ("NoInternetPanel/Card/Body").</summary>
+    public SceneObject Find(string path) =>
+        TryFind(path) ?? throw new InvalidOperationException($"No object {path} in {Scene.Name}");
+
+    /// <summary>Whether the object is there and shown (it and all its parents active).</summary>
+    public bool IsShown(string path) => TryFind(path)?.ActiveInHierarchy ?? false;
+
+    private SceneObject? TryFind(string path)
+    {
+        var parts = path.Split('/', 2);
+        var first = Scene.Find(parts[0]) ?? Host.Scenes.Persistent.Find(parts[0]);
+        return parts.Length == 1 ? first : first?.Transform.Find(parts[1])?.Object;
+    }
+
+    /// <summary>The shown text of a label, or of the first label under the named object.</summary>
+    public string TextOf(string name) =>
+        (Find(name).GetComponent<Text>() ?? Find(name).GetComponentInChildren<Text>(includeInactive: true))?.PlainText
+        ?? throw new InvalidOperationException($"{name} has no text");
+
+    /// <summary>Every text on screen now, as drawn in the last frame.</summary>
+    public IReadOnlyList<string> ScreenTexts => Renderer.LastFrameText.Select(t => t.Text).ToList();
+
+    /// <summary>Presses a shown, enabled button, as a tap on it would.</summary>
+    public void Press(string buttonName)
+    {
+        var button = Find(buttonName).GetComponent<Button>() ?? throw new InvalidOperationException($"{buttonName} is not a button");
+        if (!button.IsInteractable)
+        {
+            throw new InvalidOperationException($"{buttonName} cannot be pressed now");
+        }
+
+        Host.Ui.Layout();
+        Host.Ui.Click(button);
+        Frame();
+    }
+
+    /// <summary>Focuses a field, types the text and ends the edit.</summary>
+    public void Type(string fieldName, string text)
+    {
+        var field = Find(fieldName).GetComponent<InputField>() ?? throw new InvalidOperationException($"{fieldName} is not an input field");
+        Host.Ui.Focus(field);
+        Input.Type(text);
+        Frame();
+        Host.Ui.Focus(null);
+    }
+
+    public void RunUntilScene(string sceneName, double realSeconds = 15) =>
+        RunUntil(() => Scene.Name == sceneName, $"the scene {sceneName}", realSeconds);
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            Server?.StopAsync().GetAwaiter().GetResult();
+            (Transport as IDisposable)?.Dispose();
+        }
+    }
+}
+
+public sealed record HarnessOptions
+{
+    public CultureInfo SystemCulture { get; init; } = CultureInfo.GetCultureInfo("en-US");
+
+    public bool WorldTracking { get; init; } = true;
+
+    /// <summary>When false the test decides when the AR engine reports it has started.</summary>
+    public bool ArStartsAtOnce { get; init; } = true;
+
+    /// <summary>Changes the build settings the game starts with (versions, addresses).</summary>
+    public Func<GameConfig, GameConfig>? AdjustConfig { get; init; }
+
+    /// <summary>Runs before the first scene loads: the moment to put stored settings in place.</summary>
+    public Action<EngineTestHost>? BeforeStart { get; init; }
+}
