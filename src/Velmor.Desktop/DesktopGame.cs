@@ -33,15 +33,17 @@ public static class DesktopGame
         using var logFile = new FileLogSink(paths.LogFile);
         log.AddSink(logFile);
 
-        using var server = options.Server is null ? EmbeddedServer.Start(log) : null;
-        var serverRoot = options.Server ?? server!.BaseAddress;
-        log.Info($"Game server: {serverRoot}");
-
+        var starting = options.Server is null ? EmbeddedServer.StartAsync(log) : null;
         using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height)
         {
             TargetFps = options.Uncapped ? 0 : 60,
             VSync = !options.Uncapped,
-        });
+        }, log);
+
+        // The window opens while the server starts; the game needs the server only from its first frame.
+        using var server = starting?.GetAwaiter().GetResult();
+        var serverRoot = options.Server ?? server!.BaseAddress;
+        log.Info($"Game server: {serverRoot}");
         using var transport = new HttpClientTransport();
         var host = new EngineHost(window.Backend, new SystemTimeSource(launched), transport, paths, log);
         if (options.Language is { } language)

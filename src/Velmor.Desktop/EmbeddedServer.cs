@@ -15,10 +15,10 @@ public sealed class EmbeddedServer : IDisposable
 
     public Uri BaseAddress => host.BaseAddress;
 
-    public static EmbeddedServer Start(Log log)
+    /// <summary>Starts the server in the background, so the window can open meanwhile.</summary>
+    public static async Task<EmbeddedServer> StartAsync(Log log)
     {
-        // Startup runs before the window exists, so waiting here blocks nothing the player sees.
-        var host = ServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        var host = await ServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0" }).ConfigureAwait(false);
         log.Info($"Embedded server listening on {host.BaseAddress}");
         return new EmbeddedServer(host);
     }

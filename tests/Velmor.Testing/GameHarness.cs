@@ -38,19 +38,29 @@ public sealed class GameHarness : EngineTestHost
     public ScriptedHttpTransport? Script => Transport as ScriptedHttpTransport;
 
     /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
-    public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null)
+    /// <param name="server">Changes the server's settings before it starts.</param>
+    /// <param name="seed">Puts data into the server's store before the game starts.</param>
+    public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null, Func<ServerHost, Task>? seed = null)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N"), "server");
         var serverOptions = new ServerOptions { DataFolder = dataFolder };
         server?.Invoke(serverOptions);
         var host = await ServerHost.StartAsync(serverOptions);
-        var transport = new HttpClientTransport();
-        return new GameHarness(transport, GameConfig.ForServer(host.BaseAddress), options ?? new HarnessOptions(), host);
+        if (seed is not null)
+        {
+            await seed(host);
+        }
+
+        return new GameHarness(new HttpClientTransport(), GameConfig.ForServer(host.BaseAddress), options ?? new HarnessOptions(), host);
     }
 
     /// <summary>The game against scripted answers; the script can be filled before and after the start.</summary>
     public static GameHarness StartWithScript(ScriptedHttpTransport script, HarnessOptions? options = null) =>
-        new(script, GameConfig.ForServer(new Uri("http://velmor.test/")), options ?? new HarnessOptions(), null);
+        StartWithTransport(script, GameConfig.ForServer(new Uri("http://velmor.test/")), options);
+
+    /// <summary>The game with any transport and addresses (a real client against an address nobody serves, say).</summary>
+    public static GameHarness StartWithTransport(IHttpTransport transport, GameConfig config, HarnessOptions? options = null) =>
+        new(transport, config, options ?? new HarnessOptions(), null);
 
     /// <summary>An object by its name, or by a path of names from an object ("NoInternetPanel/Card/Body").</summary>
     public SceneObject Find(string path) =>

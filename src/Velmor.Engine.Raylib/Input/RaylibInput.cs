@@ -13,11 +13,13 @@ namespace Velmor.Engine.Raylib.Input;
 public sealed class RaylibInput : IInput
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly int KeySlots = Keys.Max(k => (int)k) + 1;
     private static readonly KeyboardKey[][] RaylibKeys = [.. Keys.Select(KeyMap.For)];
 
-    private readonly bool[] down = new bool[Keys.Length];
-    private readonly bool[] pressed = new bool[Keys.Length];
+    private readonly bool[] down = new bool[KeySlots];
+    private readonly bool[] pressed = new bool[KeySlots];
     private readonly List<char> typed = [];
+    private readonly HashSet<KeyboardKey> queuedPresses = [];
     private bool wasPointerDown;
 
     internal RaylibInput()
@@ -51,10 +53,19 @@ public sealed class RaylibInput : IInput
         wasPointerDown = PointerDown;
         ScrollDelta = Rl.GetMouseWheelMove();
 
+        // Raylib's press queue also holds keys pressed and released within one frame, which its
+        // IsKeyPressed misses; a key pressed this frame counts as down, as in scripted input.
+        queuedPresses.Clear();
+        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+        {
+            queuedPresses.Add((KeyboardKey)key);
+        }
+
         for (var i = 0; i < Keys.Length; i++)
         {
-            down[i] = RaylibKeys[i].Any(k => Rl.IsKeyDown(k));
-            pressed[i] = RaylibKeys[i].Any(k => Rl.IsKeyPressed(k) || Rl.IsKeyPressedRepeat(k));
+            var slot = (int)Keys[i];
+            pressed[slot] = RaylibKeys[i].Any(k => queuedPresses.Contains(k) || Rl.IsKeyPressedRepeat(k));
+            down[slot] = pressed[slot] || RaylibKeys[i].Any(k => Rl.IsKeyDown(k));
         }
 
         typed.Clear();

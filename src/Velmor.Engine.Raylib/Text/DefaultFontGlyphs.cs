@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Velmor.Engine.Raylib.Text;
 
-/// <summary>Raylib's built-in bitmap font (ASCII only), used when no font file could be loaded.</summary>
+/// <summary>Raylib's built-in bitmap font (Latin-1, owned and freed by raylib), used when no font file could be loaded.</summary>
 internal sealed unsafe class DefaultFontGlyphs : IGlyphSource
 {
     private readonly Dictionary<int, Glyph> glyphs = [];
@@ -39,9 +39,4 @@ internal sealed unsafe class DefaultFontGlyphs : IGlyphSource
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) =>
         glyphs.TryGetValue(codepoint, out glyph) || glyphs.TryGetValue(Codepoints.Replacement, out glyph);
-
-    public void Dispose()
-    {
-        // Raylib owns its default font and frees it when the window closes.
-    }
 }

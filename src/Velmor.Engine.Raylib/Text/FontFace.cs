@@ -7,18 +7,18 @@ namespace Velmor.Engine.Raylib.Text;
 /// <summary>A font file read once into memory; every atlas rasterises its glyphs from these bytes.</summary>
 internal sealed unsafe class FontFace
 {
-    private FontFace(string name, byte[] bytes, FontMetrics metrics)
+    private FontFace(string name, byte[] bytes, FontTables tables)
     {
         Name = name;
         Bytes = bytes;
-        Metrics = metrics;
+        Tables = tables;
     }
 
     public string Name { get; }
 
     public byte[] Bytes { get; }
 
-    public FontMetrics Metrics { get; }
+    public FontTables Tables { get; }
 
     /// <summary>Null, after one logged line, when the file is missing or raylib cannot read it (for example a .ttc).</summary>
     public static FontFace? TryLoad(string path, Log log)
@@ -30,8 +30,8 @@ internal sealed unsafe class FontFace
         }
 
         var bytes = File.ReadAllBytes(path);
-        var metrics = FontMetrics.TryRead(bytes);
-        var face = metrics is { } m ? new FontFace(Path.GetFileName(path), bytes, m) : null;
+        var tables = FontTables.TryRead(bytes);
+        var face = tables is null ? null : new FontFace(Path.GetFileName(path), bytes, tables);
         if (face is null || !face.CanRasterise())
         {
             log.Warning($"<color=yellow>Font cannot be read (a single TrueType or OpenType font is needed): {path}</color>");

@@ -13,7 +13,7 @@ internal readonly record struct Glyph(Rectangle Source, Vector2 Offset, float Ad
 }
 
 /// <summary>Glyphs of one face at one size, all in one texture.</summary>
-internal interface IGlyphSource : IDisposable
+internal interface IGlyphSource
 {
     /// <summary>May change when the source grows; read it after <see cref="Prepare"/>.</summary>
     Texture2D Texture { get; }

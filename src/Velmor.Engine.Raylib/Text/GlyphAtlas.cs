@@ -14,7 +14,7 @@ namespace Velmor.Engine.Raylib.Text;
 /// land on are uploaded, so a screen of new Chinese text costs one small batch per label, never a
 /// rebuild of what the atlas already holds.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : IGlyphSource
+internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
 {
     private const int MaxTextureSize = 8192;
     private const int MinTextureHeight = 64;
@@ -26,6 +26,7 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource
     private readonly FontFace face;
     private readonly Log log;
     private readonly int pixelHeight;
+    private readonly float pixelsPerUnit;
     private readonly int width;
     private readonly ShelfPacker packer;
     private readonly Dictionary<int, Glyph> glyphs = [];
@@ -42,9 +43,10 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource
     {
         this.face = face;
         this.log = log;
-        BoxHeightPerEm = face.Metrics.BoxHeightPerEm;
+        BoxHeightPerEm = face.Tables.BoxHeightPerEm;
         pixelHeight = (int)MathF.Ceiling(emSize * BoxHeightPerEm);
         EmSize = pixelHeight / BoxHeightPerEm;
+        pixelsPerUnit = EmSize / face.Tables.UnitsPerEm;
         width = (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)pixelHeight * 20), 256, 4096);
         packer = new ShelfPacker(width, MaxTextureSize);
         Add([.. StarterCodepoints.All()]);
@@ -105,9 +107,10 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource
     private Glyph Place(int codepoint, GlyphInfo info)
     {
         var picture = info.Image;
+        var advance = face.Tables.AdvanceUnits(codepoint) * pixelsPerUnit;
         if (Rune.IsWhiteSpace(new Rune(codepoint)))
         {
-            return new Glyph(default, Vector2.Zero, WhitespaceAdvance(codepoint, info.AdvanceX));
+            return new Glyph(default, Vector2.Zero, advance ?? WhitespaceAdvance(codepoint));
         }
 
         if (picture.Data is null || picture.Width <= 0 || picture.Height <= 0)
@@ -127,13 +130,12 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource
         Blit((byte*)picture.Data, picture.Width, picture.Height, x + Border, y + Border);
         dirtyTop = Math.Min(dirtyTop, y);
         dirtyBottom = Math.Max(dirtyBottom, y + cellHeight);
-        return new Glyph(new Rectangle(x, y, cellWidth, cellHeight), new Vector2(info.OffsetX - Border, info.OffsetY - Border), info.AdvanceX);
+        return new Glyph(new Rectangle(x, y, cellWidth, cellHeight), new Vector2(info.OffsetX - Border, info.OffsetY - Border), advance ?? info.AdvanceX);
     }
 
-    /// <summary>Raylib gives an advance only to U+0020 among the spaces; the others borrow it, the ideographic space is an em.</summary>
-    private float WhitespaceAdvance(int codepoint, int reported) =>
-        reported > 0 ? reported
-        : codepoint == Codepoints.IdeographicSpace ? EmSize
+    /// <summary>For spaces the font lacks: the ideographic space is an em, the others as wide as U+0020.</summary>
+    private float WhitespaceAdvance(int codepoint) =>
+        codepoint == Codepoints.IdeographicSpace ? EmSize
         : glyphs.TryGetValue(Codepoints.Space, out var space) ? space.Advance
         : EmSize / 4;
 

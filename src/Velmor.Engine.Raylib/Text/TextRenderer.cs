@@ -17,6 +17,9 @@ internal sealed class TextRenderer : IDisposable
     public const string RegularFile = "NotoSansSC_400Regular.ttf";
     public const string BoldFile = "NotoSansSC_700Bold.ttf";
 
+    /// <summary>Atlases are rasterised at whole pixel heights, so a bucket's own size draws within about 1 % of 1:1.</summary>
+    private const float NativeScaleTolerance = 0.02f;
+
     private readonly Log log;
     private readonly FontFace? regular;
     private readonly FontFace? bold;
@@ -30,7 +33,7 @@ internal sealed class TextRenderer : IDisposable
         bold = FontFace.TryLoad(Path.Combine(fontFolder, BoldFile), log);
         if (regular is null && bold is null)
         {
-            log.Warning("<color=yellow>Text falls back to raylib's built-in font: ASCII only, no accents or Chinese</color>");
+            log.Warning("<color=yellow>Text falls back to raylib's built-in bitmap font: Latin letters only, no Chinese</color>");
         }
     }
 
@@ -61,8 +64,10 @@ internal sealed class TextRenderer : IDisposable
         var scale = size / source.EmSize;
         var texture = source.Texture;
 
-        // A whole-pixel origin keeps glyphs drawn at their bucket's size exactly on the pixel grid.
-        var originX = MathF.Round(position.X);
+        // Drawn at about its bucket's size, a glyph placed on whole pixels keeps its texels on the
+        // pixels, crisp; drawn scaled it is resampled anyway, and exact positions keep spacing even.
+        // Only x is snapped per glyph, so the baseline stays straight.
+        var snap = MathF.Abs(scale - 1) < NativeScaleTolerance;
         var originY = MathF.Round(position.Y + ((1 - source.BoxHeightPerEm) * size / 2));
         var placed = new PlacedGlyphs(text, source, scale);
         while (placed.MoveNext())
@@ -74,7 +79,7 @@ internal sealed class TextRenderer : IDisposable
             }
 
             var destination = new Rectangle(
-                originX + placed.Pen + (glyph.Offset.X * scale),
+                SnapIf(snap, position.X + placed.Pen + (glyph.Offset.X * scale)),
                 originY + (glyph.Offset.Y * scale),
                 glyph.Source.Width * scale,
                 glyph.Source.Height * scale);
@@ -91,6 +96,8 @@ internal sealed class TextRenderer : IDisposable
 
         atlases.Clear();
     }
+
+    private static float SnapIf(bool snap, float x) => snap ? MathF.Round(x) : x;
 
     private IGlyphSource SourceFor(string text, float size, FontWeight weight)
     {

@@ -16,8 +16,7 @@ public sealed class MainMenuScene : SceneDefinition
     public override void Build(Scene scene)
     {
         var canvas = UiBuilder.Canvas(scene).Object;
-        var background = UiBuilder.Panel(canvas, "Background", Theme.Background, 0);
-        background.RectTransform.Stretch();
+        StreetGridBackdrop.Build(canvas);
 
         var header = UiBuilder.Panel(canvas, "Header", Theme.Surface, 0);
         header.RectTransform.Row(0, 96);

@@ -24,8 +24,7 @@ public sealed class PreloaderScene : SceneDefinition
     {
         CreateLongLivedObjects(scene);
         var canvas = UiBuilder.Canvas(scene).Object;
-        var background = UiBuilder.Panel(canvas, "Background", Theme.Background, 0);
-        background.RectTransform.Stretch();
+        StreetGridBackdrop.Build(canvas);
 
         var preloader = scene.CreateObject("Preloader").AddComponent<Preloader>();
         BuildLogo(canvas);

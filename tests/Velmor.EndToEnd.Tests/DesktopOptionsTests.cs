@@ -1,0 +1,47 @@
+using Velmor.Desktop;
+
+namespace Velmor.EndToEnd.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = DesktopOptions.Parse(
+        [
+            "--server", "http://127.0.0.1:5080", "--profile", "marco", "--lang", "cn", "--no-world-tracking",
+            "--screenshot", "logo.png", "--after", "2.5", "--screenshot", "menu.png", "--after", "6",
+            "--quit-after", "7", "--width", "1600", "--height", "900",
+        ]);
+        Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
+        Assert.Equal(("marco", "CN", false), (options.Profile, options.Language, options.WorldTracking));
+        Assert.Equal([(Path.GetFullPath("logo.png"), 2.5), (Path.GetFullPath("menu.png"), 6.0)], options.Screenshots.Select(s => (s.Path, s.AfterSeconds)));
+        Assert.Equal((7.0, 1600, 900), (options.QuitAfterSeconds!.Value, options.Width, options.Height));
+    }
+
+    [Fact]
+    public void No_options_mean_an_embedded_server_and_the_default_profile()
+    {
+        var options = DesktopOptions.Parse([]);
+        Assert.Null(options.Server);
+        Assert.Equal(("default", true, 1280, 720), (options.Profile, options.WorldTracking, options.Width, options.Height));
+    }
+
+    [Theory]
+    [InlineData("--server", "ftp://x")]
+    [InlineData("--server", "not an address")]
+    [InlineData("--profile", "../other")]
+    [InlineData("--lang", "DE")]
+    [InlineData("--quit-after", "soon")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--width", "10")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--after", "3")]
+    [InlineData("--what")]
+    [InlineData("--profile")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+}
