@@ -29,6 +29,7 @@ public static class DesktopGame
         var paths = AppPaths.ForProfile(options.Profile);
         Directory.CreateDirectory(paths.PersistentDataFolder);
         var log = new Log();
+        log.AttachClock(() => launched.Elapsed.TotalSeconds);
         log.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink(paths.LogFile);
         log.AddSink(logFile);

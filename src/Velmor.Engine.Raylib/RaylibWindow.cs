@@ -115,10 +115,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Null, after one logged line, when the machine has no sound device; the engine then plays silently.</summary>
     private static RaylibAudioBackend? OpenAudio(Log log)
     {
-        Rl.InitAudioDevice();
-        if (Rl.IsAudioDeviceReady())
+        if (!SoundDeviceProbe.PlainlyAbsent())
         {
-            return new RaylibAudioBackend(log);
+            Rl.InitAudioDevice();
+            if (Rl.IsAudioDeviceReady())
+            {
+                return new RaylibAudioBackend(log);
+            }
         }
 
         log.Warning("<color=yellow>No sound device: audio is silent (clip lengths and playback time still run)</color>");

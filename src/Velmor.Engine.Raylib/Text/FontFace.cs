@@ -4,19 +4,19 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Velmor.Engine.Raylib.Text;
 
-/// <summary>A font file read once into memory; every atlas rasterises its glyphs from these bytes.</summary>
-internal sealed unsafe class FontFace
+/// <summary>A font file mapped once; every atlas rasterises its glyphs from its bytes.</summary>
+internal sealed unsafe class FontFace : IDisposable
 {
-    private FontFace(string name, byte[] bytes, FontTables tables)
+    private readonly MappedFontFile bytes;
+
+    private FontFace(string name, MappedFontFile bytes, FontTables tables)
     {
         Name = name;
-        Bytes = bytes;
+        this.bytes = bytes;
         Tables = tables;
     }
 
     public string Name { get; }
-
-    public byte[] Bytes { get; }
 
     public FontTables Tables { get; }
 
@@ -29,11 +29,12 @@ internal sealed unsafe class FontFace
             return null;
         }
 
-        var bytes = File.ReadAllBytes(path);
-        var tables = FontTables.TryRead(bytes);
+        var bytes = new MappedFontFile(path);
+        var tables = FontTables.TryRead(bytes.Memory);
         var face = tables is null ? null : new FontFace(Path.GetFileName(path), bytes, tables);
         if (face is null || !face.CanRasterise())
         {
+            ((IDisposable)bytes).Dispose();
             log.Warning($"<color=yellow>Font cannot be read (a single TrueType or OpenType font is needed): {path}</color>");
             return null;
         }
@@ -47,12 +48,13 @@ internal sealed unsafe class FontFace
     /// </summary>
     public GlyphInfo* Rasterise(int pixelHeight, ReadOnlySpan<int> codepoints)
     {
-        fixed (byte* data = Bytes)
         fixed (int* points = codepoints)
         {
-            return Rl.LoadFontData(data, Bytes.Length, pixelHeight, points, codepoints.Length, FontType.Default);
+            return Rl.LoadFontData(bytes.Start, bytes.Length, pixelHeight, points, codepoints.Length, FontType.Default);
         }
     }
+
+    public void Dispose() => ((IDisposable)bytes).Dispose();
 
     public static void Free(GlyphInfo* glyphs, int count) => Rl.UnloadFontData(glyphs, count);
 

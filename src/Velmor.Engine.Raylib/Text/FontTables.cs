@@ -9,13 +9,13 @@ namespace Velmor.Engine.Raylib.Text;
 /// </summary>
 public sealed class FontTables
 {
-    private readonly byte[] file;
+    private readonly ReadOnlyMemory<byte> file;
     private readonly int horizontalMetrics;
     private readonly int horizontalMetricCount;
     private readonly int characterMap;
     private readonly int characterMapFormat;
 
-    private FontTables(byte[] file, int unitsPerEm, int ascender, int descender, int horizontalMetrics, int horizontalMetricCount, int characterMap, int characterMapFormat)
+    private FontTables(ReadOnlyMemory<byte> file, int unitsPerEm, int ascender, int descender, int horizontalMetrics, int horizontalMetricCount, int characterMap, int characterMapFormat)
     {
         this.file = file;
         UnitsPerEm = unitsPerEm;
@@ -40,7 +40,7 @@ public sealed class FontTables
     public float BoxHeightPerEm => (Ascender - Descender) / (float)UnitsPerEm;
 
     /// <summary>Null when the bytes are not a single font with these tables (a .ttc collection, or not a font).</summary>
-    public static FontTables? TryRead(byte[] file)
+    public static FontTables? TryRead(ReadOnlyMemory<byte> file)
     {
         try
         {
@@ -69,9 +69,9 @@ public sealed class FontTables
         }
     }
 
-    private static FontTables? Read(byte[] file)
+    private static FontTables? Read(ReadOnlyMemory<byte> file)
     {
-        var data = file.AsSpan();
+        var data = file.Span;
         var head = FindTable(data, "head"u8);
         var hhea = FindTable(data, "hhea"u8);
         var hmtx = FindTable(data, "hmtx"u8);
@@ -198,7 +198,7 @@ public sealed class FontTables
         return 0;
     }
 
-    private int U16(int offset) => BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(offset));
+    private int U16(int offset) => BinaryPrimitives.ReadUInt16BigEndian(file.Span[offset..]);
 
-    private uint U32(int offset) => BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(offset));
+    private uint U32(int offset) => BinaryPrimitives.ReadUInt32BigEndian(file.Span[offset..]);
 }

@@ -95,6 +95,8 @@ internal sealed class TextRenderer : IDisposable
         }
 
         atlases.Clear();
+        regular?.Dispose();
+        bold?.Dispose();
     }
 
     private static float SnapIf(bool snap, float x) => snap ? MathF.Round(x) : x;
