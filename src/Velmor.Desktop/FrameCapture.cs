@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Velmor.Engine;
 
@@ -29,7 +30,7 @@ public sealed class FrameCapture
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
-            host.Log.Info($"First frame drawn after {now:0.000} s");
+            host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn after {now:0.000} s"));
         }
 
         while (pending.TryPeek(out var shot) && now >= shot.AfterSeconds)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Velmor.Engine;
 
@@ -28,7 +29,7 @@ public sealed class FrameStats
                 continue;
             }
 
-            host.Log.Info($"Frame times in {scene}: median {Percentile(steady, 0.5):0.00} ms, p99 {Percentile(steady, 0.99):0.00} ms over {steady.Count} frames");
+            host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame times in {scene}: median {Percentile(steady, 0.5):0.00} ms, p99 {Percentile(steady, 0.99):0.00} ms over {steady.Count} frames"));
         }
     }
 

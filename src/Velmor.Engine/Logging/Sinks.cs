@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Velmor.Engine.Logging;
 
 /// <summary>Writes to a terminal, in colour when the output is one.</summary>
@@ -21,7 +23,7 @@ public sealed class ConsoleLogSink : ILogSink
             LogLevel.Warning => colour ? "\u001b[33mW\u001b[0m " : "W ",
             _ => "  ",
         };
-        writer.WriteLine($"{prefix}{entry.Time,8:0.000} {text}");
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix}{entry.Time,8:0.000} {text}"));
     }
 }
 
@@ -40,7 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string FilePath { get; }
 
     public void Write(LogEntry entry) =>
-        writer.WriteLine($"{entry.Level.ToString().ToUpperInvariant(),-7} {entry.Time,8:0.000} {entry.PlainText}");
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Level.ToString().ToUpperInvariant(),-7} {entry.Time,8:0.000} {entry.PlainText}"));
 
     public void Dispose() => writer.Dispose();
 }

@@ -106,31 +106,9 @@ public sealed class Lifecycle
         }
     }
 
-    internal void RunUpdates()
-    {
-        frameBuffer.Clear();
-        frameBuffer.AddRange(updating);
-        foreach (var c in frameBuffer)
-        {
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Invoke(c, c.RunUpdate, "Update");
-            }
-        }
-    }
+    internal void RunUpdates() => RunOnStarted(c => c.RunUpdate(), "Update");
 
-    internal void RunLateUpdates()
-    {
-        frameBuffer.Clear();
-        frameBuffer.AddRange(updating);
-        foreach (var c in frameBuffer)
-        {
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Invoke(c, c.RunLateUpdate, "LateUpdate");
-            }
-        }
-    }
+    internal void RunLateUpdates() => RunOnStarted(c => c.RunLateUpdate(), "LateUpdate");
 
     internal void RunPendingDestroys()
     {
@@ -149,6 +127,19 @@ public sealed class Lifecycle
                         Destroy(c);
                         break;
                 }
+            }
+        }
+    }
+
+    private void RunOnStarted(Action<Component> callback, string what)
+    {
+        frameBuffer.Clear();
+        frameBuffer.AddRange(updating);
+        foreach (var c in frameBuffer)
+        {
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Invoke(c, () => callback(c), what);
             }
         }
     }

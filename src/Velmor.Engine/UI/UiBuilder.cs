@@ -80,6 +80,8 @@ public static class UiBuilder
     {
         var layer = Panel(parent, name, Theme.Scrim, 0);
         layer.RectTransform.Stretch();
+        layer.Object.AddComponent<CanvasGroup>();
+        layer.Object.AddComponent<AppearFade>();
         var card = Panel(layer.Object, "Card", Theme.Surface);
         card.Border = Theme.Outline;
         card.RectTransform.Center(cardSize);

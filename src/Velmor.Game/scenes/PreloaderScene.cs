@@ -16,7 +16,7 @@ public sealed class PreloaderScene : SceneDefinition
 {
     public const string SceneName = "Preloader";
 
-    private static readonly Vector2 CardSize = new(760, 360);
+    private static readonly Vector2 CardSize = new(760, 400);
 
     public override string Name => SceneName;
 
@@ -97,17 +97,19 @@ public sealed class PreloaderScene : SceneDefinition
         Action? onSecondary = null)
     {
         var (layer, card) = UiBuilder.Dialog(canvas, name, CardSize);
-        var top = 36f;
+        canvas.Scene.CreateObject("Icon", card).AddComponent<AlertIcon>().RectTransform
+            .Place(new Vector2(0.5f, 0), new Vector2(56, 56), new Vector2(0, 28), new Vector2(0.5f, 0));
+        var top = 100f;
         if (title is not null)
         {
             var heading = UiBuilder.Text(card, "Title", title, Theme.HeadingSize, TextAlign.Center);
             heading.Weight = FontWeight.Bold;
-            heading.RectTransform.Row(top, 50, 40);
-            top += 60;
+            heading.RectTransform.Row(top, 46, 40);
+            top += 52;
         }
 
         var text = UiBuilder.Text(card, "Body", body, Theme.BodySize, TextAlign.Center, Theme.TextMuted);
-        text.RectTransform.Stretch(48, top, 48, 112);
+        text.RectTransform.Stretch(48, top, 48, onButton is null ? 48 : 112);
         text.MinAutoSize = 16;
         var buttons = UiBuilder.Group(card, "Buttons");
         buttons.RequireComponent<RectTransform>().Row(CardSize.Y - 96, 64, 48);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Text.Json;
 using Velmor.Engine.Net;
@@ -156,7 +157,7 @@ public sealed class Preloader : Component
         var started = Clock.ReadRealtimeNow();
         var probe = Host.Web.Get(connectivityProbeUrl);
         yield return probe;
-        Log.Info("Trip Time: " + (Clock.ReadRealtimeNow() - started));
+        Log.Info("Trip Time: " + (Clock.ReadRealtimeNow() - started).ToString(CultureInfo.InvariantCulture));
         // Any answer, whatever its status, proves there is a connection.
         if (probe.Result == WebRequestResult.ConnectionError)
         {
