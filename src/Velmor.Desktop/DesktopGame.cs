@@ -22,7 +22,7 @@ public static class DesktopGame
     {
         if (!RaylibWindow.TryCheckDisplay(out var reason))
         {
-            Console.Error.WriteLine($"Velmor needs a display to open its window: {reason}");
+            Console.Error.WriteLine(reason);
             return 1;
         }
 
