@@ -29,6 +29,21 @@ public sealed class GameManager : Component, IGameSessionIds
 
     public int CurrentChapterId => currentChapterId;
 
+    /// <summary>Fills the story's dictionaries from its language file; a failure stops there and keeps what was read.</summary>
+    public void ParseStoryLangData(string text)
+    {
+        Log.Info("Story data: " + text);
+        storyLangData = new StoryLangData();
+        try
+        {
+            StoryLangFile.Read(text, storyLangData);
+        }
+        catch (ServerDataException e)
+        {
+            Log.Info("Exception caught: " + e.Message);
+        }
+    }
+
     protected override void Awake()
     {
         Instance = this;

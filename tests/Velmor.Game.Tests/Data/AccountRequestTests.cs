@@ -30,10 +30,10 @@ public sealed class AccountRequestTests : IDisposable
 
         var profile = GlobalInfo.myProfile;
         Assert.Equal((57, "Ana", "ana@velmor.test", 1), (profile.user_id, profile.user_name, profile.email, profile.is_tester));
-        var sent = rig.Server.Requests.Select(r => r.Url.AbsolutePath.Split("myapp/")[1]).ToList();
+        var sent = rig.Sent.Select(r => r.Url.AbsolutePath.Split("myapp/")[1]).ToList();
         Assert.Equal("DeviceLogin", sent[0]);
         Assert.Equal(["GetTeamData/57", "GetUserInfo/57"], sent.Skip(1).Order());
-        Assert.Equal(["device_id=" + rig.Engine.Device.UniqueIdentifier], rig.Server.Requests[0].FormPairs());
+        Assert.Equal(["device_id=" + rig.Engine.Device.UniqueIdentifier], rig.Sent[0].FormPairs());
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class AccountRequestTests : IDisposable
         rig.Finish(rig.Data.DeviceLogin());
 
         Assert.Equal(0, GlobalInfo.myProfile.user_id);
-        Assert.Equal(["DeviceLogin"], rig.Server.Requests.Select(r => r.Url.Segments[^1]));
+        Assert.Equal(["DeviceLogin"], rig.Sent.Select(r => r.Url.Segments[^1]));
     }
 
     [Theory]

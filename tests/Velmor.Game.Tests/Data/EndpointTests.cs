@@ -60,7 +60,7 @@ public sealed class EndpointTests : IDisposable
         rig.AnswerAll("ok", "[]");
         rig.Finish(Operations[operation](rig.Data, answers.Add));
 
-        var request = Assert.Single(rig.Server.Requests);
+        var request = Assert.Single(rig.Sent);
         Assert.Equal(method, request.Method);
         Assert.Equal(Api + path, request.Url.AbsolutePath);
         Assert.Equal(form.Length == 0 ? [] : form.Split('|'), request.FormPairs());
@@ -72,7 +72,7 @@ public sealed class EndpointTests : IDisposable
         rig.AnswerAll("ok");
         rig.Finish(rig.Data.UpdateUserInfo("Ana María/2", answers.Add));
 
-        var segments = Assert.Single(rig.Server.Requests).Url.Segments;
+        var segments = Assert.Single(rig.Sent).Url.Segments;
         Assert.Equal("UpdateUserInfo/", segments[^3]);
         Assert.Equal("57/", segments[^2]);
         Assert.Equal("Ana María/2", Uri.UnescapeDataString(segments[^1]));
@@ -83,7 +83,7 @@ public sealed class EndpointTests : IDisposable
     {
         rig.AnswerAll("ok");
         rig.Finish(rig.Data.GetPrize(1, answers.Add));
-        Assert.EndsWith("/GetPrize/0/0/1/ES/57", Assert.Single(rig.Server.Requests).Url.AbsolutePath, StringComparison.Ordinal);
+        Assert.EndsWith("/GetPrize/0/0/1/ES/57", Assert.Single(rig.Sent).Url.AbsolutePath, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public sealed class GetDataTests : IDisposable
         var task = rig.Data.GetData("RegistDevice/57/token");
         rig.Finish(task);
 
-        Assert.Single(rig.Server.Requests);
+        Assert.Single(rig.Sent);
         Assert.DoesNotContain(rig.Engine.Logs.Entries, e => e.Level != LogLevel.Info);
     }
 

@@ -12,10 +12,13 @@ internal sealed class ServerRig : IDisposable
 {
     public const int UserId = 57;
 
-    public ServerRig(string sceneName = "Menu", Action<Scene>? build = null)
+    /// <param name="script">Answers put in place before the DataManager starts its loads.</param>
+    public ServerRig(string sceneName = "Menu", Action<Scene>? build = null, Action<ScriptedHttpTransport>? script = null)
     {
         GlobalInfo.Reset();
         GlobalInfo.myProfile.user_id = UserId;
+        ScriptEmptyContent(Server);
+        script?.Invoke(Server);
         Engine = new EngineTestHost(Server);
         Engine.Host.Services.Add(GameConfig.ForServer(new Uri("http://test.local/")));
         Engine.Host.Scenes.Register(new DelegateScene("MainMenu", _ => { }));
@@ -26,6 +29,9 @@ internal sealed class ServerRig : IDisposable
     }
 
     public ScriptedHttpTransport Server { get; } = new();
+
+    /// <summary>What was sent besides the catalogue and dictionary loads every DataManager starts with.</summary>
+    public IReadOnlyList<HttpRequestData> Sent => Server.Requests.Where(r => !IsStartupLoad(r)).ToList();
 
     public EngineTestHost Engine { get; }
 
@@ -53,6 +59,31 @@ internal sealed class ServerRig : IDisposable
                 throw new ArgumentException($"Unknown outcome {outcome}", nameof(outcome));
         }
     }
+
+    /// <summary>An empty but well-formed catalogue and dictionaries, so the start-up loads end quietly.</summary>
+    public static void ScriptEmptyContent(ScriptedHttpTransport server)
+    {
+        (string Endpoint, string? Member)[] lists =
+        [
+            (Catalogue.Countries.Endpoint, Catalogue.Countries.Member),
+            (Catalogue.Cities.Endpoint, Catalogue.Cities.Member),
+            (Catalogue.Stories.Endpoint, Catalogue.Stories.Member),
+            (Catalogue.Chapters.Endpoint, Catalogue.Chapters.Member),
+        ];
+        foreach (var (endpoint, member) in lists)
+        {
+            server.Reply(endpoint, "{\"" + member + "\":[]}");
+        }
+
+        server.Reply(Catalogue.Portals.Endpoint, "[]");
+        server.Reply("_dictionary.json", "{\"countries\":[],\"stories\":[],\"chapters\":[],\"generic\":[]}");
+    }
+
+    public static bool IsStartupLoad(HttpRequestData request) =>
+        request.Url.AbsolutePath.EndsWith("_dictionary.json", StringComparison.Ordinal) ||
+        Catalogue.Countries.Endpoint == request.Url.Segments[^1] || Catalogue.Cities.Endpoint == request.Url.Segments[^1] ||
+        Catalogue.Stories.Endpoint == request.Url.Segments[^1] || Catalogue.Chapters.Endpoint == request.Url.Segments[^1] ||
+        Catalogue.Portals.Endpoint == request.Url.Segments[^1];
 
     public void Finish(Coroutine task) => Engine.RunUntil(() => task.IsFinished, "the request to finish");
 

@@ -44,7 +44,8 @@ public static class ServerAnswer
         }
     }
 
-    private static JsonDocument Parse(string answer)
+    /// <summary>The answer as a JSON document; text that is not JSON is a <see cref="ServerDataException"/>.</summary>
+    public static JsonDocument Parse(string answer)
     {
         try
         {

@@ -19,6 +19,7 @@ public sealed class DataManager : Component
     private readonly AccountRequests account;
     private readonly TeamRequests teams;
     private readonly PlayRequests play;
+    private readonly ContentRequests content;
 
     public DataManager()
     {
@@ -26,6 +27,7 @@ public sealed class DataManager : Component
         teams = new TeamRequests(this, server);
         account = new AccountRequests(this, server, teams);
         play = new PlayRequests(this, server);
+        content = new ContentRequests(this, server);
     }
 
     public static DataManager? Instance { get; private set; }
@@ -77,12 +79,20 @@ public sealed class DataManager : Component
 
     public Coroutine GetPrize(int position, Action<string> callback) => StartCoroutine(play.GetPrize(position, callback));
 
+    /// <summary>Fetches the story's language file (English when the current language has none) for the game session.</summary>
+    public Coroutine LoadStoryJsonData(int id_story) =>
+        StartCoroutine(content.LoadStoryJsonData(id_story, text => Session.GameManager.Instance?.ParseStoryLangData(text)));
+
+    /// <summary>Downloads and keeps the current chapter's target database.</summary>
+    public Coroutine GetTargetDB(int id_story) => StartCoroutine(content.GetTargetDB(id_story));
+
     protected override void Awake()
     {
         Instance = this;
         var config = Host.Services.Get<GameConfig>();
         Server_Controller_Url = config.ServerControllerUrl;
         Json_Path = config.JsonPath;
+        content.LoadDataFromServer();
     }
 
     protected override void OnDestroy()

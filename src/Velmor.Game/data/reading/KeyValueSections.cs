@@ -1,0 +1,22 @@
+namespace Velmor.Game.Data;
+
+/// <summary>
+/// Documents made of named arrays of {"key", "value"} entries (the language dictionaries, the story
+/// language files). Entries are added in order; the first missing section or repeated key stops the
+/// reading there, with everything added before it kept.
+/// </summary>
+public static class KeyValueSections
+{
+    /// <summary>Adds the entries of one section; throws at a missing section or a key already present.</summary>
+    public static void AddSection(JsonFields document, string section, IDictionary<string, string> into)
+    {
+        foreach (var entry in document.Objects(section))
+        {
+            var key = entry.Text("key");
+            if (!into.TryAdd(key, entry.Text("value")))
+            {
+                throw new ServerDataException(key, $"is in the dictionary already (section \"{section}\")");
+            }
+        }
+    }
+}

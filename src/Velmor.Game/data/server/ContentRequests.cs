@@ -1,0 +1,101 @@
+using System.Collections;
+using Velmor.Engine.Net;
+
+namespace Velmor.Game.Data;
+
+/// <summary>
+/// The loads of the catalogue and the four dictionaries at start-up, and the downloads a chapter needs
+/// before it is played: the story's language file and the chapter's target database.
+/// </summary>
+internal sealed class ContentRequests(DataManager owner, ServerRequests server)
+{
+    public static readonly string[] Languages = ["US", "ES", "FR", "CN"];
+
+    /// <summary>Starts all nine loads one after another; none waits for another.</summary>
+    public void LoadDataFromServer()
+    {
+        owner.StartCoroutine(LoadCatalogue(Catalogue.Countries, GlobalInfo.countryData));
+        owner.StartCoroutine(LoadCatalogue(Catalogue.Cities, GlobalInfo.cityData));
+        owner.StartCoroutine(LoadCatalogue(Catalogue.Stories, GlobalInfo.storyData));
+        owner.StartCoroutine(LoadCatalogue(Catalogue.Chapters, GlobalInfo.chapterData));
+        owner.StartCoroutine(LoadCatalogue(Catalogue.Portals, GlobalInfo.portalData));
+        foreach (var language in Languages)
+        {
+            owner.StartCoroutine(LoadJsonData(language));
+        }
+    }
+
+    /// <summary>The story's file in the current language, or the English one when that fails, for the session to read.</summary>
+    public IEnumerator LoadStoryJsonData(int id_story, Action<string> parse)
+    {
+        if (!GlobalInfo.storyData.TryGetValue(id_story, out var story))
+        {
+            owner.Log.Error($"<color=red>Story {id_story} is not in the catalogue; its language file cannot be fetched</color>");
+            yield break;
+        }
+
+        var local = GetAsset(GlobalInfo.Language + "_" + story.story_folder + ".json");
+        yield return local;
+        if (local.Succeeded)
+        {
+            parse(local.Text);
+            yield break;
+        }
+
+        var english = GetAsset("US_" + story.story_folder + ".json");
+        yield return english;
+        parse(english.Succeeded ? english.Text : string.Empty);
+    }
+
+    /// <summary>Downloads the current chapter's target database and keeps it as chapter id + ".dat" and ".xml".</summary>
+    public IEnumerator GetTargetDB(int id_story)
+    {
+        if (!GlobalInfo.storyData.TryGetValue(id_story, out var story))
+        {
+            owner.Log.Error($"<color=red>Story {id_story} is not in the catalogue; its target database cannot be fetched</color>");
+            yield break;
+        }
+
+        var chapterId = owner.Host.Services.TryGet<IGameSessionIds>()?.CurrentChapterId ?? 0;
+        var address = GlobalInfo.GetLangString(story.story_folder) + "chapter" + chapterId + "/ddbb.";
+        var data = owner.Host.Web.Get(address + "dat");
+        yield return data;
+        owner.Log.Info("<color=yellow>" + address + "</color>");
+        if (!data.Succeeded)
+        {
+            yield break;
+        }
+
+        TargetDatabaseFiles.Write(owner.Host.Paths.PersistentDataFolder, chapterId, "dat", data.Bytes);
+        var description = owner.Host.Web.Get(address + "xml");
+        yield return description;
+        if (description.Succeeded)
+        {
+            TargetDatabaseFiles.Write(owner.Host.Paths.PersistentDataFolder, chapterId, "xml", description.Bytes);
+        }
+    }
+
+    /// <summary>A JSON file of the asset server, asked for with a fresh cache-busting value each time.</summary>
+    public WebRequest GetAsset(string file) =>
+        owner.Host.Web.Get(owner.Json_Path + file + "?nc=" + Guid.NewGuid().ToString("D"));
+
+    private IEnumerator LoadCatalogue<T>(CatalogueList<T> list, Dictionary<int, T> into)
+    {
+        var request = server.Get(list.Endpoint);
+        yield return request;
+        if (list.Member is null)
+        {
+            owner.Log.Info("Portal: " + request.Text);
+        }
+
+        // Read whatever came back: a failure reads as a bad answer and leaves the map as it is.
+        list.Parse(request.Text, into, owner.Log);
+    }
+
+    private IEnumerator LoadJsonData(string language)
+    {
+        var request = GetAsset(language + "_dictionary.json");
+        yield return request;
+        DictionaryFile.Read(request.Text, language, GlobalInfo.DictionaryOf(language), owner.Log);
+    }
+}

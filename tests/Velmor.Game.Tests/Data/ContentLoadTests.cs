@@ -1,0 +1,134 @@
+using System.Text.RegularExpressions;
+using Velmor.Game.Data;
+using Velmor.Game.Session;
+using Velmor.Testing;
+
+namespace Velmor.Game.Tests.Data;
+
+public sealed class ContentLoadTests
+{
+    private const string Sections = """
+        "countries":[{"key":"country.es","value":"España"}],
+        "stories":[{"key":"story.name","value":"La sombra"}],
+        "chapters":[{"key":"chapter.name","value":"El primer paso"}]
+        """;
+
+    public static TheoryData<string, string[]> Dictionaries => new()
+    {
+        // No prizes: an optional section; the file loads completely.
+        { "{" + Sections + ""","generic":[{"key":"START","value":"EMPEZAR"}]}""", ["country.es", "story.name", "chapter.name", "START"] },
+        { "{" + Sections + ""","generic":[{"key":"START","value":"EMPEZAR"}],"prizes":[{"key":"prize.1","value":"Un café"}]}""", ["country.es", "story.name", "chapter.name", "START", "prize.1"] },
+        // No generic: the sections before it stay, prizes after it are not read.
+        { "{" + Sections + ""","prizes":[{"key":"prize.1","value":"Un café"}]}""", ["country.es", "story.name", "chapter.name"] },
+        // A key met again in a later section ends the load at that entry.
+        { "{" + Sections + ""","generic":[{"key":"START","value":"EMPEZAR"},{"key":"story.name","value":"otra"},{"key":"JOIN","value":"UNIRSE"}]}""", ["country.es", "story.name", "chapter.name", "START"] },
+        { "not json", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dictionaries))]
+    public void A_dictionary_file_fills_its_language_until_the_first_fault(string file, string[] keys)
+    {
+        using var rig = new ServerRig(script: s => s.Reply("ES_dictionary.json", file));
+        rig.Engine.RunUntil(() => rig.Server.RequestsFor("ES_dictionary.json").Count == 1, "the Spanish dictionary request");
+        rig.Engine.Step(0.2);
+        Assert.Equal(keys, GlobalInfo.es_Dictionary.Keys);
+        Assert.Equal("La sombra", keys.Length > 0 ? GlobalInfo.es_Dictionary["story.name"] : "La sombra");
+        Assert.Empty(GlobalInfo.fr_Dictionary);
+    }
+
+    [Fact]
+    public void The_nine_loads_fill_the_catalogue_and_every_dictionary_request_has_its_own_cache_buster()
+    {
+        using var rig = new ServerRig(script: s => s
+            .Reply("GetCountryData", """{"CountryData":[{"id_country":"3","country_name":"Spain","country_XX":"country.es"}]}""")
+            .Reply("GetCityData", """{"CityData":[{"id_city":7,"id_country":3,"city_name":"Madrid","city_latitude":"40.4153","city_longitude":-3.6975}]}""")
+            .Reply("GetPortalData", """[{"portal_id":1,"kind_of_portal":1,"description":"d","url_address":"u","unity_name":"Room"}]"""));
+        rig.Engine.RunUntil(() => GlobalInfo.portalData.Count == 1 && GlobalInfo.cityData.Count == 1, "the catalogue");
+        rig.Engine.RunUntil(() => rig.Server.RequestsTo("_dictionary.json").Count == 4, "the four dictionaries");
+
+        Assert.Equal("Spain", GlobalInfo.countryData[3].country_name);
+        Assert.Equal(40.4153, GlobalInfo.cityData[7].city_latitude);
+        Assert.True(rig.Engine.Logs.Contains("Portal: [{\"portal_id\":1"));
+        var busters = rig.Server.RequestsTo("_dictionary.json").Select(r => r.Url.Query).ToList();
+        Assert.All(busters, q => Assert.Matches("^\\?nc=[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", q));
+        Assert.Equal(4, busters.Distinct().Count());
+        Assert.Equal(["CN", "ES", "FR", "US"], rig.Server.RequestsTo("_dictionary.json").Select(r => Regex.Match(r.Url.AbsolutePath, "/(\\w\\w)_dictionary").Groups[1].Value).Order());
+    }
+
+    [Fact]
+    public void A_story_without_a_file_in_the_current_language_is_read_in_english()
+    {
+        using var rig = StoryRig(s => s
+            .Reply("FR_madrid.json", "missing", 404)
+            .Reply("US_madrid.json", StoryFile("""[{"key":"level.1","value":"The first door"}]""", "[]")));
+        GlobalInfo.Language = "FR";
+        rig.Finish(rig.Data.LoadStoryJsonData(4));
+        Assert.Equal("The first door", GameManager.Instance!.storyLangData.levels["level.1"]);
+        Assert.Single(rig.Server.RequestsFor("FR_madrid.json"));
+        Assert.StartsWith("?nc=", rig.Server.RequestsFor("US_madrid.json").Single().Url.Query, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_repeated_key_stops_the_story_file_there_and_keeps_what_came_before()
+    {
+        using var rig = StoryRig(s => s.Reply("US_madrid.json", StoryFile(
+            """[{"key":"level.1","value":"Door"}]""",
+            """[{"key":"a1","value":"one.mp3"},{"key":"a2","value":"two.mp3"},{"key":"a1","value":"again.mp3"}]""")));
+        rig.Finish(rig.Data.LoadStoryJsonData(4));
+        var story = GameManager.Instance!.storyLangData;
+        Assert.Equal(["level.1"], story.levels.Keys);
+        Assert.Equal(["poster"], story.AR_tracking.Keys);
+        Assert.Equal(["a1", "a2"], story.audio.Keys);
+        Assert.Empty(story.clues);
+        Assert.Empty(story.generic_clues);
+        Assert.True(rig.Engine.Logs.Contains("Exception caught: "));
+        Assert.True(rig.Engine.Logs.Contains("Story data: {"));
+    }
+
+    [Fact]
+    public void A_chapters_target_database_is_kept_by_chapter_id_and_replaced_by_the_next_download()
+    {
+        var round = 1;
+        using var rig = StoryRig(s => s
+            .On("chapter12/ddbb.dat", _ => Task.FromResult(ServerRig.Ok("dat " + round)))
+            .On("chapter12/ddbb.xml", _ => Task.FromResult(ServerRig.Ok("xml " + round))));
+        GameManager.Instance!.currentChapterId = 12;
+        var folder = rig.Engine.Host.Paths.PersistentDataFolder;
+
+        rig.Finish(rig.Data.GetTargetDB(4));
+        Assert.Equal(("dat 1", "xml 1"), (File.ReadAllText(Path.Combine(folder, "12.dat")), File.ReadAllText(Path.Combine(folder, "12.xml"))));
+        Assert.True(rig.Engine.Logs.Contains("<color=yellow>http://assets.test/madrid/chapter12/ddbb.</color>"));
+
+        round = 2;
+        rig.Finish(rig.Data.GetTargetDB(4));
+        Assert.Equal(("dat 2", "xml 2"), (File.ReadAllText(Path.Combine(folder, "12.dat")), File.ReadAllText(Path.Combine(folder, "12.xml"))));
+    }
+
+    [Fact]
+    public void A_failed_database_download_keeps_the_earlier_files()
+    {
+        using var rig = StoryRig(s => s.FailConnection("chapter12/ddbb.dat"));
+        GameManager.Instance!.currentChapterId = 12;
+        var stored = Path.Combine(rig.Engine.Host.Paths.PersistentDataFolder, "12.dat");
+        File.WriteAllText(stored, "earlier");
+        rig.Finish(rig.Data.GetTargetDB(4));
+        Assert.Equal("earlier", File.ReadAllText(stored));
+        Assert.Empty(rig.Server.RequestsFor("ddbb.xml"));
+    }
+
+    private static ServerRig StoryRig(Action<ScriptedHttpTransport> script)
+    {
+        var rig = new ServerRig(script: script);
+        var session = rig.Engine.Scene.CreateObject("GameManager");
+        session.AddComponent<GameManager>();
+        GlobalInfo.storyData[4] = new Story { story_folder = "madrid" };
+        GlobalInfo.us_Dictionary["madrid"] = "http://assets.test/madrid/";
+        GlobalInfo.Language = "US";
+        return rig;
+    }
+
+    private static string StoryFile(string levels, string audio) =>
+        "{\"levels\":" + levels + ",\"items\":[],\"sheets\":[],\"AR_markerless\":[],\"AR_tracking\":[{\"key\":\"poster\",\"value\":\"p.png\"}]," +
+        "\"audio\":" + audio + ",\"clues\":[{\"key\":\"c\",\"value\":\"clue\"}],\"generic_clues\":[]}";
+}
