@@ -30,6 +30,41 @@ public sealed class AudioClip
     /// <summary>Backend data made on first play (for example a music stream).</summary>
     public object? NativeHandle { get; set; }
 
+    /// <summary>A clip from encoded bytes (WAV, MP3, OGG); null when they are not a sound this engine reads.</summary>
+    public static AudioClip? TryCreate(string name, byte[] bytes)
+    {
+        var format = Sniff(bytes);
+        return ClipLength.TryRead(bytes, format) is { } length ? new AudioClip(name, format, bytes, length) : null;
+    }
+
+    /// <summary>16-bit mono PCM samples as a WAV clip, for sounds the game makes itself.</summary>
+    public static AudioClip FromSamples(string name, short[] samples, int sampleRate)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true))
+        {
+            var dataBytes = samples.Length * 2;
+            writer.Write("RIFF"u8);
+            writer.Write(36 + dataBytes);
+            writer.Write("WAVEfmt "u8);
+            writer.Write(16);
+            writer.Write((short)1);
+            writer.Write((short)1);
+            writer.Write(sampleRate);
+            writer.Write(sampleRate * 2);
+            writer.Write((short)2);
+            writer.Write((short)16);
+            writer.Write("data"u8);
+            writer.Write(dataBytes);
+            foreach (var sample in samples)
+            {
+                writer.Write(sample);
+            }
+        }
+
+        return new AudioClip(name, AudioFormat.Wav, stream.ToArray(), samples.Length / (double)sampleRate);
+    }
+
     public static AudioFormat Sniff(byte[] bytes)
     {
         if (bytes.Length >= 12 && bytes[0] == 'R' && bytes[1] == 'I' && bytes[2] == 'F' && bytes[3] == 'F' && bytes[8] == 'W')

@@ -141,15 +141,10 @@ public sealed class WebRequest : IYieldInstruction
 
                 break;
             case ResponseKind.AudioClip:
-                var format = AudioClip.Sniff(Bytes);
-                var length = ClipLength.TryRead(Bytes, format);
-                if (length is null)
+                AudioClip = AudioClip.TryCreate(Url, Bytes);
+                if (AudioClip is null)
                 {
                     Fail("The answer is not a sound");
-                }
-                else
-                {
-                    AudioClip = new AudioClip(Url, format, Bytes, length.Value);
                 }
 
                 break;

@@ -1,6 +1,7 @@
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
+using Velmor.Game.Shell;
 
 namespace Velmor.Game.Menus;
 
@@ -14,12 +15,13 @@ public sealed class MainMenu : Component
     protected override void Update()
     {
         var profile = GlobalInfo.myProfile;
-        var name = string.IsNullOrEmpty(profile.user_name) ? "Explorer" : profile.user_name;
-        SetText(playerName, profile.user_id == 0 ? "Not signed in" : $"{name}  ·  #{profile.user_id}");
-        SetText(welcomeText, $"Welcome, {name}");
-        SetText(detailText, profile.user_id == 0
-            ? "We could not sign you in yet. Your progress will be kept once the server answers."
-            : "Your city is waiting. Pick a story, gather your team and find the way out.");
+        var name = string.IsNullOrEmpty(profile.user_name) ? LocalizedText.Get("menu.explorer", "Explorer") : profile.user_name;
+        var signedIn = profile.user_id != 0;
+        SetText(playerName, signedIn ? $"{name}  ·  #{profile.user_id}" : LocalizedText.Get("menu.not_signed_in", "Not signed in"));
+        SetText(welcomeText, LocalizedText.Get("menu.welcome", "Welcome, {name}").Replace("{name}", name, StringComparison.Ordinal));
+        SetText(detailText, signedIn
+            ? LocalizedText.Get("menu.signed_in_detail", "Your city is waiting. Pick a story, gather your team and find the way out.")
+            : LocalizedText.Get("menu.not_signed_in_detail", "We could not sign you in yet. Your progress will be kept once the server answers."));
     }
 
     private static void SetText(Text? label, string text)

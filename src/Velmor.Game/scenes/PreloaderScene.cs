@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmor.Engine.Audio;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
@@ -36,20 +37,25 @@ public sealed class PreloaderScene : SceneDefinition
             MessagePanel(canvas, "NoInternetPanel", null, preloader.ApplicationQuit);
         (preloader.warningPanel, preloader.warningSlam, preloader.warningButton) =
             MessagePanel(canvas, "WarningPanel", null, preloader.Confirm);
-        (preloader.maintenancePanel, _, _) = MessagePanel(
+        var (maintenance, maintenanceBody, _) = MessagePanel(
             canvas,
             "MaintenancePanel",
-            "Down for maintenance",
+            ("startup.maintenance_title", "Down for maintenance"),
             null,
             "We are improving Velmor right now. Please come back in a little while.");
-        (preloader.updatePanel, _, _) = MessagePanel(
+        maintenanceBody.Object.AddComponent(new MultiLangText("startup.maintenance_body"));
+        preloader.maintenancePanel = maintenance;
+        var (update, updateBody, updateCaption) = MessagePanel(
             canvas,
             "UpdatePanel",
-            "Update required",
+            ("startup.update_title", "Update required"),
             preloader.UpdateApp,
             "A new version of Velmor is out. Update the app to keep playing.",
             "UPDATE",
             preloader.Continue);
+        updateBody.Object.AddComponent(new MultiLangText("startup.update_body"));
+        updateCaption.Object.AddComponent(new MultiLangText("startup.update_button"));
+        preloader.updatePanel = update;
 
         preloader.fadeGroup = UiBuilder.Fade(canvas);
         preloader.fadeGroup.RectTransform.Stretch();
@@ -61,7 +67,9 @@ public sealed class PreloaderScene : SceneDefinition
         {
             var session = scene.CreateObject("GameManager");
             scene.Host.Scenes.DontDestroyOnLoad(session);
+            session.AddComponent<EventManager>();
             session.AddComponent<GameManager>();
+            CreateSoundManager(session);
         }
 
         if (DataManager.Instance is null)
@@ -71,6 +79,15 @@ public sealed class PreloaderScene : SceneDefinition
             server.AddComponent<DataManager>();
             server.AddComponent<LoadingManager>();
         }
+    }
+
+    private static void CreateSoundManager(SceneObject holder)
+    {
+        var sound = holder.AddComponent<SoundManager>();
+        sound.bgClip = GameSounds.LoadMenuTheme(holder.Host.Log);
+        sound.beepClip = GameSounds.Beep();
+        sound.musicPlayer = holder.Scene.CreateObject("Music", holder).AddComponent(new AudioPlayer { Clip = sound.bgClip, Loop = true, PlayOnAwake = true });
+        sound.fxPlayer = holder.Scene.CreateObject("Effects", holder).AddComponent<AudioPlayer>();
     }
 
     private static void BuildLogo(SceneObject canvas)
@@ -83,6 +100,7 @@ public sealed class PreloaderScene : SceneDefinition
         title.Weight = FontWeight.Bold;
         title.RectTransform.Row(210, 110);
         var tagline = UiBuilder.Text(logo, "Tagline", "Outdoor escape adventures", Theme.BodySize, TextAlign.Center, Theme.Accent);
+        tagline.Object.AddComponent(new MultiLangText("startup.tagline"));
         tagline.RectTransform.Row(320, 40);
     }
 
@@ -90,7 +108,7 @@ public sealed class PreloaderScene : SceneDefinition
     private static (SceneObject Layer, Text Body, Text Caption) MessagePanel(
         SceneObject canvas,
         string name,
-        string? title,
+        (string Key, string Text)? title,
         Action? onButton,
         string body = "",
         string caption = "",
@@ -100,9 +118,10 @@ public sealed class PreloaderScene : SceneDefinition
         canvas.Scene.CreateObject("Icon", card).AddComponent<AlertIcon>().RectTransform
             .Place(new Vector2(0.5f, 0), new Vector2(56, 56), new Vector2(0, 28), new Vector2(0.5f, 0));
         var top = 100f;
-        if (title is not null)
+        if (title is { } authored)
         {
-            var heading = UiBuilder.Text(card, "Title", title, Theme.HeadingSize, TextAlign.Center);
+            var heading = UiBuilder.Text(card, "Title", authored.Text, Theme.HeadingSize, TextAlign.Center);
+            heading.Object.AddComponent(new MultiLangText(authored.Key));
             heading.Weight = FontWeight.Bold;
             heading.RectTransform.Row(top, 46, 40);
             top += 52;
@@ -122,6 +141,7 @@ public sealed class PreloaderScene : SceneDefinition
         {
             main.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(300, 64), new Vector2(0, 0), new Vector2(1, 0.5f));
             var later = UiBuilder.Button(buttons, "ContinueButton", "CONTINUE", onSecondary, ButtonStyle.Secondary);
+            later.Label!.Object.AddComponent(new MultiLangText("startup.continue_button"));
             later.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(300, 64), new Vector2(0, 0), new Vector2(0, 0.5f));
         }
 

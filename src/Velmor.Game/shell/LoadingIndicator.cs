@@ -1,11 +1,10 @@
 using System.Numerics;
-using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 
 namespace Velmor.Game.Shell;
 
-/// <summary>The default loading indicator: a dimmed screen with a turning ring.</summary>
+/// <summary>The loading indicator's template: a dimmed screen with the two-ring spinner and a caption.</summary>
 public static class LoadingIndicator
 {
     public static SceneObject Build(SceneObject canvas)
@@ -13,27 +12,26 @@ public static class LoadingIndicator
         var root = canvas.Scene.CreateObject("Loading", canvas);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent(new Panel { Fill = Theme.Scrim, CornerRadius = 0 });
-        var ring = canvas.Scene.CreateObject("Ring", root);
-        ring.AddComponent<RectTransform>().Center(new Vector2(96, 96));
-        ring.AddComponent(new Image { FillMethod = FillMethod.Radial, Tint = Theme.Accent, RingThickness = 0.16f });
-        ring.AddComponent<RingSweep>();
+        var spinner = UiBuilder.Group(root, "Spinner");
+        spinner.RequireComponent<RectTransform>().Center(new Vector2(96, 96), new Vector2(0, -20));
+        var circle = spinner.AddComponent<LoadingCircle>();
+        circle.orange = Ring(spinner, "Orange", Theme.Accent);
+        circle.black = Ring(spinner, "Black", Theme.Outline);
+        circle.black.SetActive(false);
+        var caption = UiBuilder.Text(root, "Caption", "Loading…", Theme.CaptionSize, TextAlign.Center, Theme.TextMuted);
+        caption.RectTransform.Center(new Vector2(400, 30), new Vector2(0, 60));
+        caption.Object.AddComponent(new MultiLangText("loading"));
         return root;
     }
 
-    /// <summary>Fills the ring over and over, so the player sees the game is working.</summary>
-    private sealed class RingSweep : Component
+    private static SceneObject Ring(SceneObject parent, string name, Engine.Graphics.Color colour)
     {
-        private Image? image;
-
-        protected override void Awake() => image = Object.GetComponent<Image>();
-
-        protected override void Update()
-        {
-            if (image is not null)
-            {
-                image.FillAmount = (float)(Clock.UnscaledTime % 1.2 / 1.2);
-                image.Tint = Theme.Accent.Lerp(Color.White, 0.2f * image.FillAmount);
-            }
-        }
+        var ring = UiBuilder.Image(parent, name);
+        ring.RectTransform.Stretch();
+        ring.FillMethod = FillMethod.Radial;
+        ring.Tint = colour;
+        ring.RingThickness = 0.16f;
+        ring.FillAmount = 0;
+        return ring.Object;
     }
 }

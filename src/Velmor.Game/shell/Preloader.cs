@@ -223,7 +223,7 @@ public sealed class Preloader : Component
             return;
         }
 
-        var waiting = !runnable && !AnyPanelShown() ? "Connecting to the game server…" : string.Empty;
+        var waiting = !runnable && !AnyPanelShown() ? LocalizedText.Get("startup.connecting", "Connecting to the game server…") : string.Empty;
         statusText.Content = now > minimumLogoTime + 2 ? waiting : string.Empty;
     }
 
