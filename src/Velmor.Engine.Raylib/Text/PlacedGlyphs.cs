@@ -10,6 +10,7 @@ internal ref struct PlacedGlyphs
 {
     private readonly IGlyphSource source;
     private readonly float scale;
+    private readonly bool narrowPunctuation;
     private StringRuneEnumerator runes;
     private float pendingAdvance;
 
@@ -17,6 +18,7 @@ internal ref struct PlacedGlyphs
     {
         this.source = source;
         this.scale = scale;
+        narrowPunctuation = ProportionalPunctuation.AppliesTo(text);
         runes = text.EnumerateRunes();
     }
 
@@ -34,6 +36,11 @@ internal ref struct PlacedGlyphs
             var codepoint = runes.Current.Value;
             if (Codepoints.IsDrawable(codepoint) && source.TryGetGlyph(codepoint, out var glyph))
             {
+                if (narrowPunctuation && glyph.HasInk && ProportionalPunctuation.IsWide(codepoint))
+                {
+                    glyph = ProportionalPunctuation.Narrow(glyph, source.EmSize);
+                }
+
                 Current = glyph;
                 pendingAdvance = glyph.Advance * scale;
                 return true;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Velmor.Server.Content;
 
 namespace Velmor.Server.Api;
 
@@ -8,4 +9,9 @@ namespace Velmor.Server.Api;
 [JsonSerializable(typeof(UserInfoAnswer))]
 [JsonSerializable(typeof(TeamEntry[]))]
 [JsonSerializable(typeof(TeamMemberEntry[]))]
+[JsonSerializable(typeof(CountryDataAnswer))]
+[JsonSerializable(typeof(CityDataAnswer))]
+[JsonSerializable(typeof(StoryDataAnswer))]
+[JsonSerializable(typeof(ChapterDataAnswer))]
+[JsonSerializable(typeof(Portal[]))]
 internal sealed partial class ApiJsonContext : JsonSerializerContext;

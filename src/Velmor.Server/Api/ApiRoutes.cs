@@ -11,5 +11,6 @@ internal static class ApiRoutes
         api.MapGlobalInfoEndpoints();
         api.MapAccountEndpoints();
         api.MapTeamEndpoints();
+        api.MapCatalogueEndpoints();
     }
 }

@@ -10,4 +10,7 @@ internal static class ConfigKeys
     public const string Version = "Velmor:Version";
     public const string AndroidVersion = "Velmor:AndroidVersion";
     public const string IosVersion = "Velmor:IosVersion";
+    public const string ContentFolder = "Velmor:ContentFolder";
+    public const string AssetsFolder = "Velmor:AssetsFolder";
+    public const string PublicBaseUrl = "Velmor:PublicBaseUrl";
 }

@@ -1,4 +1,6 @@
 using Velmor.Server.Api;
+using Velmor.Server.Assets;
+using Velmor.Server.Content;
 using Velmor.Server.Storage;
 
 namespace Velmor.Server.Hosting;
@@ -44,6 +46,7 @@ internal static class ServerApp
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
+        builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJsonContext.Default));
 
@@ -51,6 +54,8 @@ internal static class ServerApp
         try
         {
             await app.Services.GetRequiredService<StorageInitializer>().InitializeAsync(cancellationToken);
+            await app.Services.GetRequiredService<CatalogueSeeder>().SeedIfEmptyAsync(cancellationToken);
+            app.Services.GetRequiredService<AssetFiles>().WarnIfMissing();
         }
         catch
         {
@@ -62,6 +67,7 @@ internal static class ServerApp
         app.UseRouting();
         app.MapHealthEndpoint();
         app.MapVelmorApi();
+        app.MapAssetEndpoints();
         return app;
     }
 }

@@ -29,5 +29,51 @@ internal static class SqliteSchema
             );
             CREATE INDEX ix_team_members_email ON team_members (lower(email));
             """),
+        // Catalogue ids come from the content and are kept as given: phones name files after chapter ids.
+        new(2, "catalogue", """
+            CREATE TABLE countries (
+                id INTEGER PRIMARY KEY,
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL
+            );
+            CREATE TABLE cities (
+                id INTEGER PRIMARY KEY,
+                country_id INTEGER NOT NULL REFERENCES countries (id),
+                name TEXT NOT NULL,
+                latitude REAL NOT NULL,
+                longitude REAL NOT NULL
+            );
+            CREATE TABLE stories (
+                id INTEGER PRIMARY KEY,
+                city_id INTEGER NOT NULL REFERENCES cities (id),
+                testing INTEGER NOT NULL,
+                name_key TEXT NOT NULL,
+                game_zone TEXT NOT NULL,
+                latitude REAL NOT NULL,
+                longitude REAL NOT NULL,
+                trailer_key TEXT NOT NULL,
+                readmore TEXT NOT NULL,
+                folder TEXT NOT NULL,
+                map_style TEXT NOT NULL
+            );
+            CREATE TABLE chapters (
+                id INTEGER PRIMARY KEY,
+                story_id INTEGER NOT NULL REFERENCES stories (id),
+                name_key TEXT NOT NULL,
+                readmore_key TEXT NOT NULL,
+                start_key TEXT NOT NULL,
+                intro_key TEXT NOT NULL,
+                latitude REAL NOT NULL,
+                longitude REAL NOT NULL,
+                testing INTEGER NOT NULL
+            );
+            CREATE TABLE portals (
+                id INTEGER PRIMARY KEY,
+                kind INTEGER NOT NULL,
+                description TEXT NOT NULL,
+                url TEXT NOT NULL,
+                unity_name TEXT NOT NULL
+            );
+            """),
     ];
 }

@@ -16,6 +16,7 @@ internal static class StorageRegistration
         services.AddSingleton(provider =>
             new UserStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton(provider => new TeamStore(provider.GetRequiredService<IDatabase>()));
+        services.AddSingleton(provider => new CatalogueStore(provider.GetRequiredService<IDatabase>()));
         return services;
     }
 }

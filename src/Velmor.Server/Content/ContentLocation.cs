@@ -1,0 +1,23 @@
+using Velmor.Server.Hosting;
+
+namespace Velmor.Server.Content;
+
+/// <summary>Where the server finds the catalogue it seeds and the files it serves under "assets/".</summary>
+internal sealed record ContentLocation(string CatalogueFile, string AssetsFolder)
+{
+    public const string CatalogueFileName = "catalogue.json";
+
+    /// <summary>The demo content the build copies next to the server's assembly.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content", "demo");
+
+    public static ContentLocation FromConfiguration(IConfiguration configuration)
+    {
+        string contentFolder = configuration[ConfigKeys.ContentFolder] is { Length: > 0 } content
+            ? Path.GetFullPath(content)
+            : DefaultContentFolder;
+        string assetsFolder = configuration[ConfigKeys.AssetsFolder] is { Length: > 0 } assets
+            ? Path.GetFullPath(assets)
+            : Path.Combine(contentFolder, "assets");
+        return new ContentLocation(Path.Combine(contentFolder, CatalogueFileName), assetsFolder);
+    }
+}

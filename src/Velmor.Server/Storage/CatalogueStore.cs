@@ -1,0 +1,87 @@
+using System.Data.Common;
+using Velmor.Server.Content;
+
+namespace Velmor.Server.Storage;
+
+/// <summary>
+/// The catalogue: countries, cities, stories, chapters and portals. It is written whole, once, into
+/// an empty store, and the game reads each list whole at start-up.
+/// </summary>
+public sealed class CatalogueStore
+{
+    private const string AnyRowSql = """
+        SELECT EXISTS (SELECT 1 FROM countries) OR EXISTS (SELECT 1 FROM cities) OR EXISTS (SELECT 1 FROM stories)
+            OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals)
+        """;
+
+    private readonly IDatabase database;
+
+    internal CatalogueStore(IDatabase database) => this.database = database;
+
+    /// <summary>No record of any kind: the state in which seeding may write.</summary>
+    public async Task<bool> IsEmptyAsync(CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        return !await HasAnyRowAsync(connection, null, ct);
+    }
+
+    /// <summary>Stores the whole catalogue in one transaction; false, with nothing written, when the store already holds one.</summary>
+    public async Task<bool> SeedIfEmptyAsync(Catalogue catalogue, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        // Checked inside the write transaction: two servers starting on one file seed it once.
+        if (await HasAnyRowAsync(connection, transaction, ct))
+        {
+            return false;
+        }
+        // Parents before the records that point at them.
+        await InsertAllAsync(connection, transaction, CatalogueTables.Countries, catalogue.Countries, ct);
+        await InsertAllAsync(connection, transaction, CatalogueTables.Cities, catalogue.Cities, ct);
+        await InsertAllAsync(connection, transaction, CatalogueTables.Stories, catalogue.Stories, ct);
+        await InsertAllAsync(connection, transaction, CatalogueTables.Chapters, catalogue.Chapters, ct);
+        await InsertAllAsync(connection, transaction, CatalogueTables.Portals, catalogue.Portals, ct);
+        await transaction.CommitAsync(ct);
+        return true;
+    }
+
+    public Task<IReadOnlyList<Country>> GetCountriesAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Countries, ct);
+
+    public Task<IReadOnlyList<City>> GetCitiesAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Cities, ct);
+
+    public Task<IReadOnlyList<Story>> GetStoriesAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Stories, ct);
+
+    public Task<IReadOnlyList<Chapter>> GetChaptersAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Chapters, ct);
+
+    public Task<IReadOnlyList<Portal>> GetPortalsAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Portals, ct);
+
+    private static async Task<bool> HasAnyRowAsync(DbConnection connection, DbTransaction? transaction, CancellationToken ct)
+    {
+        await using DbCommand command = connection.Command(AnyRowSql, transaction);
+        return await command.ScalarIntAsync(ct) is 1;
+    }
+
+    private static async Task InsertAllAsync<T>(
+        DbConnection connection, DbTransaction transaction, CatalogueTable<T> table, IReadOnlyList<T> records, CancellationToken ct)
+    {
+        foreach (T record in records)
+        {
+            await using DbCommand insert = connection.Command(table.InsertSql, transaction, table.Parameters(record));
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    private async Task<IReadOnlyList<T>> ReadAllAsync<T>(CatalogueTable<T> table, CancellationToken ct)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command(table.SelectSql);
+        await using DbDataReader reader = await command.ExecuteReaderAsync(ct);
+        var records = new List<T>();
+        while (await reader.ReadAsync(ct))
+        {
+            records.Add(table.Read(reader));
+        }
+        return records;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Data.Common;
+using Velmor.Server.Content;
+
+namespace Velmor.Server.Storage;
+
+/// <summary>How one kind of catalogue record is written to and read from its table.</summary>
+internal sealed record CatalogueTable<T>(
+    string InsertSql,
+    Func<T, (string Name, object? Value)[]> Parameters,
+    string SelectSql,
+    Func<DbDataReader, T> Read);
+
+/// <summary>The catalogue's tables: fixed SQL, values only ever as parameters, reads ordered by id.</summary>
+internal static class CatalogueTables
+{
+    public static CatalogueTable<Country> Countries { get; } = new(
+        "INSERT INTO countries (id, name, name_key) VALUES (@id, @name, @name_key)",
+        country => [("@id", country.Id), ("@name", country.Name), ("@name_key", country.NameKey)],
+        "SELECT id, name, name_key FROM countries ORDER BY id",
+        row => new Country(row.GetInt32(0), row.GetString(1), row.GetString(2)));
+
+    public static CatalogueTable<City> Cities { get; } = new(
+        """
+        INSERT INTO cities (id, country_id, name, latitude, longitude)
+        VALUES (@id, @country_id, @name, @latitude, @longitude)
+        """,
+        city => [("@id", city.Id), ("@country_id", city.CountryId), ("@name", city.Name),
+            ("@latitude", city.Latitude), ("@longitude", city.Longitude)],
+        "SELECT id, country_id, name, latitude, longitude FROM cities ORDER BY id",
+        row => new City(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetDouble(3), row.GetDouble(4)));
+
+    public static CatalogueTable<Story> Stories { get; } = new(
+        """
+        INSERT INTO stories (id, city_id, testing, name_key, game_zone, latitude, longitude, trailer_key, readmore, folder, map_style)
+        VALUES (@id, @city_id, @testing, @name_key, @game_zone, @latitude, @longitude, @trailer_key, @readmore, @folder, @map_style)
+        """,
+        story => [("@id", story.Id), ("@city_id", story.CityId), ("@testing", story.Testing), ("@name_key", story.NameKey),
+            ("@game_zone", story.GameZone), ("@latitude", story.Latitude), ("@longitude", story.Longitude),
+            ("@trailer_key", story.TrailerKey), ("@readmore", story.ReadMore), ("@folder", story.Folder),
+            ("@map_style", story.MapStyle)],
+        """
+        SELECT id, city_id, testing, name_key, game_zone, latitude, longitude, trailer_key, readmore, folder, map_style
+        FROM stories ORDER BY id
+        """,
+        row => new Story(row.GetInt32(0), row.GetInt32(1), row.GetInt32(2), row.GetString(3), row.GetString(4),
+            row.GetDouble(5), row.GetDouble(6), row.GetString(7), row.GetString(8), row.GetString(9), row.GetString(10)));
+
+    public static CatalogueTable<Chapter> Chapters { get; } = new(
+        """
+        INSERT INTO chapters (id, story_id, name_key, readmore_key, start_key, intro_key, latitude, longitude, testing)
+        VALUES (@id, @story_id, @name_key, @readmore_key, @start_key, @intro_key, @latitude, @longitude, @testing)
+        """,
+        chapter => [("@id", chapter.Id), ("@story_id", chapter.StoryId), ("@name_key", chapter.NameKey),
+            ("@readmore_key", chapter.ReadMoreKey), ("@start_key", chapter.StartKey), ("@intro_key", chapter.IntroKey),
+            ("@latitude", chapter.Latitude), ("@longitude", chapter.Longitude), ("@testing", chapter.Testing)],
+        """
+        SELECT id, story_id, name_key, readmore_key, start_key, intro_key, latitude, longitude, testing
+        FROM chapters ORDER BY id
+        """,
+        row => new Chapter(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetString(3), row.GetString(4),
+            row.GetString(5), row.GetDouble(6), row.GetDouble(7), row.GetInt32(8)));
+
+    public static CatalogueTable<Portal> Portals { get; } = new(
+        "INSERT INTO portals (id, kind, description, url, unity_name) VALUES (@id, @kind, @description, @url, @unity_name)",
+        portal => [("@id", portal.Id), ("@kind", portal.Kind), ("@description", portal.Description),
+            ("@url", portal.Url), ("@unity_name", portal.UnityName)],
+        "SELECT id, kind, description, url, unity_name FROM portals ORDER BY id",
+        row => new Portal(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetString(3), row.GetString(4)));
+}
