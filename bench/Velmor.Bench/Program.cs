@@ -5,9 +5,11 @@ switch (command)
 {
     case "startup":
         return await StartupBenchmark.RunAsync(StartupBenchmark.Options.Parse(args.Skip(1).ToArray()));
+    case "loads":
+        return await ContentLoadBenchmark.RunAsync([1, 10]);
     case "text":
         return TextScreenBenchmark.Run(frames: 600, screenshot: args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | text [--screenshot FILE]");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE]");
         return 2;
 }

@@ -94,7 +94,7 @@ public static partial class StartupBenchmark
 
     private static async Task<string> BuildGameAsync()
     {
-        var root = RepositoryRoot();
+        var root = RepositoryFolder.Root();
         using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", Path.Combine(root, "src", "Velmor.Desktop"), "-c", "Release", "-v", "quiet", "-nologo"]))
             ?? throw new InvalidOperationException("could not build the game");
         await build.WaitForExitAsync();
@@ -104,19 +104,6 @@ public static partial class StartupBenchmark
         }
 
         return Path.Combine(root, "src", "Velmor.Desktop", "bin", "Release", "net10.0", "Velmor.dll");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Velmor.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("run the benchmark from inside the repository");
     }
 
     private static void TryDelete(string folder)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmor.Server.Api;
+using Velmor.Server.Assets;
 using Velmor.Server.Hosting;
 
 namespace Velmor.Server;
@@ -20,7 +21,7 @@ public sealed class ServerHost : IAsyncDisposable
 
     public string ApiBase => BaseAddress + ApiRoutes.Prefix.TrimStart('/') + "/";
 
-    public string AssetsBase => BaseAddress + "assets/";
+    public string AssetsBase => BaseAddress + AssetEndpoints.Prefix.TrimStart('/') + "/";
 
     public string HealthUrl => BaseAddress + HealthEndpoint.Path.TrimStart('/');
 
@@ -57,6 +58,10 @@ public sealed class ServerHost : IAsyncDisposable
     {
         builder.Configuration.AddInMemoryCollection(Overrides(options));
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.LoggerProvider is not null)
+        {
+            builder.Logging.AddProvider(options.LoggerProvider);
+        }
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
     }
 
@@ -70,6 +75,9 @@ public sealed class ServerHost : IAsyncDisposable
         AddIfSet(values, ConfigKeys.Version, options.Version);
         AddIfSet(values, ConfigKeys.AndroidVersion, options.AndroidVersion);
         AddIfSet(values, ConfigKeys.IosVersion, options.IosVersion);
+        AddIfSet(values, ConfigKeys.ContentFolder, options.ContentFolder);
+        AddIfSet(values, ConfigKeys.AssetsFolder, options.AssetsFolder);
+        AddIfSet(values, ConfigKeys.PublicBaseUrl, options.PublicBaseUrl);
         return values;
     }
 

@@ -19,6 +19,18 @@ public sealed class ServerOptions
 
     public string? IosVersion { get; set; }
 
+    /// <summary>Folder of the catalogue file seeded into an empty store; by default the demo content next to the assembly.</summary>
+    public string? ContentFolder { get; set; }
+
+    /// <summary>Folder served under "assets/"; by default "assets" in the content folder.</summary>
+    public string? AssetsFolder { get; set; }
+
+    /// <summary>The server's address as clients know it behind a proxy; served JSON then names this, not the request's host.</summary>
+    public string? PublicBaseUrl { get; set; }
+
+    /// <summary>A further destination for the server's log, such as the embedding app's own log.</summary>
+    public ILoggerProvider? LoggerProvider { get; set; }
+
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;
 
     /// <summary>Command-line style arguments, read like those of the stand-alone server.</summary>

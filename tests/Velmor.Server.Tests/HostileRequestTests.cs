@@ -19,6 +19,8 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "POST to a GET endpoint", "POST", Api + "GetGlobalInfo", Form, "", 405 },
         { "GET to a POST endpoint", "GET", Api + "DeviceLogin", null, "", 405 },
         { "DELETE a user", "DELETE", Api + "GetUserInfo/1", null, "", 405 },
+        { "POST to a catalogue list", "POST", Api + "GetCountryData", Form, "", 405 },
+        { "an argument to a catalogue list", "GET", Api + "GetStoryData/1", null, "", 404 },
         { "id in letters", "GET", Api + "GetUserInfo/abc", null, "", 400 },
         { "negative id", "GET", Api + "GetUserInfo/-1", null, "", 400 },
         { "decimal id", "GET", Api + "GetUserInfo/1.5", null, "", 400 },

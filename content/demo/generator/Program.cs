@@ -1,1 +1,3 @@
-Console.WriteLine(SkiaSharp.SKImageInfo.PlatformColorType);
+using Velmor.DemoGenerator;
+
+return DemoMediaGenerator.Run(args);

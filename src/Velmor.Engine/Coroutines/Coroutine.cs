@@ -24,7 +24,12 @@ public sealed class Coroutine : IYieldInstruction
     public void Stop()
     {
         IsFinished = true;
-        stack.Clear();
+        // Disposing runs the routines' finally blocks, so what they hold is let go.
+        while (stack.TryPop(out var routine))
+        {
+            (routine as IDisposable)?.Dispose();
+        }
+
         Waiting = null;
     }
 

@@ -13,5 +13,5 @@ namespace Velmor.Server.Api;
 [JsonSerializable(typeof(CityDataAnswer))]
 [JsonSerializable(typeof(StoryDataAnswer))]
 [JsonSerializable(typeof(ChapterDataAnswer))]
-[JsonSerializable(typeof(Portal[]))]
+[JsonSerializable(typeof(IReadOnlyList<Portal>))]
 internal sealed partial class ApiJsonContext : JsonSerializerContext;

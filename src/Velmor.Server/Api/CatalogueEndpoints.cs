@@ -1,26 +1,37 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Velmor.Server.Assets;
 using Velmor.Server.Content;
 using Velmor.Server.Storage;
 
 namespace Velmor.Server.Api;
 
-/// <summary>The catalogue the game loads once at start-up, each list whole and ordered by id.</summary>
+/// <summary>
+/// The catalogue the game loads once at start-up, each list whole and ordered by id. Content may name
+/// its own media (a portal's video) with the assets placeholder, filled in as in served JSON files.
+/// </summary>
 internal static class CatalogueEndpoints
 {
     public static void MapCatalogueEndpoints(this RouteGroupBuilder api)
     {
-        api.MapGet("GetCountryData", async (CatalogueStore catalogue, CancellationToken ct) =>
-            new CountryDataAnswer(await catalogue.GetCountriesAsync(ct)));
-        api.MapGet("GetCityData", async (CatalogueStore catalogue, CancellationToken ct) =>
-            new CityDataAnswer(await catalogue.GetCitiesAsync(ct)));
-        api.MapGet("GetStoryData", async (CatalogueStore catalogue, CancellationToken ct) =>
-            new StoryDataAnswer(await catalogue.GetStoriesAsync(ct)));
-        api.MapGet("GetChapterData", async (CatalogueStore catalogue, CancellationToken ct) =>
-            new ChapterDataAnswer(await catalogue.GetChaptersAsync(ct)));
+        api.MapList("GetCountryData", async (catalogue, ct) => new CountryDataAnswer(await catalogue.GetCountriesAsync(ct)),
+            ApiJsonContext.Default.CountryDataAnswer);
+        api.MapList("GetCityData", async (catalogue, ct) => new CityDataAnswer(await catalogue.GetCitiesAsync(ct)),
+            ApiJsonContext.Default.CityDataAnswer);
+        api.MapList("GetStoryData", async (catalogue, ct) => new StoryDataAnswer(await catalogue.GetStoriesAsync(ct)),
+            ApiJsonContext.Default.StoryDataAnswer);
+        api.MapList("GetChapterData", async (catalogue, ct) => new ChapterDataAnswer(await catalogue.GetChaptersAsync(ct)),
+            ApiJsonContext.Default.ChapterDataAnswer);
         // The one catalogue answer that is a bare array.
-        api.MapGet("GetPortalData", async (CatalogueStore catalogue, CancellationToken ct) =>
-            (await catalogue.GetPortalsAsync(ct)).ToArray());
+        api.MapList("GetPortalData", (catalogue, ct) => catalogue.GetPortalsAsync(ct),
+            ApiJsonContext.Default.IReadOnlyListPortal);
     }
+
+    private static void MapList<T>(
+        this RouteGroupBuilder api, string endpoint, Func<CatalogueStore, CancellationToken, Task<T>> read, JsonTypeInfo<T> type) =>
+        api.MapGet(endpoint, async (CatalogueStore catalogue, AssetsAddress assets, HttpRequest request, CancellationToken ct) =>
+            Results.Text(assets.Fill(JsonSerializer.Serialize(await read(catalogue, ct), type), request), AssetContentTypes.Json));
 }
 
 internal sealed record CountryDataAnswer([property: JsonPropertyName("CountryData")] IReadOnlyList<Country> CountryData);

@@ -10,24 +10,22 @@ internal sealed partial class AssetFiles
 {
     private const int MaxLinkHops = 32;
 
+    private readonly string root;
     private readonly string rootPrefix;
     private readonly ILogger<AssetFiles> logger;
 
     public AssetFiles(ContentLocation content, ILogger<AssetFiles> logger)
     {
-        Root = RealPath(content.AssetsFolder, 0);
-        rootPrefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        root = RealPath(content.AssetsFolder, 0);
+        rootPrefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         this.logger = logger;
     }
-
-    /// <summary>The asset folder's real location, links resolved.</summary>
-    public string Root { get; }
 
     public FileInfo? Find(AssetPath asset)
     {
         try
         {
-            string real = RealPath(Path.Join(Root, asset.Value), 0);
+            string real = RealPath(Path.Join(root, asset.Value), 0);
             // Ordinal even where names ignore case: a stricter match may refuse a file, never admit one.
             return real.StartsWith(rootPrefix, StringComparison.Ordinal) && File.Exists(real) ? new FileInfo(real) : null;
         }
@@ -39,9 +37,9 @@ internal sealed partial class AssetFiles
 
     public void WarnIfMissing()
     {
-        if (!Directory.Exists(Root))
+        if (!Directory.Exists(root))
         {
-            LogMissing(logger, Root);
+            LogMissing(logger, root);
         }
     }
 

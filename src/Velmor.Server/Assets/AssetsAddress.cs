@@ -4,11 +4,14 @@ using Velmor.Server.Hosting;
 namespace Velmor.Server.Assets;
 
 /// <summary>
-/// The asset server's address as a client should use it: the configured public address when the
-/// server sits behind a proxy, otherwise the scheme, host and port the request itself came to.
+/// Fills in the asset server's address, which content writes as a placeholder because it is known only
+/// while the server runs: the configured public address when the server sits behind a proxy,
+/// otherwise the scheme, host and port the request itself came to.
 /// </summary>
 internal sealed class AssetsAddress
 {
+    public const string Placeholder = "{{assets}}";
+
     private readonly string? configured;
 
     private AssetsAddress(string? configured) => this.configured = configured;
@@ -29,7 +32,14 @@ internal sealed class AssetsAddress
         return new AssetsAddress(baseUrl + AssetEndpoints.Prefix.TrimStart('/') + "/");
     }
 
-    /// <summary>Ends with "/", so file names append directly.</summary>
-    public string For(HttpRequest request) =>
+    /// <summary>
+    /// <paramref name="json"/> with every placeholder replaced by the assets address, which ends with "/" so
+    /// file names append directly. The placeholder stands inside JSON strings, and an escaped absolute
+    /// address holds no quote or backslash, so the document stays valid.
+    /// </summary>
+    public string Fill(string json, HttpRequest request) =>
+        json.Replace(Placeholder, AddressFor(request), StringComparison.Ordinal);
+
+    private string AddressFor(HttpRequest request) =>
         configured ?? UriHelper.BuildAbsolute(request.Scheme, request.Host, request.PathBase, AssetEndpoints.Prefix + "/");
 }

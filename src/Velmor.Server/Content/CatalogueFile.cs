@@ -31,7 +31,7 @@ internal static class CatalogueFile
         }
     }
 
-    public static CatalogueFileReading Parse(byte[] json)
+    private static CatalogueFileReading Parse(byte[] json)
     {
         JsonDocument document;
         try
@@ -52,7 +52,7 @@ internal static class CatalogueFile
             var problems = new List<string>();
             problems.AddRange(root.EnumerateObject()
                 .Where(member => !Lists.Contains(member.Name))
-                .Select(member => $"unknown member \"{member.Name}\""));
+                .Select(member => $"\"{member.Name}\" is not a list of the catalogue"));
             var catalogue = new Catalogue(
                 ReadList(root, "countries", CatalogueFileJson.Default.Country, problems),
                 ReadList(root, "cities", CatalogueFileJson.Default.City, problems),
@@ -82,7 +82,13 @@ internal static class CatalogueFile
             string position = $"{name}[{index++}]";
             if (element.ValueKind != JsonValueKind.Object)
             {
-                problems.Add($"{position}: must be an object");
+                problems.Add($"{position}: must be an object, not {Shown(element)}");
+                continue;
+            }
+            List<string> wrong = [.. KeyProblems(element, type)];
+            if (wrong.Count > 0)
+            {
+                problems.AddRange(wrong.Select(problem => $"{position}: {problem}"));
                 continue;
             }
             try
@@ -91,21 +97,60 @@ internal static class CatalogueFile
             }
             catch (JsonException e)
             {
-                problems.Add(position + Describe(e));
+                problems.Add($"{position}: {e.Message}");
             }
         }
         return records;
     }
 
-    // The reader's own line numbers count from the record, not the file; the position says where it is.
-    private static string Describe(JsonException e)
+    // Checked against the record's own JSON metadata, so the keys are written down once, on the records.
+    private static IEnumerable<string> KeyProblems(JsonElement record, JsonTypeInfo type)
     {
-        string message = e.Message;
-        int pathStart = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        string what = pathStart < 0 ? message : message[..pathStart];
-        string key = e.Path is { Length: > 1 } path ? path[1..] : "";
-        return $"{key}: {what}";
+        Dictionary<string, Type> expected = type.Properties.ToDictionary(property => property.Name, property => property.PropertyType);
+        var seen = new HashSet<string>();
+        foreach (JsonProperty member in record.EnumerateObject())
+        {
+            if (!seen.Add(member.Name))
+            {
+                yield return $"\"{member.Name}\" appears twice";
+            }
+            else if (!expected.TryGetValue(member.Name, out Type? kind))
+            {
+                yield return $"\"{member.Name}\" is not a key of this list";
+            }
+            else if (KindProblem(member.Value, kind) is { } problem)
+            {
+                yield return $"\"{member.Name}\" {problem}";
+            }
+        }
+        foreach (string missing in expected.Keys.Where(key => !seen.Contains(key)))
+        {
+            yield return $"\"{missing}\" is missing";
+        }
     }
+
+    // Records hold whole numbers, decimals and texts only.
+    private static string? KindProblem(JsonElement value, Type type)
+    {
+        if (type == typeof(int))
+        {
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _) ? null : $"must be a whole number, not {Shown(value)}";
+        }
+        if (type == typeof(double))
+        {
+            return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && double.IsFinite(number)
+                ? null
+                : $"must be a number, not {Shown(value)}";
+        }
+        return value.ValueKind == JsonValueKind.String ? null : $"must be a text, not {Shown(value)}";
+    }
+
+    private static string Shown(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        _ => value.GetRawText(),
+    };
 
     private static CatalogueFileReading Rejected(string problem) => new(null, [problem]);
 }

@@ -2,7 +2,8 @@ using System.Text.Json.Serialization;
 
 namespace Velmor.Server.Content;
 
-// Strict on purpose: a missing, null, unknown or mistyped key is a content error to report, not to guess at.
+// The file's records are checked key by key before they are read; strict reading as well, so nothing
+// that check let through could reach the store half-filled.
 [JsonSourceGenerationOptions(
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     RespectNullableAnnotations = true,

@@ -7,14 +7,11 @@ internal sealed record ContentLocation(string CatalogueFile, string AssetsFolder
 {
     public const string CatalogueFileName = "catalogue.json";
 
-    /// <summary>The demo content the build copies next to the server's assembly.</summary>
-    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content", "demo");
-
     public static ContentLocation FromConfiguration(IConfiguration configuration)
     {
         string contentFolder = configuration[ConfigKeys.ContentFolder] is { Length: > 0 } content
             ? Path.GetFullPath(content)
-            : DefaultContentFolder;
+            : Path.Combine(AppContext.BaseDirectory, "content", "demo"); // where the build copies the demo content
         string assetsFolder = configuration[ConfigKeys.AssetsFolder] is { Length: > 0 } assets
             ? Path.GetFullPath(assets)
             : Path.Combine(contentFolder, "assets");

@@ -14,7 +14,7 @@ internal static class ServerApp
     public const long MaxRequestBodyBytes = 64 * 1024;
 
     /// <summary>
-    /// Builds the app and brings its storage up to date; <paramref name="customize"/> lets the embedded
+    /// Builds the app, brings its storage up to date and seeds an empty catalogue; <paramref name="customize"/> lets the embedded
     /// host add its overrides before anything reads the configuration.
     /// </summary>
     public static async Task<WebApplication> BuildAsync(

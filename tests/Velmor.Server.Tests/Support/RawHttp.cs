@@ -12,6 +12,26 @@ internal static class RawHttp
 {
     public static async Task<int> SendAsync(Uri server, string method, string target, string? contentType, string body)
     {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var client = new TcpClient();
+        NetworkStream stream = await SendRequestAsync(client, server, method, target, contentType, body, timeout.Token);
+        return ParseStatus(await ReadStatusLineAsync(stream, timeout.Token));
+    }
+
+    /// <summary>A GET whose whole answer is read, to check what came back besides the status.</summary>
+    public static async Task<RawResponse> GetAsync(Uri server, string target)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var client = new TcpClient();
+        NetworkStream stream = await SendRequestAsync(client, server, "GET", target, null, "", timeout.Token);
+        using var reader = new StreamReader(stream, Encoding.Latin1);
+        string text = await reader.ReadToEndAsync(timeout.Token);
+        return new RawResponse(ParseStatus(text.Split("\r\n", 2)[0]), text);
+    }
+
+    private static async Task<NetworkStream> SendRequestAsync(
+        TcpClient client, Uri server, string method, string target, string? contentType, string body, CancellationToken ct)
+    {
         // Latin-1 maps each char to one byte, so "\u00C3" in a target is the raw byte 0xC3.
         byte[] content = Encoding.Latin1.GetBytes(body);
         var head = new StringBuilder()
@@ -28,20 +48,18 @@ internal static class RawHttp
         }
         head.Append("\r\n");
 
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        using var client = new TcpClient();
-        await client.ConnectAsync(server.Host, server.Port, timeout.Token);
+        await client.ConnectAsync(server.Host, server.Port, ct);
         NetworkStream stream = client.GetStream();
-        await stream.WriteAsync(Encoding.Latin1.GetBytes(head.ToString()), timeout.Token);
+        await stream.WriteAsync(Encoding.Latin1.GetBytes(head.ToString()), ct);
         try
         {
-            await stream.WriteAsync(content, timeout.Token);
+            await stream.WriteAsync(content, ct);
         }
         catch (IOException)
         {
             // The server may answer and close before it has read a body it refuses.
         }
-        return ParseStatus(await ReadStatusLineAsync(stream, timeout.Token));
+        return stream;
     }
 
     private static async Task<string> ReadStatusLineAsync(NetworkStream stream, CancellationToken ct)
@@ -62,3 +80,5 @@ internal static class RawHttp
         return int.Parse(parts[1], CultureInfo.InvariantCulture);
     }
 }
+
+internal sealed record RawResponse(int Status, string Text);

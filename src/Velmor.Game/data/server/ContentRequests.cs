@@ -11,17 +11,20 @@ internal sealed class ContentRequests(DataManager owner, ServerRequests server)
 {
     public static readonly string[] Languages = ["US", "ES", "FR", "CN"];
 
+    /// <summary>How many of the start-up loads have not ended yet; nothing in the game waits on it, tools do.</summary>
+    public int StartupLoadsRunning { get; private set; }
+
     /// <summary>Starts all nine loads one after another; none waits for another.</summary>
     public void LoadDataFromServer()
     {
-        owner.StartCoroutine(LoadCatalogue(Catalogue.Countries, GlobalInfo.countryData));
-        owner.StartCoroutine(LoadCatalogue(Catalogue.Cities, GlobalInfo.cityData));
-        owner.StartCoroutine(LoadCatalogue(Catalogue.Stories, GlobalInfo.storyData));
-        owner.StartCoroutine(LoadCatalogue(Catalogue.Chapters, GlobalInfo.chapterData));
-        owner.StartCoroutine(LoadCatalogue(Catalogue.Portals, GlobalInfo.portalData));
+        StartTracked(LoadCatalogue(Catalogue.Countries, GlobalInfo.countryData));
+        StartTracked(LoadCatalogue(Catalogue.Cities, GlobalInfo.cityData));
+        StartTracked(LoadCatalogue(Catalogue.Stories, GlobalInfo.storyData));
+        StartTracked(LoadCatalogue(Catalogue.Chapters, GlobalInfo.chapterData));
+        StartTracked(LoadCatalogue(Catalogue.Portals, GlobalInfo.portalData));
         foreach (var language in Languages)
         {
-            owner.StartCoroutine(LoadJsonData(language));
+            StartTracked(LoadJsonData(language));
         }
     }
 
@@ -78,6 +81,24 @@ internal sealed class ContentRequests(DataManager owner, ServerRequests server)
     /// <summary>A JSON file of the asset server, asked for with a fresh cache-busting value each time.</summary>
     public WebRequest GetAsset(string file) =>
         owner.Host.Web.Get(owner.Json_Path + file + "?nc=" + Guid.NewGuid().ToString("D"));
+
+    private void StartTracked(IEnumerator load)
+    {
+        StartupLoadsRunning++;
+        owner.StartCoroutine(Tracked(load));
+    }
+
+    private IEnumerator Tracked(IEnumerator load)
+    {
+        try
+        {
+            yield return load;
+        }
+        finally
+        {
+            StartupLoadsRunning--;
+        }
+    }
 
     private IEnumerator LoadCatalogue<T>(CatalogueList<T> list, Dictionary<int, T> into)
     {

@@ -32,6 +32,9 @@ public sealed class DataManager : Component
 
     public static DataManager? Instance { get; private set; }
 
+    /// <summary>How many of the nine start-up loads are still running (for tools; the game never waits on them).</summary>
+    public int StartupLoadsRunning => content.StartupLoadsRunning;
+
     /// <summary>Base address of the server API; every endpoint name is appended to it.</summary>
     public string Server_Controller_Url { get; private set; } = string.Empty;
 

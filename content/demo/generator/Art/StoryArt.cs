@@ -1,0 +1,35 @@
+using SkiaSharp;
+using Velmor.DemoGenerator.Music;
+using Velmor.DemoGenerator.Posters;
+
+namespace Velmor.DemoGenerator.Art;
+
+public enum PartnerIcon
+{
+    CoffeeCup,
+    Blossom,
+    ClockFace,
+    Lantern,
+    Key,
+    Grapes,
+}
+
+/// <summary>The partner business whose logo the chapter screen shows.</summary>
+public sealed record Partner(string Name, string Tagline, PartnerIcon Icon);
+
+/// <summary>
+/// Everything that makes one story's media its own. <paramref name="Targets"/> lists, per chapter position,
+/// the posters of its image-target database; a story with targets has levels to play and so also gets the
+/// pictures of the game scene.
+/// </summary>
+public sealed record StoryArt(
+    int Seed,
+    SKColor Tint,
+    SkylineStyle Skyline,
+    LampKind Lamps,
+    Partner Partner,
+    MusicTheme Music,
+    IReadOnlyDictionary<int, IReadOnlyList<Poster>> Targets)
+{
+    public bool HasLevels => Targets.Count > 0;
+}
