@@ -1,7 +1,7 @@
 namespace Velmor.DemoGenerator;
 
 /// <summary>Where the catalogue is read from and the media are written to.</summary>
-public sealed record ContentPaths(string Catalogue, string Assets, string Fonts)
+public sealed record ContentPaths(string Catalogue, string Assets, string Fonts, string GameAudio)
 {
     private const string SolutionFile = "Velmor.sln";
 
@@ -13,7 +13,8 @@ public sealed record ContentPaths(string Catalogue, string Assets, string Fonts)
         return new ContentPaths(
             Path.Combine(demo, "catalogue.json"),
             Path.Combine(demo, "assets"),
-            Path.Combine(root, "content", "fonts"));
+            Path.Combine(root, "content", "fonts"),
+            Path.Combine(root, "content", "audio"));
     }
 
     private static string FindRepository()

@@ -1,12 +1,18 @@
+using Velmor.DemoGenerator.Art;
 using Velmor.DemoGenerator.Catalogue;
 using Velmor.DemoGenerator.Music;
 using Velmor.DemoGenerator.Output;
+using Velmor.DemoGenerator.Pictures;
 
 namespace Velmor.DemoGenerator;
 
-/// <summary>Makes every media file of the demo stories from content/demo/catalogue.json.</summary>
+/// <summary>Makes every media file of the demo stories from content/demo/catalogue.json, and the game's own menu music.</summary>
 public static class DemoMediaGenerator
 {
+    /// <summary>The menu's music: unhurried and open, so it can play for as long as a player browses.</summary>
+    private static readonly MusicTheme MenuTheme =
+        new("Fmaj7 Am7 Dm7 Bbmaj7 Fmaj7 Am7 Gm7 Csus4", 4, 2, 76, Scale.Of("F", Scale.MajorPentatonic), Timbre.Bell, 7);
+
     public static int Run(string[] args)
     {
         var paths = ContentPaths.Locate(args);
@@ -18,19 +24,21 @@ public static class DemoMediaGenerator
 
         var stories = CatalogueStories.Read(paths.Catalogue);
         var written = new WrittenFiles(paths.Assets);
+        using var fonts = new Fonts(paths.Fonts);
         foreach (var story in stories)
         {
             var art = StoryArtBook.For(story.Folder);
             var folder = Path.Combine(paths.Assets, story.Folder);
-            new StoryPictures(story, art, paths.Fonts).WriteTo(folder, written);
-            if (art.Targets.Count > 0)
+            new StoryPictures(story, art, fonts).WriteTo(folder, written);
+            if (art.HasLevels)
             {
-                new TargetDatabases(story, art.Targets, paths.Fonts).WriteTo(folder, written);
+                new TargetDatabases(story, art.Targets, fonts).WriteTo(folder, written);
             }
 
             new StoryMusic(art.Music).WriteTo(Path.Combine(folder, "bso.mp3"), written);
         }
 
+        new StoryMusic(MenuTheme).WriteTo(Path.Combine(paths.GameAudio, "menu_theme.mp3"), written);
         written.PrintSummary(Console.Out);
         return 0;
     }

@@ -10,7 +10,8 @@ public sealed class MainMenu : Component
 {
     public Text? playerName;
     public Text? welcomeText;
-    public Text? detailText;
+    public SceneObject? signedInDetail;
+    public SceneObject? notSignedInDetail;
 
     protected override void Update()
     {
@@ -19,9 +20,8 @@ public sealed class MainMenu : Component
         var signedIn = profile.user_id != 0;
         SetText(playerName, signedIn ? $"{name}  ·  #{profile.user_id}" : LocalizedText.Get("menu.not_signed_in", "Not signed in"));
         SetText(welcomeText, LocalizedText.Get("menu.welcome", "Welcome, {name}").Replace("{name}", name, StringComparison.Ordinal));
-        SetText(detailText, signedIn
-            ? LocalizedText.Get("menu.signed_in_detail", "Your city is waiting. Pick a story, gather your team and find the way out.")
-            : LocalizedText.Get("menu.not_signed_in_detail", "We could not sign you in yet. Your progress will be kept once the server answers."));
+        signedInDetail?.SetActive(signedIn);
+        notSignedInDetail?.SetActive(!signedIn);
     }
 
     private static void SetText(Text? label, string text)

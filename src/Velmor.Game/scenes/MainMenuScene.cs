@@ -3,6 +3,7 @@ using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Menus;
+using Velmor.Game.Shell;
 
 namespace Velmor.Game.Scenes;
 
@@ -34,12 +35,18 @@ public sealed class MainMenuScene : SceneDefinition
         var welcome = UiBuilder.Text(card.Object, "Welcome", string.Empty, Theme.HeadingSize, TextAlign.Center);
         welcome.Weight = FontWeight.Bold;
         welcome.RectTransform.Row(48, 60, 40);
-        var detail = UiBuilder.Text(card.Object, "Detail", string.Empty, Theme.BodySize, TextAlign.Center, Theme.TextMuted);
-        detail.RectTransform.Row(120, 120, 48);
-
         var menu = scene.CreateObject("MainMenu").AddComponent<MainMenu>();
         menu.playerName = player;
         menu.welcomeText = welcome;
-        menu.detailText = detail;
+        menu.signedInDetail = Detail(card.Object, "SignedInDetail", "menu.signed_in_detail", "Your city is waiting. Pick a story, gather your team and find the way out.");
+        menu.notSignedInDetail = Detail(card.Object, "NotSignedInDetail", "menu.not_signed_in_detail", "We could not sign you in yet. Your progress will be kept once the server answers.");
+    }
+
+    private static SceneObject Detail(SceneObject card, string name, string key, string authored)
+    {
+        var detail = UiBuilder.Text(card, name, authored, Theme.BodySize, TextAlign.Center, Theme.TextMuted);
+        detail.RectTransform.Row(120, 120, 48);
+        detail.Object.AddComponent(new MultiLangText(key));
+        return detail.Object;
     }
 }

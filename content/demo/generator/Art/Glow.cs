@@ -24,7 +24,7 @@ public static class Glow
         using var shader = SKShader.CreateRadialGradient(
             new SKPoint(area.MidX, area.MidY),
             radius,
-            [SKColors.Transparent, SKColors.Transparent, Palette.Fade(Palette.Deep, strength)],
+            [Palette.Fade(Palette.Deep, 0), Palette.Fade(Palette.Deep, 0), Palette.Fade(Palette.Deep, strength)],
             [0f, 0.55f, 1f],
             SKShaderTileMode.Clamp);
         using var paint = new SKPaint { Shader = shader };

@@ -38,7 +38,7 @@ public static class Lamps
             Glow.Draw(canvas, new SKPoint(x, foot), 60 * unit, light, 0.18f);
             canvas.DrawRect(new SKRect(x - unit, head.Y, x + unit, foot), iron);
             canvas.DrawRect(new SKRect(x - (3 * unit), foot - (6 * unit), x + (3 * unit), foot), iron);
-            using var cage = new SKPath();
+            using var cage = new SKPathBuilder();
             cage.MoveTo(x - (5 * unit), head.Y - (9 * unit));
             cage.LineTo(x + (5 * unit), head.Y - (9 * unit));
             cage.LineTo(x + (3 * unit), head.Y + unit);
@@ -60,7 +60,7 @@ public static class Lamps
             var left = new SKPoint(start, ground(start) - (120 * unit));
             var right = new SKPoint(start + span, ground(start + span) - (120 * unit));
             var sag = 26 * unit;
-            using var line = new SKPath();
+            using var line = new SKPathBuilder();
             line.MoveTo(left);
             line.QuadTo((left.X + right.X) / 2, ((left.Y + right.Y) / 2) + (2 * sag), right.X, right.Y);
             canvas.DrawPath(line, cord);

@@ -46,13 +46,13 @@ public static class Landmarks
     }
 
     /// <summary>Adds a block standing on <paramref name="bottom"/> and gives back its top.</summary>
-    private static float Block(SKPath path, float cx, float bottom, float width, float height)
+    private static float Block(SKPathBuilder path, float cx, float bottom, float width, float height)
     {
         path.AddRect(new SKRect(cx - (width / 2), bottom - height, cx + (width / 2), bottom + 2));
         return bottom - height;
     }
 
-    private static void Triangle(SKPath path, float cx, float bottom, float width, float height)
+    private static void Triangle(SKPathBuilder path, float cx, float bottom, float width, float height)
     {
         path.MoveTo(cx - (width / 2), bottom + 1);
         path.LineTo(cx, bottom - height);
@@ -60,13 +60,13 @@ public static class Landmarks
         path.Close();
     }
 
-    private static void Cross(SKPath path, float cx, float bottom, float u)
+    private static void Cross(SKPathBuilder path, float cx, float bottom, float u)
     {
         path.AddRect(new SKRect(cx - u, bottom - (14 * u), cx + u, bottom));
         path.AddRect(new SKRect(cx - (4 * u), bottom - (11 * u), cx + (4 * u), bottom - (9 * u)));
     }
 
-    private static void SlateSpire(SKPath path, float cx, float top, float width, float height, float u)
+    private static void SlateSpire(SKPathBuilder path, float cx, float top, float width, float height, float u)
     {
         var cornice = Block(path, cx, top, width + (6 * u), 6 * u);
         Triangle(path, cx, cornice, width, height);
@@ -74,7 +74,7 @@ public static class Landmarks
         Cross(path, cx, cornice - height - (6 * u), u);
     }
 
-    private static void Dome(SKPath path, float cx, float top, float halfWidth, float height, float u)
+    private static void Dome(SKPathBuilder path, float cx, float top, float halfWidth, float height, float u)
     {
         path.AddArc(new SKRect(cx - halfWidth, top - height, cx + halfWidth, top + height), 180, 180);
         path.LineTo(cx - halfWidth, top + 1);
@@ -104,7 +104,7 @@ public static class Landmarks
         }
     }
 
-    private static void Eaves(SKPath path, float cx, float bottom, float width, float rise, float u)
+    private static void Eaves(SKPathBuilder path, float cx, float bottom, float width, float rise, float u)
     {
         var half = width / 2;
         path.MoveTo(cx - half - (10 * u), bottom - (9 * u));
@@ -117,7 +117,7 @@ public static class Landmarks
         path.Close();
     }
 
-    private static void Pagoda(SKPath path, float cx, float ground, float u)
+    private static void Pagoda(SKPathBuilder path, float cx, float ground, float u)
     {
         var width = 110 * u;
         var bottom = Block(path, cx, ground, width * 0.8f, 20 * u);
@@ -146,7 +146,7 @@ public static class Landmarks
         silhouette.LitDiscs.Add((new SKPoint(cx, body + (30 * u)), 15 * u));
     }
 
-    private static void Windmill(SKPath path, float cx, float ground, float u)
+    private static void Windmill(SKPathBuilder path, float cx, float ground, float u)
     {
         var top = ground - (90 * u);
         path.MoveTo(cx - (23 * u), ground + 2);
@@ -159,17 +159,18 @@ public static class Landmarks
         var hub = new SKPoint(cx, top - (4 * u));
         for (var blade = 0; blade < 4; blade++)
         {
-            using var sail = new SKPath();
+            using var sail = new SKPathBuilder();
             sail.AddRect(new SKRect(hub.X - (2 * u), hub.Y - (86 * u), hub.X + (2 * u), hub.Y));
             sail.AddRect(new SKRect(hub.X + (2 * u), hub.Y - (84 * u), hub.X + (13 * u), hub.Y - (22 * u)));
-            sail.Transform(SKMatrix.CreateRotationDegrees(22 + (blade * 90), hub.X, hub.Y));
-            path.AddPath(sail);
+            using var blades = sail.Detach();
+            var turn = SKMatrix.CreateRotationDegrees(22 + (blade * 90), hub.X, hub.Y);
+            path.AddPath(blades, in turn);
         }
 
         path.AddCircle(hub.X, hub.Y, 5 * u);
     }
 
-    private static void EggDome(SKPath path, float cx, float top, float halfWidth, float height, float u)
+    private static void EggDome(SKPathBuilder path, float cx, float top, float halfWidth, float height, float u)
     {
         path.MoveTo(cx - halfWidth, top + 1);
         path.CubicTo(cx - halfWidth, top - (height * 0.7f), cx - (halfWidth * 0.35f), top - height, cx, top - height);
@@ -180,7 +181,7 @@ public static class Landmarks
         Cross(path, cx, lantern - (6 * u), u);
     }
 
-    private static void Basilica(SKPath path, float cx, float ground, float u)
+    private static void Basilica(SKPathBuilder path, float cx, float ground, float u)
     {
         var nave = Block(path, cx, ground, 230 * u, 80 * u);
         EggDome(path, cx, Block(path, cx, nave, 80 * u, 44 * u), 40 * u, 95 * u, u);
@@ -194,7 +195,7 @@ public static class Landmarks
         EggDome(path, campanile, Block(path, campanile, ground, 30 * u, 175 * u), 15 * u, 26 * u, u);
     }
 
-    private static void Fortress(SKPath path, float cx, float ground, float u)
+    private static void Fortress(SKPathBuilder path, float cx, float ground, float u)
     {
         var wall = Block(path, cx, ground, 230 * u, 112 * u);
         Block(path, cx, wall, 150 * u, 18 * u);
@@ -208,7 +209,7 @@ public static class Landmarks
         }
     }
 
-    private static void Palm(SKPath path, float cx, float ground, float u)
+    private static void Palm(SKPathBuilder path, float cx, float ground, float u)
     {
         var crown = new SKPoint(cx + (12 * u), ground - (125 * u));
         path.MoveTo(cx - (4 * u), ground + 2);
@@ -228,7 +229,7 @@ public static class Landmarks
         }
     }
 
-    private static void GothicSpire(SKPath path, float cx, float ground, float u)
+    private static void GothicSpire(SKPathBuilder path, float cx, float ground, float u)
     {
         var tower = Block(path, cx, ground, 44 * u, 130 * u);
         var stage = Block(path, cx, tower, 34 * u, 42 * u);

@@ -8,7 +8,7 @@ public static class MapMarks
     public static void Route(SKCanvas canvas, SKPoint from, SKPoint to, SKColor colour, Random random)
     {
         float Wobble() => ((float)random.NextDouble() - 0.5f) * 360;
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(from);
         path.CubicTo(
             from.X + ((to.X - from.X) * 0.3f) + Wobble(), from.Y + ((to.Y - from.Y) * 0.3f) + Wobble(),
@@ -30,7 +30,7 @@ public static class MapMarks
     public static void Pin(SKCanvas canvas, SKPoint tip, float size, SKColor colour)
     {
         Glow.Draw(canvas, tip, size * 3.5f, colour, 0.45f);
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(tip);
         path.CubicTo(tip.X - (size * 0.9f), tip.Y - (size * 1.1f), tip.X - (size * 0.9f), tip.Y - (size * 2.1f), tip.X, tip.Y - (size * 2.1f));
         path.CubicTo(tip.X + (size * 0.9f), tip.Y - (size * 2.1f), tip.X + (size * 0.9f), tip.Y - (size * 1.1f), tip.X, tip.Y);
@@ -53,7 +53,7 @@ public static class MapMarks
             var length = i % 2 == 0 ? radius * 1.15f : radius * 0.6f;
             var side = angle + (MathF.PI / 2);
             var width = i % 2 == 0 ? radius * 0.16f : radius * 0.1f;
-            using var point = new SKPath();
+            using var point = new SKPathBuilder();
             point.MoveTo(centre.X + (MathF.Cos(angle) * length), centre.Y + (MathF.Sin(angle) * length));
             point.LineTo(centre.X + (MathF.Cos(side) * width), centre.Y + (MathF.Sin(side) * width));
             point.LineTo(centre.X - (MathF.Cos(side) * width), centre.Y - (MathF.Sin(side) * width));

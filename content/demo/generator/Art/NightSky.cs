@@ -54,12 +54,17 @@ public static class NightSky
     private static void DrawMoon(SKCanvas canvas, SKPoint centre, float radius)
     {
         Glow.Draw(canvas, centre, radius * 5, Palette.WarmText, 0.18f);
-        using var disc = new SKPath();
-        disc.AddCircle(centre.X, centre.Y, radius);
-        using var bite = new SKPath();
-        bite.AddCircle(centre.X + (radius * 0.45f), centre.Y - (radius * 0.2f), radius * 0.9f);
+        using var disc = Circle(centre.X, centre.Y, radius);
+        using var bite = Circle(centre.X + (radius * 0.45f), centre.Y - (radius * 0.2f), radius * 0.9f);
         using var crescent = disc.Op(bite, SKPathOp.Difference);
         using var paint = new SKPaint { IsAntialias = true, Color = Palette.Mix(Palette.WarmText, Palette.Amber, 0.15f) };
         canvas.DrawPath(crescent ?? disc, paint);
+    }
+
+    private static SKPath Circle(float x, float y, float radius)
+    {
+        using var builder = new SKPathBuilder();
+        builder.AddCircle(x, y, radius);
+        return builder.Detach();
     }
 }

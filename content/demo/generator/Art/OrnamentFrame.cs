@@ -29,7 +29,7 @@ public static class OrnamentFrame
 
     private static void Diamond(SKCanvas canvas, SKPoint centre, float size, SKPaint paint)
     {
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(centre.X, centre.Y - size);
         path.LineTo(centre.X + size, centre.Y);
         path.LineTo(centre.X, centre.Y + size);

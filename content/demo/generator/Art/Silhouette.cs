@@ -5,7 +5,7 @@ namespace Velmor.DemoGenerator.Art;
 /// <summary>A dark shape against the sky and the lit openings in it.</summary>
 public sealed class Silhouette : IDisposable
 {
-    public SKPath Shape { get; } = new();
+    public SKPathBuilder Shape { get; } = new();
 
     public List<SKRect> Windows { get; } = [];
 

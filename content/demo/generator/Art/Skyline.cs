@@ -56,7 +56,7 @@ public sealed class Skyline(SkylineStyle style, Random random)
 
     private float Next() => (float)random.NextDouble();
 
-    private void AddRoof(SKPath path, float x, float w, float top, float h, float unit)
+    private void AddRoof(SKPathBuilder path, float x, float w, float top, float h, float unit)
     {
         switch (style.Roofs)
         {
@@ -120,7 +120,7 @@ public sealed class Skyline(SkylineStyle style, Random random)
         }
     }
 
-    private static void AddChimney(SKPath path, float x, float roofLine, float unit) =>
+    private static void AddChimney(SKPathBuilder path, float x, float roofLine, float unit) =>
         path.AddRect(new SKRect(x, roofLine - (14 * unit), x + (6 * unit), roofLine + (8 * unit)));
 
     private void AddWindows(Silhouette silhouette, float x, float w, float top, float foot, float unit)

@@ -32,4 +32,7 @@ public sealed record StoryArt(
     IReadOnlyDictionary<int, IReadOnlyList<Poster>> Targets)
 {
     public bool HasLevels => Targets.Count > 0;
+
+    /// <summary>Paper lanterns glow in the story's own colour, iron street lamps in the game's amber.</summary>
+    public SKColor LampLight => Lamps == LampKind.PaperLanterns ? Tint : Palette.Amber;
 }

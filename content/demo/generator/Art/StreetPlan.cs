@@ -56,14 +56,14 @@ public sealed class StreetPlan(Random random)
         }
     }
 
-    private SKPath JitteredBlock(SKRect leaf, float jitter)
+    private SKPathBuilder JitteredBlock(SKRect leaf, float jitter)
     {
         var street = Math.Min(leaf.Width, leaf.Height) * 0.09f + 4;
         var inner = SKRect.Inflate(leaf, -street, -street);
         SKPoint Corner(float x, float y) => new(
             x + (((float)random.NextDouble() * 2) - 1) * jitter,
             y + (((float)random.NextDouble() * 2) - 1) * jitter);
-        var path = new SKPath();
+        var path = new SKPathBuilder();
         path.MoveTo(Corner(inner.Left, inner.Top));
         path.LineTo(Corner(inner.Right, inner.Top));
         path.LineTo(Corner(inner.Right, inner.Bottom));
@@ -85,7 +85,7 @@ public sealed class StreetPlan(Random random)
         for (var i = 0; i < 2; i++)
         {
             float Along(float from, float length) => from + ((float)random.NextDouble() * length);
-            using var path = new SKPath();
+            using var path = new SKPathBuilder();
             path.MoveTo(cover.Left, Along(cover.Top, cover.Height));
             path.CubicTo(
                 Along(cover.Left, cover.Width), Along(cover.Top, cover.Height),

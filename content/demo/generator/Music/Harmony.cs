@@ -54,22 +54,22 @@ public sealed record Scale(int Root, IReadOnlyList<int> Steps)
 
 public static class PitchClass
 {
+    /// <summary>The pitch class (C = 0) of the note name that starts <paramref name="text"/>; the rest is given back.</summary>
     public static int Parse(string text, out string rest)
     {
-        var pitch = "C D EF G A B".IndexOf(text[0], StringComparison.Ordinal);
-        if (pitch < 0 || text[0] == ' ')
+        var natural = text[0] switch
         {
-            throw new FormatException($"\"{text}\" does not start with a note name");
-        }
-
-        var length = 1;
-        if (text.Length > 1 && (text[1] == 'b' || text[1] == '#'))
-        {
-            pitch += text[1] == '#' ? 1 : -1;
-            length = 2;
-        }
-
-        rest = text[length..];
-        return (pitch + 12) % 12;
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => throw new FormatException($"\"{text}\" does not start with a note name"),
+        };
+        var accidental = text.Length > 1 ? text[1] switch { '#' => 1, 'b' => -1, _ => 0 } : 0;
+        rest = text[(accidental == 0 ? 1 : 2)..];
+        return (natural + accidental + 12) % 12;
     }
 }

@@ -5,6 +5,11 @@ public static class Voices
 {
     public const int SampleRate = 44100;
 
+    private static readonly double[] PadDetunes = [0.996, 1.0, 1.004];
+
+    // A saw's harmonics, rolled off faster than 1/n so the pad stays soft.
+    private static readonly double[] PadHarmonics = [.. Enumerable.Range(1, 6).Select(h => 1 / Math.Pow(h, 1.6))];
+
     public static double Frequency(int midi) => 440 * Math.Pow(2, (midi - 69) / 12.0);
 
     public static void Add(float[] buffer, Note note, Timbre lead, Random random)
@@ -40,11 +45,11 @@ public static class Voices
         {
             var envelope = Math.Min(1, t / attack) * (t > note.Length ? Math.Max(0, 1 - ((t - note.Length) / release)) : 1);
             var sum = 0.0;
-            foreach (var detune in new[] { 0.996, 1.0, 1.004 })
+            foreach (var detune in PadDetunes)
             {
-                for (var harmonic = 1; harmonic <= 6; harmonic++)
+                for (var h = 0; h < PadHarmonics.Length; h++)
                 {
-                    sum += Math.Sin(2 * Math.PI * frequency * detune * harmonic * t) / Math.Pow(harmonic, 1.6);
+                    sum += Math.Sin(2 * Math.PI * frequency * detune * (h + 1) * t) * PadHarmonics[h];
                 }
             }
 
@@ -71,7 +76,7 @@ public static class Voices
         double[] levels = [1, 0.35, 0.25, 0.1];
         double[] decays = [2.4, 1.5, 0.9, 0.45];
         var frequency = Frequency(note.Midi);
-        Render(buffer, note.Start, 3.0, t =>
+        Render(buffer, note.Start, 5.0, t =>
         {
             var onset = Math.Min(1, t / 0.004);
             var sum = 0.0;
@@ -95,7 +100,7 @@ public static class Voices
         }
 
         var index = 0;
-        Render(buffer, note.Start, Math.Min(note.Length + 1.5, 3.5), t =>
+        Render(buffer, note.Start, note.Length + 2.0, t =>
         {
             var next = (index + 1) % period;
             var output = line[index];
@@ -131,9 +136,12 @@ public static class Voices
     {
         var first = (int)(start * SampleRate);
         var count = (int)(duration * SampleRate);
+        var fade = (int)(0.05 * SampleRate);
         for (var i = 0; i < count && first + i < buffer.Length; i++)
         {
-            buffer[first + i] += (float)sample((double)i / SampleRate);
+            // Every note ends on a short fade, so cutting a ringing tone never clicks.
+            var tail = Math.Min(1.0, (count - i) / (double)fade);
+            buffer[first + i] += (float)(sample((double)i / SampleRate) * tail);
         }
     }
 }

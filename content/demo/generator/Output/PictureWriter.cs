@@ -30,6 +30,6 @@ public static class PictureWriter
             ".png" => pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9)),
             var other => throw new ArgumentException($"No encoder for \"{other}\" files", nameof(fileName)),
         };
-        return data.ToArray();
+        return data?.ToArray() ?? throw new InvalidOperationException($"Skia could not encode {fileName}");
     }
 }

@@ -14,7 +14,7 @@ public sealed class LensPicture() : Picture("lens.png", 512, 512)
         using (var edge = SKShader.CreateRadialGradient(
             centre,
             Inner,
-            [SKColors.Transparent, SKColors.Transparent, Palette.Fade(Palette.Night, 0.35f)],
+            [Palette.Fade(Palette.Night, 0), Palette.Fade(Palette.Night, 0), Palette.Fade(Palette.Night, 0.35f)],
             [0f, 0.8f, 1f],
             SKShaderTileMode.Clamp))
         using (var glass = new SKPaint { Shader = edge, IsAntialias = true })
@@ -22,7 +22,7 @@ public sealed class LensPicture() : Picture("lens.png", 512, 512)
             canvas.DrawCircle(centre, Inner, glass);
         }
 
-        using var ring = new SKPath();
+        using var ring = new SKPathBuilder();
         ring.AddCircle(centre.X, centre.Y, Outer);
         ring.AddCircle(centre.X, centre.Y, Inner, SKPathDirection.CounterClockwise);
         using (var brass = SKShader.CreateSweepGradient(

@@ -13,7 +13,7 @@ public static class PartnerIcons
         switch (icon)
         {
             case PartnerIcon.CoffeeCup:
-                using (var cup = new SKPath())
+                using (var cup = new SKPathBuilder())
                 {
                     cup.MoveTo(c.X - (r * 0.5f), c.Y - (r * 0.1f));
                     cup.LineTo(c.X + (r * 0.4f), c.Y - (r * 0.1f));
@@ -27,7 +27,7 @@ public static class PartnerIcons
                 for (var i = 0; i < 2; i++)
                 {
                     var x = c.X - (r * 0.2f) + (i * r * 0.3f);
-                    using var steam = new SKPath();
+                    using var steam = new SKPathBuilder();
                     steam.MoveTo(x, c.Y - (r * 0.25f));
                     steam.CubicTo(x - (r * 0.15f), c.Y - (r * 0.45f), x + (r * 0.15f), c.Y - (r * 0.55f), x, c.Y - (r * 0.75f));
                     canvas.DrawPath(steam, line);

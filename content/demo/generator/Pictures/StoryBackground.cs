@@ -25,7 +25,7 @@ public sealed class StoryBackground(StoryArt art) : Picture("background.jpg", Sc
             near.Draw(canvas, Palette.Deep, Palette.Amber);
         }
 
-        Lamps.Draw(canvas, art.Lamps, _ => area.Height + 4, area.Width, 1.4f, art.Lamps == LampKind.PaperLanterns ? art.Tint : Palette.Amber, random);
+        Lamps.Draw(canvas, art.Lamps, _ => area.Height + 4, area.Width, 1.4f, art.LampLight, random);
         Glow.Vignette(canvas, area, 0.75f);
     }
 
@@ -34,7 +34,7 @@ public sealed class StoryBackground(StoryArt art) : Picture("background.jpg", Sc
         using var shader = SKShader.CreateLinearGradient(
             new SKPoint(0, area.Height * 0.62f),
             new SKPoint(0, area.Height * 0.9f),
-            [Palette.Fade(tint, 0), Palette.Fade(Palette.Mix(tint, Palette.Night, 0.6f), 0.35f), Palette.Fade(Palette.Night, 0.2f)],
+            [Palette.Fade(tint, 0), Palette.Fade(Palette.Mix(tint, Palette.Night, 0.6f), 0.25f), Palette.Fade(Palette.Night, 0.2f)],
             [0f, 0.6f, 1f],
             SKShaderTileMode.Clamp);
         using var paint = new SKPaint { Shader = shader };

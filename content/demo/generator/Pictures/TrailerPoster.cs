@@ -52,7 +52,7 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
 
     private void DrawFloor(SKCanvas canvas, SKRect area)
     {
-        using var floor = new SKPath();
+        using var floor = new SKPathBuilder();
         floor.MoveTo(0, area.Height);
         floor.LineTo(FarLeft, FarFloor);
         floor.LineTo(FarRight, FarFloor);
@@ -69,7 +69,11 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
         }
 
         canvas.Save();
-        canvas.ClipPath(floor);
+        using (var clip = floor.Snapshot())
+        {
+            canvas.ClipPath(clip, antialias: true);
+        }
+
         Glow.Draw(canvas, new SKPoint(area.MidX, FarFloor + 60), 260, art.Tint, 0.35f);
         using var joints = new SKPaint { IsAntialias = true, Color = Palette.Fade(Palette.Deep, 0.55f), StrokeWidth = 2, Style = SKPaintStyle.Stroke };
         var vanishing = new SKPoint(area.MidX, FarFloor - 60);
@@ -90,7 +94,7 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
 
     private void DrawWall(SKCanvas canvas, SKRect area, int side, Random random)
     {
-        using var wall = new SKPath();
+        using var wall = new SKPathBuilder();
         wall.MoveTo(OnWall(area, side, 0, 0));
         wall.LineTo(OnWall(area, side, 1, 0));
         wall.LineTo(OnWall(area, side, 1, 1));
@@ -116,7 +120,8 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
             var far = near + ((1 - near) * 0.22f);
             foreach (var (top, bottom) in new[] { (0.16f, 0.3f), (0.4f, 0.54f) })
             {
-                using var window = Quad(area, side, near, far, top, bottom);
+                using var shape = Quad(area, side, near, far, top, bottom);
+                using var window = shape.Detach();
                 var isLit = random.NextDouble() < 0.35;
                 if (isLit)
                 {
@@ -142,9 +147,9 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
         }
     }
 
-    private static SKPath Quad(SKRect area, int side, float near, float far, float top, float bottom)
+    private static SKPathBuilder Quad(SKRect area, int side, float near, float far, float top, float bottom)
     {
-        var path = new SKPath();
+        var path = new SKPathBuilder();
         path.MoveTo(OnWall(area, side, near, top));
         path.LineTo(OnWall(area, side, far, top));
         path.LineTo(OnWall(area, side, far, bottom));
@@ -156,16 +161,17 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
     private void DrawHangingLights(SKCanvas canvas, SKRect area)
     {
         using var cable = new SKPaint { IsAntialias = true, Color = Palette.Deep, Style = SKPaintStyle.Stroke, StrokeWidth = 2 };
-        var colour = art.Lamps == LampKind.PaperLanterns ? art.Tint : Palette.Amber;
+        var colour = art.LampLight;
         using var body = new SKPaint { IsAntialias = true, Color = Palette.Mix(colour, Palette.WarmText, 0.25f) };
-        foreach (var depth in new[] { 0.42f, 0.7f, 0.85f })
+        // Staggered across the alley so the nearer lanterns do not hide the farther ones.
+        foreach (var (depth, across) in new[] { (0.42f, -0.32f), (0.7f, 0.38f), (0.85f, -0.3f) })
         {
             var left = OnWall(area, -1, depth, 0.12f);
             var right = OnWall(area, 1, depth, 0.12f);
-            var hang = new SKPoint(area.MidX, left.Y + ((OnWall(area, -1, depth, 1).Y - left.Y) * 0.14f));
-            using var line = new SKPath();
+            var hang = new SKPoint(area.MidX + (across * (right.X - left.X) / 2), left.Y + ((OnWall(area, -1, depth, 1).Y - left.Y) * 0.14f));
+            using var line = new SKPathBuilder();
             line.MoveTo(left);
-            line.QuadTo(area.MidX, hang.Y - 10, right.X, right.Y);
+            line.QuadTo(hang.X, hang.Y - 10, right.X, right.Y);
             canvas.DrawPath(line, cable);
             var size = 26 * (1 - depth) + 6;
             Glow.Draw(canvas, new SKPoint(hang.X, hang.Y + size), size * 6, colour, 0.6f);
@@ -182,7 +188,7 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
             var foot = FarFloor + 26;
             var head = height * 0.11f;
             canvas.DrawCircle(x, foot - height + head, head, paint);
-            using var body = new SKPath();
+            using var body = new SKPathBuilder();
             body.MoveTo(x - (height * 0.16f), foot - height + (head * 2.3f));
             body.LineTo(x + (height * 0.16f), foot - height + (head * 2.3f));
             body.LineTo(x + (height * 0.1f), foot);

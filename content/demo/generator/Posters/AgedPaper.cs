@@ -37,7 +37,7 @@ public static class AgedPaper
         using var edge = SKShader.CreateRadialGradient(
             new SKPoint(area.MidX, area.MidY),
             Math.Max(area.Width, area.Height) * 0.75f,
-            [SKColors.Transparent, Palette.Fade(Palette.Ember, 0.45f)],
+            [Palette.Fade(Palette.Ember, 0), Palette.Fade(Palette.Ember, 0.45f)],
             [0.6f, 1f],
             SKShaderTileMode.Clamp);
         using var edgePaint = new SKPaint { Shader = edge };

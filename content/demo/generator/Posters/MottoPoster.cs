@@ -15,7 +15,7 @@ public sealed record MottoPoster(string Name, string Motto, string Year)
         for (var i = 0; i < 15; i++)
         {
             var angle = MathF.PI + (i * MathF.PI / 14);
-            using var ray = new SKPath();
+            using var ray = new SKPathBuilder();
             ray.MoveTo(sun.X + (MathF.Cos(angle - 0.05f) * 60), sun.Y + (MathF.Sin(angle - 0.05f) * 60));
             ray.LineTo(sun.X + (MathF.Cos(angle) * (i % 2 == 0 ? 190 : 140)), sun.Y + (MathF.Sin(angle) * (i % 2 == 0 ? 190 : 140)));
             ray.LineTo(sun.X + (MathF.Cos(angle + 0.05f) * 60), sun.Y + (MathF.Sin(angle + 0.05f) * 60));
@@ -26,7 +26,7 @@ public sealed record MottoPoster(string Name, string Motto, string Year)
         ink.Color = AgedPaper.Red;
         canvas.DrawCircle(sun, 52, ink);
         ink.Color = AgedPaper.Ink;
-        using var hills = new SKPath();
+        using var hills = new SKPathBuilder();
         hills.MoveTo(area.Left, area.Bottom);
         hills.LineTo(area.Left, area.Top + (area.Height * 0.78f));
         hills.QuadTo(area.Left + (area.Width * 0.25f), area.Top + (area.Height * 0.62f), area.Left + (area.Width * 0.5f), area.Top + (area.Height * 0.8f));

@@ -30,7 +30,7 @@ public sealed record PlaybillPoster(string Name, string Heading, string Title, I
     private static void Sunburst(SKCanvas canvas, SKPoint centre, float radius)
     {
         using var ink = new SKPaint { IsAntialias = true, Color = AgedPaper.Ink };
-        using var rays = new SKPath();
+        using var rays = new SKPathBuilder();
         const int count = 24;
         for (var i = 0; i < count; i++)
         {

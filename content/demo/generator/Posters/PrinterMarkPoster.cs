@@ -17,11 +17,16 @@ public sealed record PrinterMarkPoster(string Name, string LeftInitial, string R
         ink.StrokeWidth = 2;
         canvas.DrawCircle(centre, radius * 0.78f, ink);
 
-        using var rim = new SKPath();
-        rim.AddCircle(centre.X, centre.Y, radius * 0.86f);
+        using var rimShape = new SKPathBuilder();
+        rimShape.AddArc(SKRect.Inflate(new SKRect(centre.X, centre.Y, centre.X, centre.Y), radius * 0.86f, radius * 0.86f), -90, 359.9f);
+        using var rim = rimShape.Detach();
+        // As many repeats of the motto as go round once, the type sized to close the ring.
+        var circumference = 2 * MathF.PI * radius * 0.86f;
         using var rimFont = new SKFont(fonts.Bold, 22);
+        var ring = string.Concat(Enumerable.Repeat(Rim, Math.Max(1, (int)(circumference / rimFont.MeasureText(Rim)))));
+        rimFont.Size *= circumference * 0.98f / rimFont.MeasureText(ring);
         using var text = new SKPaint { IsAntialias = true, Color = AgedPaper.Red };
-        canvas.DrawTextOnPath(Rim, rim, new SKPoint(0, 8), SKTextAlign.Left, rimFont, text);
+        canvas.DrawTextOnPath(ring, rim, new SKPoint(0, 8), SKTextAlign.Left, rimFont, text);
 
         ink.StrokeWidth = 9;
         ink.StrokeCap = SKStrokeCap.Round;

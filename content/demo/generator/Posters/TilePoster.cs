@@ -38,7 +38,7 @@ public sealed record TilePoster(string Name) : Poster(Name, 0.30f, 0.30f)
         canvas.DrawRect(new SKRect(middle.X - (size * 1.1f), middle.Y - 20, middle.X + (size * 1.1f), middle.Y + 20), cross);
 
         var random = new Random(Seed);
-        using var crack = new SKPath();
+        using var crack = new SKPathBuilder();
         var start = new SKPoint(area.Left + (size * 3.1f), area.Top + (size * 0.05f));
         crack.MoveTo(start);
         for (var i = 1; i <= 6; i++)
@@ -47,7 +47,7 @@ public sealed record TilePoster(string Name) : Poster(Name, 0.30f, 0.30f)
         }
 
         canvas.DrawPath(crack, grout);
-        using var chip = new SKPath();
+        using var chip = new SKPathBuilder();
         chip.MoveTo(area.Left, area.Bottom - 46);
         chip.LineTo(area.Left + 38, area.Bottom);
         chip.LineTo(area.Left, area.Bottom);
