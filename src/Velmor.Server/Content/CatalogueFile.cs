@@ -1,10 +1,14 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Velmor.Server.Content;
 
-/// <summary>A read catalogue file: the catalogue, or, when anything in it is wrong, every problem found.</summary>
-internal sealed record CatalogueFileReading(Catalogue? Catalogue, IReadOnlyList<string> Problems);
+/// <summary>A valid catalogue file: its catalogue and the SHA-256 of its bytes (lower-case hex), which tells one file content from another.</summary>
+internal sealed record CatalogueFileContent(Catalogue Catalogue, string Sha256);
+
+/// <summary>A read catalogue file: its content, or, when anything in it is wrong, every problem found.</summary>
+internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IReadOnlyList<string> Problems);
 
 /// <summary>
 /// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters"
@@ -64,7 +68,9 @@ internal static class CatalogueFile
             {
                 problems.AddRange(CatalogueRules.Check(catalogue));
             }
-            return problems.Count == 0 ? new CatalogueFileReading(catalogue, []) : new CatalogueFileReading(null, problems);
+            return problems.Count == 0
+                ? new CatalogueFileReading(new CatalogueFileContent(catalogue, Convert.ToHexStringLower(SHA256.HashData(json))), [])
+                : new CatalogueFileReading(null, problems);
         }
     }
 

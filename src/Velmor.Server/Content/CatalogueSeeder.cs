@@ -3,35 +3,43 @@ using Velmor.Server.Storage;
 namespace Velmor.Server.Content;
 
 /// <summary>
-/// Gives an empty store the catalogue file's content at start-up. A store that holds a catalogue is
-/// left alone; a missing or bad file is one logged error and an empty catalogue, never a failed start,
-/// and the store stays empty so that a mended file seeds it next time.
+/// Makes the stored catalogue follow the catalogue file at start-up: a valid file whose content the
+/// store does not hold yet replaces the whole catalogue; an unchanged file writes nothing. A missing or
+/// bad file is one logged error, never a failed start, and leaves the stored catalogue (or its absence)
+/// as it is, so that a mended file is taken next time.
 /// </summary>
 internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocation content, ILogger<CatalogueSeeder> logger)
 {
     private const int MaxReportedProblems = 20;
 
-    public async Task SeedIfEmptyAsync(CancellationToken ct)
+    public async Task FollowFileAsync(CancellationToken ct)
     {
-        if (!await store.IsEmptyAsync(ct))
-        {
-            LogKept(logger, content.CatalogueFile);
-            return;
-        }
         CatalogueFileReading reading = await CatalogueFile.ReadAsync(content.CatalogueFile, ct);
-        if (reading.Catalogue is not { } catalogue)
+        if (reading.Content is not { } file)
         {
-            LogRejected(logger, content.CatalogueFile, Summary(reading.Problems));
+            await LogRejectedAsync(reading.Problems, ct);
             return;
         }
-        if (await store.SeedIfEmptyAsync(catalogue, ct))
+        Catalogue catalogue = file.Catalogue;
+        CatalogueChange change = await store.ReplaceIfSourceChangedAsync(catalogue, file.Sha256, ct);
+        if (change == CatalogueChange.Unchanged)
         {
-            LogSeeded(logger, content.CatalogueFile, catalogue.Countries.Count, catalogue.Cities.Count,
-                catalogue.Stories.Count, catalogue.Chapters.Count, catalogue.Portals.Count);
+            LogUnchanged(logger, content.CatalogueFile);
+            return;
+        }
+        LogWritten(logger, change, content.CatalogueFile, catalogue.Countries.Count, catalogue.Cities.Count,
+            catalogue.Stories.Count, catalogue.Chapters.Count, catalogue.Portals.Count);
+    }
+
+    private async Task LogRejectedAsync(IReadOnlyList<string> problems, CancellationToken ct)
+    {
+        if (await store.IsEmptyAsync(ct))
+        {
+            LogRejectedWhileEmpty(logger, content.CatalogueFile, Summary(problems));
         }
         else
         {
-            LogKept(logger, content.CatalogueFile);
+            LogRejectedKeepingStored(logger, content.CatalogueFile, Summary(problems));
         }
     }
 
@@ -45,13 +53,18 @@ internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocat
         return string.Join(Environment.NewLine, shown.Select(problem => "  " + problem));
     }
 
+    // The change reads as the line's first word: "Seeded the catalogue …" or "Replaced the catalogue …".
     [LoggerMessage(Level = LogLevel.Information,
-        Message = "Seeded the catalogue from {File}: {Countries} countries, {Cities} cities, {Stories} stories, {Chapters} chapters, {Portals} portals")]
-    private static partial void LogSeeded(ILogger logger, string file, int countries, int cities, int stories, int chapters, int portals);
+        Message = "{Change} the catalogue from {File}: {Countries} countries, {Cities} cities, {Stories} stories, {Chapters} chapters, {Portals} portals")]
+    private static partial void LogWritten(
+        ILogger logger, CatalogueChange change, string file, int countries, int cities, int stories, int chapters, int portals);
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "The store already holds a catalogue; {File} was not seeded")]
-    private static partial void LogKept(ILogger logger, string file);
+    [LoggerMessage(Level = LogLevel.Debug, Message = "The store already holds the catalogue of {File}")]
+    private static partial void LogUnchanged(ILogger logger, string file);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "The catalogue file {File} was not seeded, so the catalogue is empty:\n{Problems}")]
-    private static partial void LogRejected(ILogger logger, string file, string problems);
+    private static partial void LogRejectedWhileEmpty(ILogger logger, string file, string problems);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "The catalogue file {File} was not taken, so the stored catalogue is kept as it was:\n{Problems}")]
+    private static partial void LogRejectedKeepingStored(ILogger logger, string file, string problems);
 }

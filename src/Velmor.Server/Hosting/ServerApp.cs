@@ -14,7 +14,7 @@ internal static class ServerApp
     public const long MaxRequestBodyBytes = 64 * 1024;
 
     /// <summary>
-    /// Builds the app, brings its storage up to date and seeds an empty catalogue; <paramref name="customize"/> lets the embedded
+    /// Builds the app, brings its storage up to date and makes the catalogue follow its file; <paramref name="customize"/> lets the embedded
     /// host add its overrides before anything reads the configuration.
     /// </summary>
     public static async Task<WebApplication> BuildAsync(
@@ -54,7 +54,7 @@ internal static class ServerApp
         try
         {
             await app.Services.GetRequiredService<StorageInitializer>().InitializeAsync(cancellationToken);
-            await app.Services.GetRequiredService<CatalogueSeeder>().SeedIfEmptyAsync(cancellationToken);
+            await app.Services.GetRequiredService<CatalogueSeeder>().FollowFileAsync(cancellationToken);
             app.Services.GetRequiredService<AssetFiles>().WarnIfMissing();
         }
         catch

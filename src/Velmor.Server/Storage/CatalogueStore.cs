@@ -4,8 +4,8 @@ using Velmor.Server.Content;
 namespace Velmor.Server.Storage;
 
 /// <summary>
-/// The catalogue: countries, cities, stories, chapters and portals. It is written whole, once, into
-/// an empty store, and the game reads each list whole at start-up.
+/// The catalogue: countries, cities, stories, chapters and portals. It is written whole, from one
+/// source at a time, and the game reads each list whole at start-up.
 /// </summary>
 public sealed class CatalogueStore
 {
@@ -14,27 +14,42 @@ public sealed class CatalogueStore
             OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals)
         """;
 
+    // Records that point at others go first.
+    private const string DeleteAllSql = """
+        DELETE FROM portals; DELETE FROM chapters; DELETE FROM stories; DELETE FROM cities; DELETE FROM countries;
+        """;
+
     private readonly IDatabase database;
 
     internal CatalogueStore(IDatabase database) => this.database = database;
 
-    /// <summary>No record of any kind: the state in which seeding may write.</summary>
+    /// <summary>No catalogue record of any kind.</summary>
     public async Task<bool> IsEmptyAsync(CancellationToken ct = default)
     {
         await using DbConnection connection = await database.OpenAsync(ct);
         return !await HasAnyRowAsync(connection, null, ct);
     }
 
-    /// <summary>Stores the whole catalogue in one transaction; false, with nothing written, when the store already holds one.</summary>
-    public async Task<bool> SeedIfEmptyAsync(Catalogue catalogue, CancellationToken ct = default)
+    /// <summary>
+    /// Makes the catalogue the one of <paramref name="sourceSha256"/> (the hash of the file it was read
+    /// from): unless that source is the one recorded, every catalogue record is deleted and
+    /// <paramref name="catalogue"/> stored, with its hash, in one transaction. Other tables are not touched.
+    /// </summary>
+    public async Task<CatalogueChange> ReplaceIfSourceChangedAsync(Catalogue catalogue, string sourceSha256, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentException.ThrowIfNullOrEmpty(sourceSha256);
         await using DbConnection connection = await database.OpenAsync(ct);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
-        // Checked inside the write transaction: two servers starting on one file seed it once.
-        if (await HasAnyRowAsync(connection, transaction, ct))
+        // Checked inside the write transaction: two servers starting on one file write it once.
+        if (await StoreMetadata.ReadAsync(connection, transaction, StoreMetadata.CatalogueSourceKey, ct) == sourceSha256)
         {
-            return false;
+            return CatalogueChange.Unchanged;
+        }
+        bool heldCatalogue = await HasAnyRowAsync(connection, transaction, ct);
+        await using (DbCommand delete = connection.Command(DeleteAllSql, transaction))
+        {
+            await delete.ExecuteNonQueryAsync(ct);
         }
         // Parents before the records that point at them.
         await InsertAllAsync(connection, transaction, CatalogueTables.Countries, catalogue.Countries, ct);
@@ -42,8 +57,9 @@ public sealed class CatalogueStore
         await InsertAllAsync(connection, transaction, CatalogueTables.Stories, catalogue.Stories, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Chapters, catalogue.Chapters, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Portals, catalogue.Portals, ct);
+        await StoreMetadata.WriteAsync(connection, transaction, StoreMetadata.CatalogueSourceKey, sourceSha256, ct);
         await transaction.CommitAsync(ct);
-        return true;
+        return heldCatalogue ? CatalogueChange.Replaced : CatalogueChange.Seeded;
     }
 
     public Task<IReadOnlyList<Country>> GetCountriesAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Countries, ct);

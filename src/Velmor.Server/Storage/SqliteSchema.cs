@@ -75,5 +75,12 @@ internal static class SqliteSchema
                 unity_name TEXT NOT NULL
             );
             """),
+        // Facts about the store itself, one text per key, such as which catalogue file content the catalogue holds.
+        new(3, "store metadata", """
+            CREATE TABLE store_metadata (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL
+            );
+            """),
     ];
 }
