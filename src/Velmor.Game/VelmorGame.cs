@@ -14,6 +14,7 @@ public static class VelmorGame
         host.Services.Add(config);
         host.Scenes.Register(new PreloaderScene());
         host.Scenes.Register(new MainMenuScene());
+        host.Scenes.Register(new GameScene());
         host.Scenes.LoadScene(FirstScene);
     }
 }

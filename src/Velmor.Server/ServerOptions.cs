@@ -19,7 +19,7 @@ public sealed class ServerOptions
 
     public string? IosVersion { get; set; }
 
-    /// <summary>Folder of the catalogue file seeded into an empty store; by default the demo content next to the assembly.</summary>
+    /// <summary>Folder of the catalogue file the stored catalogue follows; by default the demo content next to the assembly.</summary>
     public string? ContentFolder { get; set; }
 
     /// <summary>Folder served under "assets/"; by default "assets" in the content folder.</summary>

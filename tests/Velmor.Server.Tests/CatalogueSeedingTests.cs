@@ -3,34 +3,13 @@ using Velmor.Server.Tests.Support;
 
 namespace Velmor.Server.Tests;
 
+/// <summary>An empty store and its first catalogue; later files are in <see cref="CatalogueFollowsFileTests"/>.</summary>
 public sealed class CatalogueSeedingTests
 {
-    private static readonly string[] Lists = ["GetCountryData", "GetCityData", "GetStoryData", "GetChapterData", "GetPortalData"];
-
     private const string OneCountry = """
         {"countries":[{"id_country":1,"country_name":"Elsewhere","country_XX":"country.elsewhere"}],
          "cities":[],"stories":[],"chapters":[],"portals":[]}
         """;
-
-    [Fact]
-    public async Task A_store_that_holds_a_catalogue_keeps_it_whatever_the_file_says_on_later_starts()
-    {
-        using var data = new TempFolder();
-        using var fixture = new TestContent(TestContent.FixtureCatalogue);
-        using var other = new TestContent(OneCountry);
-        string[] first;
-        await using (RunningServer server = await StartAsync(data, fixture))
-        {
-            first = await AllListsAsync(server);
-        }
-
-        foreach (TestContent content in new[] { fixture, other })
-        {
-            await using RunningServer again = await StartAsync(data, content);
-            Assert.Equal(first, await AllListsAsync(again));
-        }
-        Assert.Contains("\"id_country\":7", first[0], StringComparison.Ordinal);
-    }
 
     [Fact]
     public async Task A_store_left_empty_by_a_bad_file_is_seeded_once_the_file_is_mended()
@@ -56,24 +35,24 @@ public sealed class CatalogueSeedingTests
         { "no file", null, ["does not exist"] },
         { "not JSON", """{"countries": [""", ["not valid JSON"] },
         { "an array, not an object", "[]", ["one JSON object"] },
-        { "a list missing", Fixture(file => file.AsObject().Remove("portals")), ["\"portals\" must be an array"] },
-        { "an unknown list", Fixture(file => file["levels"] = new JsonArray()), ["\"levels\" is not a list"] },
-        { "a record that is no object", Fixture(file => file["cities"]![1] = 5), ["cities[1]: must be an object, not 5"] },
-        { "a missing key", Fixture(file => file["stories"]![1]!.AsObject().Remove("map_style")), ["stories[1]: \"map_style\" is missing"] },
-        { "an unknown key", Fixture(file => file["chapters"]![0]!["chapter_readmore"] = "x"), ["chapters[0]: \"chapter_readmore\" is not a key"] },
-        { "a number written as text", Fixture(file => file["cities"]![0]!["city_latitude"] = "40.4"), ["cities[0]: \"city_latitude\" must be a number, not \"40.4\""] },
-        { "a null text", Fixture(file => file["portals"]![0]!["description"] = null), ["portals[0]: \"description\" must be a text, not null"] },
+        { "a list missing", TestContent.FixtureWith(file => file.AsObject().Remove("portals")), ["\"portals\" must be an array"] },
+        { "an unknown list", TestContent.FixtureWith(file => file["levels"] = new JsonArray()), ["\"levels\" is not a list"] },
+        { "a record that is no object", TestContent.FixtureWith(file => file["cities"]![1] = 5), ["cities[1]: must be an object, not 5"] },
+        { "a missing key", TestContent.FixtureWith(file => file["stories"]![1]!.AsObject().Remove("map_style")), ["stories[1]: \"map_style\" is missing"] },
+        { "an unknown key", TestContent.FixtureWith(file => file["chapters"]![0]!["chapter_readmore"] = "x"), ["chapters[0]: \"chapter_readmore\" is not a key"] },
+        { "a number written as text", TestContent.FixtureWith(file => file["cities"]![0]!["city_latitude"] = "40.4"), ["cities[0]: \"city_latitude\" must be a number, not \"40.4\""] },
+        { "a null text", TestContent.FixtureWith(file => file["portals"]![0]!["description"] = null), ["portals[0]: \"description\" must be a text, not null"] },
         { "a key given twice", TestContent.FixtureCatalogue.Replace("\"id_country\": 7, \"country_name\"", "\"id_country\": 7, \"id_country\": 8, \"country_name\"", StringComparison.Ordinal), ["countries[0]: \"id_country\" appears twice"] },
-        { "a fractional id", Fixture(file => file["countries"]![1]!["id_country"] = 2.5), ["countries[1]: \"id_country\" must be a whole number, not 2.5"] },
-        { "a repeated id", Fixture(file => file["countries"]![1]!["id_country"] = 7), ["countries[1]: \"id_country\" 7"] },
-        { "an id below 1", Fixture(file => file["portals"]![1]!["portal_id"] = 0), ["portals[1]: \"portal_id\""] },
-        { "a story of no city", Fixture(file => file["stories"]![0]!["id_city"] = 99), ["stories[0]: \"id_city\" 99"] },
-        { "a chapter of no story", Fixture(file => file["chapters"]![1]!["id_story"] = 99), ["chapters[1]: \"id_story\" 99"] },
-        { "a testing flag of 2", Fixture(file => file["stories"]![1]!["testing"] = 2), ["stories[1]: \"testing\""] },
-        { "a latitude past the pole", Fixture(file => file["cities"]![1]!["city_latitude"] = 140), ["cities[1]: \"city_latitude\" 140"] },
+        { "a fractional id", TestContent.FixtureWith(file => file["countries"]![1]!["id_country"] = 2.5), ["countries[1]: \"id_country\" must be a whole number, not 2.5"] },
+        { "a repeated id", TestContent.FixtureWith(file => file["countries"]![1]!["id_country"] = 7), ["countries[1]: \"id_country\" 7"] },
+        { "an id below 1", TestContent.FixtureWith(file => file["portals"]![1]!["portal_id"] = 0), ["portals[1]: \"portal_id\""] },
+        { "a story of no city", TestContent.FixtureWith(file => file["stories"]![0]!["id_city"] = 99), ["stories[0]: \"id_city\" 99"] },
+        { "a chapter of no story", TestContent.FixtureWith(file => file["chapters"]![1]!["id_story"] = 99), ["chapters[1]: \"id_story\" 99"] },
+        { "a testing flag of 2", TestContent.FixtureWith(file => file["stories"]![1]!["testing"] = 2), ["stories[1]: \"testing\""] },
+        { "a latitude past the pole", TestContent.FixtureWith(file => file["cities"]![1]!["city_latitude"] = 140), ["cities[1]: \"city_latitude\" 140"] },
         {
             "two bad records",
-            Fixture(file =>
+            TestContent.FixtureWith(file =>
             {
                 file["cities"]![0]!.AsObject().Remove("city_name");
                 file["portals"]![1]!["unity_name"] = 3;
@@ -98,24 +77,13 @@ public sealed class CatalogueSeedingTests
 
         string error = Assert.Single(log.Errors);
         Assert.Contains(content.CataloguePath, error, StringComparison.Ordinal);
+        Assert.Contains("the catalogue is empty", error, StringComparison.Ordinal);
         Assert.All(pointsAt, fragment => Assert.True(error.Contains(fragment, StringComparison.Ordinal), $"{name}: '{fragment}' not in {error}"));
-        Assert.All(await AllListsAsync(server), list => Assert.Matches(@"^(\[\]|\{""\w+"":\[\]\})$", list));
+        Assert.All(await server.CatalogueListsAsync(), list => Assert.Matches(@"^(\[\]|\{""\w+"":\[\]\})$", list));
         using var client = new HttpClient();
         Assert.Equal("ok", await client.GetStringAsync(server.Host.HealthUrl));
     }
 
     private static Task<RunningServer> StartAsync(TempFolder data, TestContent content) =>
         RunningServer.StartAsync(data, options => options.ContentFolder = content.FolderPath);
-
-    // Each start has its own port, so the filled-in assets address is put back to compare starts.
-    private static async Task<string[]> AllListsAsync(RunningServer server) =>
-        [.. (await Task.WhenAll(Lists.Select(server.GetTextAsync)))
-            .Select(list => list.Replace(server.Host.AssetsBase, "{{assets}}", StringComparison.Ordinal))];
-
-    private static string Fixture(Action<JsonNode> change)
-    {
-        JsonNode file = JsonNode.Parse(TestContent.FixtureCatalogue)!;
-        change(file);
-        return file.ToJsonString();
-    }
 }

@@ -23,7 +23,7 @@ public class EngineTestHost : IDisposable
 
     private readonly TestFolder folder;
 
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true)
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, IRoomsClient? rooms = null)
     {
         folder = new TestFolder();
         Time = new ManualTimeSource();
@@ -36,7 +36,7 @@ public class EngineTestHost : IDisposable
         Input = input;
         Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log);
         Ar = new SimulatedArSession(Host.MainThread, worldTracking);
-        Rooms = new OfflineRoomsClient();
+        Rooms = rooms ?? new ScriptedRoomsClient();
         Host.Services.Add<IDevice>(Device);
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
@@ -58,7 +58,7 @@ public class EngineTestHost : IDisposable
 
     public SimulatedArSession Ar { get; }
 
-    public OfflineRoomsClient Rooms { get; }
+    public IRoomsClient Rooms { get; }
 
     public Scene Scene => Host.Scenes.Active;
 

@@ -16,7 +16,7 @@ namespace Velmor.Testing;
 public sealed class GameHarness : EngineTestHost
 {
     private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server)
-        : base(transport, options.SystemCulture, options.WorldTracking)
+        : base(transport, options.SystemCulture, options.WorldTracking, options.Rooms)
     {
         Server = server;
         Config = options.AdjustConfig?.Invoke(config) ?? config;
@@ -127,6 +127,9 @@ public sealed record HarnessOptions
     public CultureInfo SystemCulture { get; init; } = CultureInfo.GetCultureInfo("en-US");
 
     public bool WorldTracking { get; init; } = true;
+
+    /// <summary>The rooms service the game sees; a connected scripted one unless given.</summary>
+    public Velmor.Platform.Rooms.IRoomsClient? Rooms { get; init; }
 
     /// <summary>When false the test decides when the AR engine reports it has started.</summary>
     public bool ArStartsAtOnce { get; init; } = true;

@@ -2,6 +2,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
+using Velmor.Platform.Rooms;
 
 namespace Velmor.Game.Session;
 
@@ -29,6 +30,145 @@ public sealed class GameManager : Component, IGameSessionIds
 
     public int CurrentChapterId => currentChapterId;
 
+    public const string GameSceneName = "Game";
+    public const string NotConnectedNotice = "Cannot connect server. Please try after a while.";
+
+    private IRoomsClient Rooms => Host.Services.Get<IRoomsClient>();
+
+    /// <summary>A captain invites the team: the session is set and the team's room entered; no scene is loaded yet.</summary>
+    public void CreateGame(int id_team, int id_chapter)
+    {
+        if (!EnsureConnected())
+        {
+            return;
+        }
+
+        currentTeamId = id_team;
+        currentChapterId = id_chapter;
+        teamLevel = 0;
+        EnterRoom();
+    }
+
+    /// <summary>A member joins an invitation; the scene loads later, once the server says the game has started.</summary>
+    public void JoinGame(Data.Game game, int id_chapter)
+    {
+        if (!EnsureConnected())
+        {
+            return;
+        }
+
+        currentChapterId = id_chapter;
+        teamLevel = game.level_index;
+        currentTeamId = game.id_team;
+        currentGameId = game.id_game;
+        EnterRoom();
+    }
+
+    /// <summary>Starts or resumes a game (also from a scanned join code) and loads its scene.</summary>
+    public void StartGame(int id_team, int id_chapter, int level, int id_game)
+    {
+        if (!EnsureConnected())
+        {
+            return;
+        }
+
+        currentTeamId = id_team;
+        currentChapterId = id_chapter;
+        teamLevel = level;
+        currentGameId = id_game;
+        if (!Rooms.InRoom)
+        {
+            EnterRoom();
+        }
+
+        LoadGameScene();
+    }
+
+    /// <summary>Starts the chapter's downloads and the level count without waiting, then loads the game at the team's level.</summary>
+    public void LoadGameScene()
+    {
+        if (GlobalInfo.chapterData.TryGetValue(currentChapterId, out var chapter) && DataManager.Instance is { } data)
+        {
+            data.GetTargetDB(chapter.id_story);
+            data.LoadStoryJsonData(chapter.id_story);
+            data.GetData(ServerPath.Build("GetLevelCount", currentChapterId), OnLevelCount);
+        }
+        else
+        {
+            Log.Error($"<color=red>Chapter {currentChapterId} is not in the catalogue</color>");
+        }
+
+        chapterCompleted = false;
+        currentLevel = teamLevel;
+        Host.Scenes.LoadScene(GameSceneName);
+    }
+
+    /// <summary>
+    /// The current level is over: on to the next one (moving the server's record forward only when this phone
+    /// takes the team further), or, after the last, the chapter is finished and the menu reports it.
+    /// </summary>
+    public void NextLevel()
+    {
+        if (currentLevel < levelCount - 1)
+        {
+            currentLevel++;
+            if (teamLevel < currentLevel)
+            {
+                teamLevel = currentLevel;
+                DataManager.Instance?.UpdateGameLevel(currentGameId, currentLevel);
+            }
+
+            Host.Scenes.LoadScene(GameSceneName);
+            return;
+        }
+
+        DataManager.Instance?.GetData(ServerPath.Build("FinishGame", currentGameId), OnChapterFinished);
+    }
+
+    private void OnLevelCount(string text)
+    {
+        Log.Info("Level Count: " + text);
+        if (ServerNumber.TryInt(text.Trim(), out var count))
+        {
+            levelCount = count;
+        }
+    }
+
+    private void OnChapterFinished(string text)
+    {
+        Log.Info("Chapter playing time: " + text);
+        if (ServerNumber.TryInt(text.Trim(), out var seconds))
+        {
+            chapterPlayingTime = seconds;
+        }
+
+        chapterCompleted = true;
+        Host.Scenes.LoadScene(Scenes.MainMenuScene.SceneName);
+    }
+
+    /// <summary>Not connected: say so in the log and on screen, and try to connect again; nothing else changes.</summary>
+    private bool EnsureConnected()
+    {
+        var rooms = Rooms;
+        if (rooms.IsConnected)
+        {
+            return true;
+        }
+
+        Log.Error("Not connected. Check console output. Detailed connection state: " + rooms.DetailedState + " Server: " + rooms.ServerAddress);
+        if (Host.Scenes.Active.FindComponents<NoticePanel>(includeInactive: true).FirstOrDefault() is { } notice)
+        {
+            notice.SetText(NotConnectedNotice);
+            notice.Object.SetActive(true);
+        }
+
+        rooms.Connect(TeamRoom.AppVersion);
+        return false;
+    }
+
+    private void EnterRoom() =>
+        Rooms.JoinOrCreateRoom(TeamRoom.Name(currentChapterId, currentTeamId), TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+
     /// <summary>Fills the story's dictionaries from its language file; a failure stops there and keeps what was read.</summary>
     public void ParseStoryLangData(string text)
     {
@@ -53,6 +193,10 @@ public sealed class GameManager : Component, IGameSessionIds
         GlobalInfo.Language = LanguageChoice.Choose(Host.Settings, device.SystemCulture);
         LanguageChoice.ApplyNumberCulture(GlobalInfo.Language);
         Log.Info($"Language: {GlobalInfo.Language}");
+        if (!Rooms.IsConnected)
+        {
+            Rooms.Connect(TeamRoom.AppVersion);
+        }
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server.Storage;
 
@@ -6,6 +7,8 @@ namespace Velmor.Server.Tests.Support;
 /// <summary>A real server on a free loopback port, with a client pointed at its API.</summary>
 internal sealed class RunningServer : IAsyncDisposable
 {
+    private static readonly string[] CatalogueEndpoints = ["GetCountryData", "GetCityData", "GetStoryData", "GetChapterData", "GetPortalData"];
+
     private readonly TempFolder? ownFolder;
 
     private RunningServer(ServerHost host, TempFolder? ownFolder)
@@ -45,6 +48,22 @@ internal sealed class RunningServer : IAsyncDisposable
         using HttpResponseMessage response = await Api.GetAsync(path);
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         return await response.Content.ReadAsStringAsync();
+    }
+
+    /// <summary>
+    /// Every catalogue answer, with the filled-in assets address put back to "{{assets}}" so that
+    /// answers of starts on different ports compare.
+    /// </summary>
+    public async Task<string[]> CatalogueListsAsync() =>
+        [.. (await Task.WhenAll(CatalogueEndpoints.Select(GetTextAsync)))
+            .Select(list => list.Replace(Host.AssetsBase, "{{assets}}", StringComparison.Ordinal))];
+
+    /// <summary>Changes the store behind the server's back, as an operator with a database tool would.</summary>
+    public async Task ExecuteSqlAsync(string sql, params (string Name, object? Value)[] parameters)
+    {
+        await using DbConnection connection = await Host.Services.GetRequiredService<IDatabase>().OpenAsync(CancellationToken.None);
+        await using DbCommand command = connection.Command(sql, null, parameters);
+        await command.ExecuteNonQueryAsync();
     }
 
     public async Task<string> DeviceLoginAsync(string deviceId)

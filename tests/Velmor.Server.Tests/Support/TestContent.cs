@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Velmor.Server.Tests.Support;
 
@@ -18,6 +19,14 @@ internal sealed class TestContent : IDisposable
 
     /// <summary>The small catalogue the tests know by heart.</summary>
     public static string FixtureCatalogue => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "catalogue.json"));
+
+    /// <summary>The fixture catalogue after <paramref name="change"/>.</summary>
+    public static string FixtureWith(Action<JsonNode> change)
+    {
+        JsonNode file = JsonNode.Parse(FixtureCatalogue)!;
+        change(file);
+        return file.ToJsonString();
+    }
 
     public string FolderPath => folder.Path;
 
