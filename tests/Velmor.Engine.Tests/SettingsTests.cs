@@ -77,6 +77,18 @@ public sealed class SettingsTests : IDisposable
         Assert.True(logs.Contains("No stored settings"));
     }
 
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_keeps_the_values_for_the_run_and_says_why()
+    {
+        Directory.CreateDirectory(folder);
+        // A folder where the file should be: every write fails.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        var settings = new JsonFileSettings(FilePath, log);
+        settings.SetInt("userId", 57);
+        Assert.Equal(57, settings.GetInt("userId"));
+        Assert.True(logs.Contains("could not be written"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("..")]
