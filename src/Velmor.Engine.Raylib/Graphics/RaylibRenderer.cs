@@ -62,7 +62,11 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        Rl.DrawRectangleRounded(rect.ToRaylib(), ShapeGeometry.Roundness(radius, rect.Width, rect.Height), ShapeGeometry.CornerSegments(radius), color.ToRaylib());
+        var roundness = ShapeGeometry.Roundness(radius, rect.Width, rect.Height);
+        var segments = ShapeGeometry.CornerSegments(radius);
+        Rl.DrawRectangleRounded(rect.ToRaylib(), roundness, segments, color.ToRaylib());
+        // Raylib strokes outside the edge: a faint one-pixel line there softens the curve's steps.
+        Rl.DrawRectangleRoundedLinesEx(rect.ToRaylib(), roundness, segments, EdgeFringe.Width, EdgeFringe.Of(color));
     }
 
     /// <summary>The stroke lies inside the rectangle, its outer edge on the rectangle's edge, like a border.</summary>
@@ -99,7 +103,9 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        Rl.DrawCircleSector(center, radius, 0, 360, ShapeGeometry.ArcSegments(radius, 360), color.ToRaylib());
+        var segments = ShapeGeometry.ArcSegments(radius + EdgeFringe.Width, 360);
+        Rl.DrawCircleSector(center, radius, 0, 360, segments, color.ToRaylib());
+        Rl.DrawRing(center, radius, radius + EdgeFringe.Width, 0, 360, segments, EdgeFringe.Of(color));
     }
 
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
@@ -110,7 +116,14 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         var (start, end) = ShapeGeometry.RingAngles(startDegrees, sweepDegrees);
-        Rl.DrawRing(center, Math.Max(0, innerRadius), outerRadius, start, end, ShapeGeometry.ArcSegments(outerRadius, end - start), color.ToRaylib());
+        var inner = Math.Max(0, innerRadius);
+        var segments = ShapeGeometry.ArcSegments(outerRadius + EdgeFringe.Width, end - start);
+        Rl.DrawRing(center, inner, outerRadius, start, end, segments, color.ToRaylib());
+        Rl.DrawRing(center, outerRadius, outerRadius + EdgeFringe.Width, start, end, segments, EdgeFringe.Of(color));
+        if (inner > EdgeFringe.Width)
+        {
+            Rl.DrawRing(center, inner - EdgeFringe.Width, inner, start, end, segments, EdgeFringe.Of(color));
+        }
     }
 
     public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
