@@ -63,6 +63,10 @@ public sealed class ServerHost : IAsyncDisposable
             builder.Logging.AddProvider(options.LoggerProvider);
         }
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        if (options.Clock is not null)
+        {
+            builder.Services.AddSingleton(options.Clock);
+        }
     }
 
     // Options win over every other source, so a test or the desktop app gets exactly what it asked for.

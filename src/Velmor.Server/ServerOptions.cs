@@ -33,6 +33,9 @@ public sealed class ServerOptions
 
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;
 
+    /// <summary>The clock records are stamped with (a game's start and finish); null for the system's.</summary>
+    public TimeProvider? Clock { get; set; }
+
     /// <summary>Command-line style arguments, read like those of the stand-alone server.</summary>
     public string[] Args { get; set; } = [];
 }

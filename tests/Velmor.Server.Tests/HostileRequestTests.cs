@@ -8,6 +8,9 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
     private const string Api = "/Game/index.php/myapp/";
     private const string Form = "application/x-www-form-urlencoded";
 
+    // A valid "CreateGame" form for the seeded user (id 1 in a fresh store), alone; cases spoil one part of it.
+    private const string Invitation = "language=US&inviter=Ana&story_key=story.madrid&chapter_key=chapter.madrid.1&team_name=";
+
     public static TheoryData<string, string, string, string?, string, int> Cases => new()
     {
         // name, method, request target, content type, body, expected status
@@ -46,6 +49,38 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "JSON instead of a form", "POST", Api + "DeviceLogin", "application/json", """{"device_id":"a"}""", 400 },
         { "truncated multipart form", "POST", Api + "DeviceLogin", "multipart/form-data; boundary=xx", "--xx\r\nContent-Disposition: form-data; name=\"device_id\"\r\n\r\nabc", 400 },
         { "oversize body", "POST", Api + "DeviceLogin", Form, "device_id=" + new string('d', 70_000), 413 },
+        { "GET to create a game", "GET", Api + "CreateGame/1/1/0", null, "", 405 },
+        { "a game created without a body", "POST", Api + "CreateGame/1/1/0", null, "", 400 },
+        { "a game created without a team name", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("&team_name=", "", StringComparison.Ordinal), 400 },
+        { "a game created without a language", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("language=US&", "", StringComparison.Ordinal), 400 },
+        { "a game in an unknown language", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("US", "DE", StringComparison.Ordinal), 400 },
+        { "a game in a lower-case language", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("US", "us", StringComparison.Ordinal), 400 },
+        { "a game's language given twice", "POST", Api + "CreateGame/1/1/0", Form, "language=ES&" + Invitation, 400 },
+        { "an over-long inviter", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("inviter=Ana", "inviter=" + new string('a', 129), StringComparison.Ordinal), 400 },
+        { "a blank story key", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("story_key=story.madrid", "story_key=%20", StringComparison.Ordinal), 400 },
+        { "a control character in a chapter key", "POST", Api + "CreateGame/1/1/0", Form, Invitation.Replace("chapter_key=", "chapter_key=%0A", StringComparison.Ordinal), 400 },
+        { "invalid UTF-8 in a team name", "POST", Api + "CreateGame/1/1/1", Form, Invitation + "Owls\u00FF", 400 },
+        { "a game as JSON", "POST", Api + "CreateGame/1/1/0", "application/json", """{"language":"US"}""", 400 },
+        { "a negative team id", "POST", Api + "CreateGame/1/1/-1", Form, Invitation, 400 },
+        { "SQL in a chapter id", "POST", Api + "CreateGame/1/1%20OR%201=1/0", Form, Invitation, 400 },
+        { "a game of an unknown user", "POST", Api + "CreateGame/999999/1/0", Form, Invitation, 404 },
+        { "a game of an unknown chapter", "POST", Api + "CreateGame/1/999999/0", Form, Invitation, 404 },
+        { "a game of an unknown team", "POST", Api + "CreateGame/1/1/999999", Form, Invitation, 404 },
+        { "levels of an unknown chapter", "GET", Api + "GetLevelCount/999999", null, "", 404 },
+        { "levels of a chapter in letters", "GET", Api + "GetLevelCount/abc", null, "", 400 },
+        { "an unknown game's level", "GET", Api + "UpdateGameLevel/999999/0", null, "", 404 },
+        { "a negative level index", "GET", Api + "UpdateGameLevel/1/-1", null, "", 400 },
+        { "a level index beyond 32 bits", "GET", Api + "UpdateGameLevel/1/4294967296", null, "", 400 },
+        { "a level update without an index", "GET", Api + "UpdateGameLevel/1", null, "", 404 },
+        { "finishing an unknown game", "GET", Api + "FinishGame/999999", null, "", 404 },
+        { "finishing a game in letters", "GET", Api + "FinishGame/one", null, "", 400 },
+        { "POST to finish a game", "POST", Api + "FinishGame/1", Form, "", 405 },
+        { "whether an unknown game started", "GET", Api + "CheckGameStarted/999999", null, "", 404 },
+        { "GET of active games", "GET", Api + "GetActiveGames/1/1", null, "", 405 },
+        { "active games without an address", "POST", Api + "GetActiveGames/1/1", Form, "mail=ana%40example.org", 400 },
+        { "active games with a control character in the address", "POST", Api + "GetActiveGames/1/1", Form, "email=ana%00%40example.org", 400 },
+        { "active games of an unknown user", "POST", Api + "GetActiveGames/1/999999", Form, "email=ana%40example.org", 404 },
+        { "active games of an unknown chapter", "POST", Api + "GetActiveGames/999999/1", Form, "email=ana%40example.org", 404 },
     };
 
     [Theory]

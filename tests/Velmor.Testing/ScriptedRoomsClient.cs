@@ -2,22 +2,53 @@ using Velmor.Platform.Rooms;
 
 namespace Velmor.Testing;
 
-/// <summary>A rooms client whose connection the test decides; it records every room it was asked to enter.</summary>
+/// <summary>
+/// A rooms client whose connection the test decides: it records what the game asked of it, and the test
+/// raises the service's events itself.
+/// </summary>
 public sealed class ScriptedRoomsClient : IRoomsClient
 {
+    public event Action? Connected;
+
+    public event Action<string>? ConnectFailed;
+
+    public event Action<string>? Disconnected;
+
+    public event Action<RoomState>? JoinedRoom;
+
+    public event Action<string>? JoinFailed;
+
+    public event Action? LeftRoom;
+
+    public event Action<RoomPlayer>? PlayerEntered;
+
+    public event Action<RoomPlayerLeft>? PlayerLeft;
+
+    public event Action<RoomCall>? CallReceived;
+
+    public event Action<RoomObject>? ObjectCreated;
+
+    public event Action<int>? ObjectDestroyed;
+
     public string NickName { get; set; } = string.Empty;
 
     public bool IsConnected { get; set; } = true;
 
     public bool InRoom { get; set; }
 
-    public string DetailedState => IsConnected ? "ConnectedToMasterServer" : "Disconnected";
+    public RoomState? Room { get; set; }
+
+    public string DetailedState => IsConnected ? "Connected" : "Disconnected";
 
     public string ServerAddress => "rooms.test";
 
     public List<(string Name, int MaxPlayers, int PlayerTtl)> Joined { get; } = [];
 
     public List<string> ConnectVersions { get; } = [];
+
+    public int Rejoins { get; private set; }
+
+    public List<(int ViewId, string Method, RpcTarget Target, bool Buffered, object[] Args)> Calls { get; } = [];
 
     public void Connect(string appVersion) => ConnectVersions.Add(appVersion);
 
@@ -26,4 +57,41 @@ public sealed class ScriptedRoomsClient : IRoomsClient
         Joined.Add((roomName, maxPlayers, playerTtlMilliseconds));
         InRoom = true;
     }
+
+    public void LeaveRoom(bool becomeInactive) => InRoom = false;
+
+    public void ReconnectAndRejoin() => Rejoins++;
+
+    public void Call(int viewId, string method, RpcTarget target, bool buffered, params object[] args) =>
+        Calls.Add((viewId, method, target, buffered, args));
+
+    public void Instantiate(string prefab, int group, float[] position, float[] rotation)
+    {
+    }
+
+    public void DestroyObject(int objectId)
+    {
+    }
+
+    public void RaiseConnected() => Connected?.Invoke();
+
+    public void RaiseConnectFailed(string reason) => ConnectFailed?.Invoke(reason);
+
+    public void RaiseDisconnected(string reason) => Disconnected?.Invoke(reason);
+
+    public void RaiseJoinFailed(string reason) => JoinFailed?.Invoke(reason);
+
+    public void RaiseJoined(RoomState room) => JoinedRoom?.Invoke(room);
+
+    public void RaiseLeft() => LeftRoom?.Invoke();
+
+    public void RaisePlayerEntered(RoomPlayer player) => PlayerEntered?.Invoke(player);
+
+    public void RaisePlayerLeft(RoomPlayerLeft player) => PlayerLeft?.Invoke(player);
+
+    public void RaiseCall(RoomCall call) => CallReceived?.Invoke(call);
+
+    public void RaiseObjectCreated(RoomObject created) => ObjectCreated?.Invoke(created);
+
+    public void RaiseObjectDestroyed(int id) => ObjectDestroyed?.Invoke(id);
 }

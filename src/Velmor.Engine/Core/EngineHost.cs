@@ -82,7 +82,7 @@ public sealed class EngineHost
     public void Frame()
     {
         Clock.BeginFrame();
-        MainThread.Drain(e => Log.Error($"<color=red>Posted work failed: {e}</color>"));
+        MainThread.RunPending(e => Log.Error($"<color=red>Posted work failed: {e}</color>"));
         Input.Poll();
         Lifecycle.RunStarts();
         Ui.ProcessInput();

@@ -20,7 +20,8 @@ public sealed class MainThreadQueue
         }
     }
 
-    internal void Drain(Action<Exception> onError)
+    /// <summary>Runs what was posted so far; the host calls it once a frame.</summary>
+    public void RunPending(Action<Exception> onError)
     {
         // Only what was queued before the drain began, so a handler that posts again cannot starve the frame.
         var count = queue.Count;

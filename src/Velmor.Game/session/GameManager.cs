@@ -31,6 +31,9 @@ public sealed class GameManager : Component, IGameSessionIds
     public int CurrentChapterId => currentChapterId;
 
     public const string GameSceneName = "Game";
+
+    /// <summary>Pause before asking the service again after it refused, so a refusing service is not flooded.</summary>
+    public const double RetryDelaySeconds = 1;
     public const string NotConnectedNotice = "Cannot connect server. Please try after a while.";
 
     private IRoomsClient Rooms => Host.Services.Get<IRoomsClient>();
@@ -193,17 +196,49 @@ public sealed class GameManager : Component, IGameSessionIds
         GlobalInfo.Language = LanguageChoice.Choose(Host.Settings, device.SystemCulture);
         LanguageChoice.ApplyNumberCulture(GlobalInfo.Language);
         Log.Info($"Language: {GlobalInfo.Language}");
-        if (!Rooms.IsConnected)
+        var rooms = Rooms;
+        rooms.Disconnected += OnDisconnected;
+        rooms.ConnectFailed += OnConnectFailed;
+        rooms.JoinFailed += OnJoinFailed;
+        if (!rooms.IsConnected)
         {
-            Rooms.Connect(TeamRoom.AppVersion);
+            rooms.Connect(TeamRoom.AppVersion);
         }
     }
 
     protected override void OnDestroy()
     {
+        var rooms = Rooms;
+        rooms.Disconnected -= OnDisconnected;
+        rooms.ConnectFailed -= OnConnectFailed;
+        rooms.JoinFailed -= OnJoinFailed;
         if (Instance == this)
         {
             Instance = null;
         }
+    }
+
+    private void OnDisconnected(string reason)
+    {
+        Log.Warning($"<color=yellow>Room service connection dropped ({reason}); reconnecting</color>");
+        Rooms.ReconnectAndRejoin();
+    }
+
+    private void OnConnectFailed(string reason)
+    {
+        Log.Warning($"<color=yellow>Could not connect to the room service ({reason}); trying again</color>");
+        StartCoroutine(AfterRetryDelay(() => Rooms.Connect(TeamRoom.AppVersion)));
+    }
+
+    private void OnJoinFailed(string reason)
+    {
+        Log.Warning($"<color=yellow>Could not enter room {TeamRoom.Name(currentChapterId, currentTeamId)} ({reason}); trying again</color>");
+        StartCoroutine(AfterRetryDelay(EnterRoom));
+    }
+
+    private static System.Collections.IEnumerator AfterRetryDelay(Action retry)
+    {
+        yield return Engine.Coroutines.Wait.Realtime(RetryDelaySeconds);
+        retry();
     }
 }

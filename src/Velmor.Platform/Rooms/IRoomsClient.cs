@@ -1,8 +1,33 @@
 namespace Velmor.Platform.Rooms;
 
-/// <summary>The room-based multiplayer service that keeps a team's phones in step.</summary>
+/// <summary>
+/// The room-based multiplayer service that keeps a team's phones in step. Every event is raised on the
+/// game's main thread, in the order the service sent them.
+/// </summary>
 public interface IRoomsClient
 {
+    event Action? Connected;
+
+    event Action<string>? ConnectFailed;
+
+    event Action<string>? Disconnected;
+
+    event Action<RoomState>? JoinedRoom;
+
+    event Action<string>? JoinFailed;
+
+    event Action? LeftRoom;
+
+    event Action<RoomPlayer>? PlayerEntered;
+
+    event Action<RoomPlayerLeft>? PlayerLeft;
+
+    event Action<RoomCall>? CallReceived;
+
+    event Action<RoomObject>? ObjectCreated;
+
+    event Action<int>? ObjectDestroyed;
+
     /// <summary>The player's name as the other phones of the room see it.</summary>
     string NickName { get; set; }
 
@@ -10,6 +35,9 @@ public interface IRoomsClient
     bool IsConnected { get; }
 
     bool InRoom { get; }
+
+    /// <summary>The room this phone is in, or was last in.</summary>
+    RoomState? Room { get; }
 
     /// <summary>The connection's state in words, for the log when something fails.</summary>
     string DetailedState { get; }
@@ -22,26 +50,17 @@ public interface IRoomsClient
 
     /// <summary>Enters the named room, creating it when nobody has.</summary>
     void JoinOrCreateRoom(string roomName, int maxPlayers, int playerTtlMilliseconds);
-}
 
-/// <summary>A client that never connects: for tools and tests that play alone.</summary>
-public sealed class OfflineRoomsClient : IRoomsClient
-{
-    public string NickName { get; set; } = string.Empty;
+    /// <summary>Leaves the room; an inactive seat is kept for the room's player time-to-live.</summary>
+    void LeaveRoom(bool becomeInactive);
 
-    public bool IsConnected => false;
+    /// <summary>After a drop or a pause: connects again and takes back the seat in the last room.</summary>
+    void ReconnectAndRejoin();
 
-    public bool InRoom => false;
+    /// <summary>A remote call on a network view; buffered calls are replayed to every later joiner.</summary>
+    void Call(int viewId, string method, RpcTarget target, bool buffered, params object[] args);
 
-    public string DetailedState => "Disconnected";
+    void Instantiate(string prefab, int group, float[] position, float[] rotation);
 
-    public string ServerAddress => "none";
-
-    public int ConnectAttempts { get; private set; }
-
-    public void Connect(string appVersion) => ConnectAttempts++;
-
-    public void JoinOrCreateRoom(string roomName, int maxPlayers, int playerTtlMilliseconds)
-    {
-    }
+    void DestroyObject(int objectId);
 }

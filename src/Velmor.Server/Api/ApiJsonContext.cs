@@ -9,6 +9,7 @@ namespace Velmor.Server.Api;
 [JsonSerializable(typeof(UserInfoAnswer))]
 [JsonSerializable(typeof(TeamEntry[]))]
 [JsonSerializable(typeof(TeamMemberEntry[]))]
+[JsonSerializable(typeof(GameEntry[]))]
 [JsonSerializable(typeof(CountryDataAnswer))]
 [JsonSerializable(typeof(CityDataAnswer))]
 [JsonSerializable(typeof(StoryDataAnswer))]

@@ -12,5 +12,6 @@ internal static class ApiRoutes
         api.MapAccountEndpoints();
         api.MapTeamEndpoints();
         api.MapCatalogueEndpoints();
+        api.MapGameEndpoints();
     }
 }

@@ -13,4 +13,8 @@ internal static class ClientText
         !string.IsNullOrWhiteSpace(value)
         && value.Length <= maxLength
         && !value.Any(c => char.IsControl(c) || c == '\uFFFD');
+
+    /// <summary>As <see cref="IsAcceptable"/>, but the empty text too, for fields the game may send empty.</summary>
+    public static bool IsAcceptableOrEmpty([NotNullWhen(true)] string? value, int maxLength) =>
+        value is { Length: 0 } || IsAcceptable(value, maxLength);
 }

@@ -11,13 +11,13 @@ internal sealed record CatalogueFileContent(Catalogue Catalogue, string Sha256);
 internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IReadOnlyList<string> Problems);
 
 /// <summary>
-/// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters"
-/// and "portals" of records keyed as the API sends them). One bad record rejects the whole file, so a
+/// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters",
+/// "portals" and, optionally, "levels" of records keyed as the API sends them). One bad record rejects the whole file, so a
 /// store gets all of the content or none; each bad record is reported by its array and index.
 /// </summary>
 internal static class CatalogueFile
 {
-    private static readonly string[] Lists = ["countries", "cities", "stories", "chapters", "portals"];
+    private static readonly string[] Lists = ["countries", "cities", "stories", "chapters", "portals", "levels"];
 
     public static async Task<CatalogueFileReading> ReadAsync(string path, CancellationToken ct)
     {
@@ -62,7 +62,8 @@ internal static class CatalogueFile
                 ReadList(root, "cities", CatalogueFileJson.Default.City, problems),
                 ReadList(root, "stories", CatalogueFileJson.Default.Story, problems),
                 ReadList(root, "chapters", CatalogueFileJson.Default.Chapter, problems),
-                ReadList(root, "portals", CatalogueFileJson.Default.Portal, problems));
+                ReadList(root, "portals", CatalogueFileJson.Default.Portal, problems),
+                ReadOptionalList(root, "levels", CatalogueFileJson.Default.Level, problems));
             // Cross-record rules only mean something once every record could be read.
             if (problems.Count == 0)
             {
@@ -73,6 +74,10 @@ internal static class CatalogueFile
                 : new CatalogueFileReading(null, problems);
         }
     }
+
+    // Levels came after the other lists: a file without them holds chapters without levels.
+    private static List<T> ReadOptionalList<T>(JsonElement root, string name, JsonTypeInfo<T> type, List<string> problems) =>
+        root.TryGetProperty(name, out _) ? ReadList(root, name, type, problems) : [];
 
     private static List<T> ReadList<T>(JsonElement root, string name, JsonTypeInfo<T> type, List<string> problems)
     {
@@ -135,9 +140,13 @@ internal static class CatalogueFile
         }
     }
 
-    // Records hold whole numbers, decimals and texts only.
+    // Records hold whole numbers, decimals and texts only; a nullable one's key is still required, with null for no value.
     private static string? KindProblem(JsonElement value, Type type)
     {
+        if (Nullable.GetUnderlyingType(type) is { } valueType)
+        {
+            return value.ValueKind == JsonValueKind.Null ? null : KindProblem(value, valueType);
+        }
         if (type == typeof(int))
         {
             return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _) ? null : $"must be a whole number, not {Shown(value)}";

@@ -14,4 +14,5 @@ namespace Velmor.Server.Content;
 [JsonSerializable(typeof(Story))]
 [JsonSerializable(typeof(Chapter))]
 [JsonSerializable(typeof(Portal))]
+[JsonSerializable(typeof(Level))]
 internal sealed partial class CatalogueFileJson : JsonSerializerContext;

@@ -48,10 +48,31 @@ public sealed record Portal(
     [property: JsonPropertyName("url_address")] string Url,
     [property: JsonPropertyName("unity_name")] string UnityName);
 
-/// <summary>Everything the game loads once at start-up, before any level.</summary>
+/// <param name="Index">The level's place in its chapter, from 0: the order in which a team plays them.</param>
+/// <param name="LatTarget">Null when the level has no target point for its clues; likewise <paramref name="LongTarget"/>.</param>
+public sealed record Level(
+    [property: JsonPropertyName("id_level")] int Id,
+    [property: JsonPropertyName("id_chapter")] int ChapterId,
+    [property: JsonPropertyName("level_index")] int Index,
+    [property: JsonPropertyName("level_first_loop")] int FirstLoop,
+    [property: JsonPropertyName("level_last_loop")] int LastLoop,
+    [property: JsonPropertyName("load_map")] int LoadMap,
+    [property: JsonPropertyName("has_AR_markerless")] int HasArMarkerless,
+    [property: JsonPropertyName("has_AR_target")] int HasArTarget,
+    [property: JsonPropertyName("ends_by_location")] int EndsByLocation,
+    [property: JsonPropertyName("level_lat_end")] double LatEnd,
+    [property: JsonPropertyName("level_long_end")] double LongEnd,
+    [property: JsonPropertyName("level_lat_target")] double? LatTarget,
+    [property: JsonPropertyName("level_long_target")] double? LongTarget,
+    [property: JsonPropertyName("level_key")] string Key,
+    [property: JsonPropertyName("level_awake_video")] string AwakeVideo,
+    [property: JsonPropertyName("level_ends_video")] string EndsVideo);
+
+/// <summary>The content the server holds from its catalogue file: what the game loads at start-up, and the chapters' levels.</summary>
 public sealed record Catalogue(
     IReadOnlyList<Country> Countries,
     IReadOnlyList<City> Cities,
     IReadOnlyList<Story> Stories,
     IReadOnlyList<Chapter> Chapters,
-    IReadOnlyList<Portal> Portals);
+    IReadOnlyList<Portal> Portals,
+    IReadOnlyList<Level> Levels);

@@ -11,8 +11,9 @@ internal static class CatalogueRules
         HashSet<int> countries = UniqueIds(catalogue.Countries, "countries", "id_country", country => country.Id, problems);
         HashSet<int> cities = UniqueIds(catalogue.Cities, "cities", "id_city", city => city.Id, problems);
         HashSet<int> stories = UniqueIds(catalogue.Stories, "stories", "id_story", story => story.Id, problems);
-        UniqueIds(catalogue.Chapters, "chapters", "id_chapter", chapter => chapter.Id, problems);
+        HashSet<int> chapters = UniqueIds(catalogue.Chapters, "chapters", "id_chapter", chapter => chapter.Id, problems);
         UniqueIds(catalogue.Portals, "portals", "portal_id", portal => portal.Id, problems);
+        UniqueIds(catalogue.Levels, "levels", "id_level", level => level.Id, problems);
 
         Each(catalogue.Cities, "cities", problems, (city, report) =>
         {
@@ -22,17 +23,53 @@ internal static class CatalogueRules
         Each(catalogue.Stories, "stories", problems, (story, report) =>
         {
             Reference(story.CityId, "id_city", cities, "cities", report);
-            Flag(story.Testing, report);
+            Flag(story.Testing, "testing", report);
             Coordinates(story.Latitude, story.Longitude, "story_lat", "story_long", report);
         });
         Each(catalogue.Chapters, "chapters", problems, (chapter, report) =>
         {
             Reference(chapter.StoryId, "id_story", stories, "stories", report);
-            Flag(chapter.Testing, report);
+            Flag(chapter.Testing, "testing", report);
             Coordinates(chapter.Latitude, chapter.Longitude, "chapter_lat", "chapter_long", report);
         });
+        var levelPlaces = new HashSet<(int Chapter, int Index)>();
+        Each(catalogue.Levels, "levels", problems, (level, report) =>
+        {
+            Reference(level.ChapterId, "id_chapter", chapters, "chapters", report);
+            LevelPlace(level, levelPlaces, report);
+            Flag(level.LoadMap, "load_map", report);
+            Flag(level.HasArMarkerless, "has_AR_markerless", report);
+            Flag(level.HasArTarget, "has_AR_target", report);
+            Flag(level.EndsByLocation, "ends_by_location", report);
+            Coordinates(level.LatEnd, level.LongEnd, "level_lat_end", "level_long_end", report);
+            // A missing target point has nothing to range-check.
+            Coordinates(level.LatTarget ?? 0, level.LongTarget ?? 0, "level_lat_target", "level_long_target", report);
+        });
+        problems.AddRange(LevelGaps(levelPlaces));
         return problems;
     }
+
+    private static void LevelPlace(Level level, HashSet<(int Chapter, int Index)> places, Action<string> report)
+    {
+        if (level.Index < 0)
+        {
+            report($"\"level_index\" must be 0 or more, not {level.Index}");
+        }
+        else if (!places.Add((level.ChapterId, level.Index)))
+        {
+            report($"\"level_index\" {level.Index} of chapter {level.ChapterId} is used by an earlier record too");
+        }
+    }
+
+    // A team plays a chapter's levels by index from 0 on, so a missing index would end the chapter early.
+    private static IEnumerable<string> LevelGaps(HashSet<(int Chapter, int Index)> places) =>
+        places.GroupBy(place => place.Chapter).SelectMany(chapter =>
+        {
+            int last = chapter.Max(place => place.Index);
+            return Enumerable.Range(0, last)
+                .Where(index => !places.Contains((chapter.Key, index)))
+                .Select(index => $"levels: chapter {chapter.Key} has no level of \"level_index\" {index}, though it has one of {last}");
+        });
 
     // Ids are positive (0 means "none" where records point at each other) and unique per list.
     private static HashSet<int> UniqueIds<T>(IReadOnlyList<T> records, string list, string key, Func<T, int> id, List<string> problems)
@@ -70,11 +107,11 @@ internal static class CatalogueRules
         }
     }
 
-    private static void Flag(int testing, Action<string> report)
+    private static void Flag(int value, string key, Action<string> report)
     {
-        if (testing is not (0 or 1))
+        if (value is not (0 or 1))
         {
-            report($"\"testing\" must be 0 or 1, not {testing}");
+            report($"\"{key}\" must be 0 or 1, not {value}");
         }
     }
 

@@ -1,6 +1,7 @@
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
+using Velmor.Server.Rooms;
 using Velmor.Server.Storage;
 
 namespace Velmor.Server.Hosting;
@@ -44,9 +45,10 @@ internal static class ServerApp
         });
 
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSystemClockUnlessGiven();
         builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
         builder.Services.AddVelmorContent(builder.Configuration);
+        builder.Services.AddVelmorRooms(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJsonContext.Default));
 
@@ -68,6 +70,7 @@ internal static class ServerApp
         app.MapHealthEndpoint();
         app.MapVelmorApi();
         app.MapAssetEndpoints();
+        app.MapVelmorRooms();
         return app;
     }
 }

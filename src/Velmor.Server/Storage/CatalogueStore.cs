@@ -4,19 +4,19 @@ using Velmor.Server.Content;
 namespace Velmor.Server.Storage;
 
 /// <summary>
-/// The catalogue: countries, cities, stories, chapters and portals. It is written whole, from one
-/// source at a time, and the game reads each list whole at start-up.
+/// The catalogue: countries, cities, stories, chapters, portals and the chapters' levels. It is written
+/// whole, from one source at a time; the game reads each list but the levels whole at start-up.
 /// </summary>
 public sealed class CatalogueStore
 {
     private const string AnyRowSql = """
         SELECT EXISTS (SELECT 1 FROM countries) OR EXISTS (SELECT 1 FROM cities) OR EXISTS (SELECT 1 FROM stories)
-            OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals)
+            OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals) OR EXISTS (SELECT 1 FROM levels)
         """;
 
     // Records that point at others go first.
     private const string DeleteAllSql = """
-        DELETE FROM portals; DELETE FROM chapters; DELETE FROM stories; DELETE FROM cities; DELETE FROM countries;
+        DELETE FROM levels; DELETE FROM portals; DELETE FROM chapters; DELETE FROM stories; DELETE FROM cities; DELETE FROM countries;
         """;
 
     private readonly IDatabase database;
@@ -57,6 +57,7 @@ public sealed class CatalogueStore
         await InsertAllAsync(connection, transaction, CatalogueTables.Stories, catalogue.Stories, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Chapters, catalogue.Chapters, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Portals, catalogue.Portals, ct);
+        await InsertAllAsync(connection, transaction, CatalogueTables.Levels, catalogue.Levels, ct);
         await StoreMetadata.WriteAsync(connection, transaction, StoreMetadata.CatalogueSourceKey, sourceSha256, ct);
         await transaction.CommitAsync(ct);
         return heldCatalogue ? CatalogueChange.Replaced : CatalogueChange.Seeded;
@@ -71,6 +72,18 @@ public sealed class CatalogueStore
     public Task<IReadOnlyList<Chapter>> GetChaptersAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Chapters, ct);
 
     public Task<IReadOnlyList<Portal>> GetPortalsAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Portals, ct);
+
+    public Task<IReadOnlyList<Level>> GetLevelsAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Levels, ct);
+
+    /// <summary>How many levels the chapter has; null when there is no such chapter.</summary>
+    public async Task<int?> FindLevelCountAsync(int chapterId, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command(
+            "SELECT (SELECT COUNT(*) FROM levels WHERE chapter_id = @chapter) FROM chapters WHERE id = @chapter",
+            null, ("@chapter", chapterId));
+        return await command.ScalarIntAsync(ct);
+    }
 
     private static async Task<bool> HasAnyRowAsync(DbConnection connection, DbTransaction? transaction, CancellationToken ct)
     {

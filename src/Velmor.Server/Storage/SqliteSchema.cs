@@ -82,5 +82,48 @@ internal static class SqliteSchema
                 value TEXT NOT NULL
             );
             """),
+        // Part of the catalogue, replaced together with the chapters, so the reference between them holds.
+        new(4, "levels", """
+            CREATE TABLE levels (
+                id INTEGER PRIMARY KEY,
+                chapter_id INTEGER NOT NULL REFERENCES chapters (id),
+                level_index INTEGER NOT NULL,
+                first_loop INTEGER NOT NULL,
+                last_loop INTEGER NOT NULL,
+                load_map INTEGER NOT NULL,
+                has_ar_markerless INTEGER NOT NULL,
+                has_ar_target INTEGER NOT NULL,
+                ends_by_location INTEGER NOT NULL,
+                lat_end REAL NOT NULL,
+                long_end REAL NOT NULL,
+                lat_target REAL,
+                long_target REAL,
+                level_key TEXT NOT NULL,
+                awake_video TEXT NOT NULL,
+                ends_video TEXT NOT NULL,
+                UNIQUE (chapter_id, level_index)
+            );
+            """),
+        // No reference to the catalogue: a changed catalogue file replaces every catalogue record, and games must outlive that.
+        // team_id 0 is a player alone; playing_seconds is kept for the rankings.
+        new(5, "games", """
+            CREATE TABLE games (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                chapter_id INTEGER NOT NULL,
+                team_id INTEGER NOT NULL,
+                captain_id INTEGER NOT NULL REFERENCES users (id),
+                level_index INTEGER NOT NULL DEFAULT 0,
+                level_start INTEGER NOT NULL DEFAULT 0,
+                game_ends INTEGER NOT NULL DEFAULT 0,
+                created_at TEXT NOT NULL,
+                finished_at TEXT,
+                playing_seconds INTEGER,
+                language TEXT NOT NULL,
+                inviter TEXT NOT NULL,
+                story_key TEXT NOT NULL,
+                chapter_key TEXT NOT NULL,
+                team_name TEXT NOT NULL
+            );
+            """),
     ];
 }

@@ -8,6 +8,16 @@ namespace Velmor.Server.Storage;
 /// </summary>
 public sealed class TeamStore
 {
+    /// <summary>
+    /// SQL condition on a team row "t": the user @user, whose stored address is @email, belongs to it.
+    /// An empty address (a device-only account) matches no membership.
+    /// </summary>
+    internal const string MembershipCondition = """
+        (t.creator_id = @user
+         OR (@email <> '' AND EXISTS (
+             SELECT 1 FROM team_members m WHERE m.team_id = t.id AND lower(m.email) = lower(@email))))
+        """;
+
     private readonly IDatabase database;
 
     internal TeamStore(IDatabase database) => this.database = database;
@@ -51,15 +61,8 @@ public sealed class TeamStore
             }
             email = (string)found;
         }
-        // An empty address (a device-only account) matches no membership.
         await using DbCommand command = connection.Command(
-            """
-            SELECT t.id, t.name FROM teams t
-            WHERE t.creator_id = @user
-               OR (@email <> '' AND EXISTS (
-                   SELECT 1 FROM team_members m WHERE m.team_id = t.id AND lower(m.email) = lower(@email)))
-            ORDER BY t.id
-            """,
+            $"SELECT t.id, t.name FROM teams t WHERE {MembershipCondition} ORDER BY t.id",
             null, ("@user", userId), ("@email", email));
         await using DbDataReader reader = await command.ExecuteReaderAsync(ct);
         var teams = new List<TeamSummary>();

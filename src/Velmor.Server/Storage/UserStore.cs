@@ -84,7 +84,7 @@ public sealed class UserStore
             """,
             transaction,
             ("@device", deviceId), ("@name", username), ("@email", email), ("@tester", isTester ? 1 : 0),
-            ("@created", clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture)));
+            ("@created", StoredTime.Write(clock.GetUtcNow())));
         return await insert.ScalarIntAsync(ct);
     }
 

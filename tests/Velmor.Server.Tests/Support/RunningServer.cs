@@ -26,6 +26,8 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public TeamStore Teams => Host.Services.GetRequiredService<TeamStore>();
 
+    public GameStore Games => Host.Services.GetRequiredService<GameStore>();
+
     /// <summary>Starts on <paramref name="folder"/>, or on a temp folder of its own that goes with it.</summary>
     public static async Task<RunningServer> StartAsync(TempFolder? folder = null, Action<ServerOptions>? configure = null)
     {
@@ -64,6 +66,16 @@ internal sealed class RunningServer : IAsyncDisposable
         await using DbConnection connection = await Host.Services.GetRequiredService<IDatabase>().OpenAsync(CancellationToken.None);
         await using DbCommand command = connection.Command(sql, null, parameters);
         await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>The first column of the first row as text, to read what the API does not answer; null without a row or for NULL.</summary>
+    public async Task<string?> QueryTextAsync(string sql, params (string Name, object? Value)[] parameters)
+    {
+        await using DbConnection connection = await Host.Services.GetRequiredService<IDatabase>().OpenAsync(CancellationToken.None);
+        await using DbCommand command = connection.Command(sql, null, parameters);
+        return await command.ExecuteScalarAsync() is { } value and not DBNull
+            ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)
+            : null;
     }
 
     public async Task<string> DeviceLoginAsync(string deviceId)

@@ -31,6 +31,7 @@ public sealed class SeededServer : IAsyncLifetime
         command.CommandText = """
             SELECT (SELECT COUNT(*) FROM users) || '/' || (SELECT COUNT(*) FROM teams)
                 || '/' || (SELECT COUNT(*) FROM team_members) || '/' || (SELECT COUNT(*) FROM schema_version)
+                || '/' || (SELECT COUNT(*) FROM games)
             """;
         return (string)(await command.ExecuteScalarAsync())!;
     }

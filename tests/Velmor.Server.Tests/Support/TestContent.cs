@@ -28,6 +28,38 @@ internal sealed class TestContent : IDisposable
         return file.ToJsonString();
     }
 
+    /// <summary>
+    /// Three levels of chapter 30, listed out of order, for the fixture catalogue; chapter 3 has none.
+    /// One has a target point, two have none.
+    /// </summary>
+    public const string FixtureLevels = """
+        [
+          { "id_level": 302, "id_chapter": 30, "level_index": 2, "level_first_loop": 5, "level_last_loop": 6, "load_map": 0,
+            "has_AR_markerless": 0, "has_AR_target": 1, "ends_by_location": 0, "level_lat_end": 0, "level_long_end": 0,
+            "level_lat_target": null, "level_long_target": null, "level_key": "level.alpha.3", "level_awake_video": "",
+            "level_ends_video": "video.alpha.end" },
+          { "id_level": 300, "id_chapter": 30, "level_index": 0, "level_first_loop": 1, "level_last_loop": 2, "load_map": 1,
+            "has_AR_markerless": 1, "has_AR_target": 0, "ends_by_location": 1, "level_lat_end": 38.7131, "level_long_end": -9.1329,
+            "level_lat_target": 38.712, "level_long_target": -9.131, "level_key": "level.alpha.1", "level_awake_video": "video.alpha.awake",
+            "level_ends_video": "" },
+          { "id_level": 301, "id_chapter": 30, "level_index": 1, "level_first_loop": 3, "level_last_loop": 4, "load_map": 1,
+            "has_AR_markerless": 0, "has_AR_target": 0, "ends_by_location": 0, "level_lat_end": 0, "level_long_end": 0,
+            "level_lat_target": null, "level_long_target": null, "level_key": "level.alpha.2", "level_awake_video": "",
+            "level_ends_video": "" }
+        ]
+        """;
+
+    /// <summary>The fixture catalogue with <see cref="FixtureLevels"/>.</summary>
+    public static string FixtureWithLevels => FixtureWithLevelsChanged(_ => { });
+
+    /// <summary>The fixture catalogue with <see cref="FixtureLevels"/> after <paramref name="change"/>.</summary>
+    public static string FixtureWithLevelsChanged(Action<JsonArray> change) => FixtureWith(file =>
+    {
+        JsonArray levels = JsonNode.Parse(FixtureLevels)!.AsArray();
+        change(levels);
+        file["levels"] = levels;
+    });
+
     public string FolderPath => folder.Path;
 
     public string AssetsPath => Path.Combine(folder.Path, "assets");

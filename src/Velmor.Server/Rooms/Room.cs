@@ -1,0 +1,268 @@
+using System.Security.Cryptography;
+
+namespace Velmor.Server.Rooms;
+
+/// <summary>
+/// One named room. Every join, leave and call goes through its mailbox, so its state has a single writer and
+/// every client sees the room's events in the one order the room produced them.
+/// </summary>
+internal sealed class Room
+{
+    private readonly RoomMailbox mailbox;
+    private readonly RoomServices services;
+    private readonly Action<Room> dropped;
+    private readonly RoomLog log;
+    private readonly SortedDictionary<int, Seat> seats = [];
+    private int lastActorNumber;
+    private int lastObjectId;
+    private ITimer? emptyTimer;
+    private DateTimeOffset emptySince;
+
+    public Room(string name, RoomOptions options, RoomServices services, Action<Room> dropped)
+    {
+        Name = name;
+        Options = options;
+        this.services = services;
+        this.dropped = dropped;
+        log = new RoomLog(services.Settings.BufferMaxEntries, services.Settings.BufferMaxBytes);
+        mailbox = new RoomMailbox(services.Logger);
+        // A room nobody ever enters goes the same way as one everybody left.
+        StartEmptyTimer();
+    }
+
+    public string Name { get; }
+
+    public RoomOptions Options { get; }
+
+    /// <summary>Seats the session's player: its own seat if the room holds one, else a new one if there is room.</summary>
+    /// <remarks>On success the session's rejoin token becomes the seat's.</remarks>
+    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session) =>
+        mailbox.Post(() => JoinNow(connectionId, session));
+
+    public Task<RoomReply> LeaveAsync(string connectionId, bool becomeInactive) =>
+        mailbox.Post(() => LeaveNow(connectionId, becomeInactive, tellLeaver: true));
+
+    /// <summary>A lost connection keeps its seat inactive for the player time-to-live, within which the player may come back.</summary>
+    public Task<RoomReply> DropConnectionAsync(string connectionId) =>
+        mailbox.Post(() => SeatOf(connectionId) is null
+            ? RoomReply.Done()
+            : LeaveNow(connectionId, becomeInactive: true, tellLeaver: false));
+
+    public Task<RoomReply> SetNameAsync(string connectionId, string name) =>
+        mailbox.Post(() => SetNameNow(connectionId, name));
+
+    public Task<RoomReply> RpcAsync(string connectionId, RpcRequest request) =>
+        mailbox.Post(() => RpcNow(connectionId, request));
+
+    public Task<RoomReply> InstantiateAsync(string connectionId, ObjectRequest request) =>
+        mailbox.Post(() => InstantiateNow(connectionId, request));
+
+    public Task<RoomReply> DestroyAsync(string connectionId, int objectId) =>
+        mailbox.Post(() => DestroyNow(connectionId, objectId));
+
+    private IEnumerable<Seat> ActiveSeats => seats.Values.Where(seat => seat.Active);
+
+    private RoomReply JoinNow(string connectionId, ConnectionSession session)
+    {
+        bool created = lastActorNumber == 0;
+        Seat? seat = seats.Values.FirstOrDefault(candidate => candidate.PlayerId == session.PlayerId);
+        if (seat is not null && seat.RejoinToken != session.RejoinToken)
+        {
+            return RoomReply.Refused($"Player {session.PlayerId} already holds a seat in room {Name}, and the rejoin token does not match it.");
+        }
+        if (seat is null && seats.Count >= Options.MaxPlayers)
+        {
+            return RoomReply.Refused($"room full: {Name} holds {Options.MaxPlayers} players.");
+        }
+        if (seat is null)
+        {
+            seat = new Seat(++lastActorNumber, session.PlayerId, NewRejoinToken());
+            seats.Add(seat.ActorNumber, seat);
+        }
+
+        string? replaced = seat.ConnectionId;
+        seat.Name = session.Name;
+        seat.Occupy(connectionId);
+        StopEmptyTimer();
+        session.RejoinToken = seat.RejoinToken;
+        if (replaced is not null)
+        {
+            services.Connections.Evict(replaced, "Another connection of the same player took the seat.");
+        }
+        else
+        {
+            PlayerInfo entered = seat.Info;
+            Send(ActiveSeats.Where(other => other != seat), client => client.PlayerEntered(entered));
+        }
+
+        RoomSnapshot snapshot = Snapshot(seat, created);
+        services.Connections.Send(connectionId, client => client.Joined(snapshot));
+        foreach (LogEntry entry in log.Entries)
+        {
+            services.Connections.Send(connectionId, entry.ReplayTo);
+        }
+        return RoomReply.Done();
+    }
+
+    private RoomReply LeaveNow(string connectionId, bool becomeInactive, bool tellLeaver)
+    {
+        if (SeatOf(connectionId) is not Seat seat)
+        {
+            return NotInRoom();
+        }
+        if (becomeInactive && Options.PlayerTtl > TimeSpan.Zero)
+        {
+            seat.Vacate(services.Clock.GetUtcNow() + Options.PlayerTtl,
+                services.Clock.CreateTimer(_ => mailbox.Post(() => ExpireNow(seat)), null, Options.PlayerTtl, Timeout.InfiniteTimeSpan));
+            Send(ActiveSeats, client => client.PlayerLeft(new PlayerLeftEvent(seat.ActorNumber, Inactive: true)));
+        }
+        else
+        {
+            FreeSeat(seat);
+        }
+        if (tellLeaver)
+        {
+            services.Connections.Send(connectionId, client => client.Left(Name));
+        }
+        if (!ActiveSeats.Any())
+        {
+            StartEmptyTimer();
+        }
+        return RoomReply.Done();
+    }
+
+    private RoomReply ExpireNow(Seat seat)
+    {
+        // The timer may have fired just before the player came back or left again.
+        if (seats.ContainsValue(seat) && !seat.Active && services.Clock.GetUtcNow() >= seat.ExpiresAt)
+        {
+            FreeSeat(seat);
+        }
+        return RoomReply.Done();
+    }
+
+    private void FreeSeat(Seat seat)
+    {
+        seat.StopExpiry();
+        seats.Remove(seat.ActorNumber);
+        foreach (NetworkObject item in log.ObjectsOf(seat.ActorNumber))
+        {
+            log.RemoveObject(item.ObjectId);
+            Send(ActiveSeats, client => client.ObjectDestroyed(item.ObjectId));
+        }
+        Send(ActiveSeats, client => client.PlayerLeft(new PlayerLeftEvent(seat.ActorNumber, Inactive: false)));
+    }
+
+    private RoomReply SetNameNow(string connectionId, string name)
+    {
+        if (SeatOf(connectionId) is not Seat seat)
+        {
+            return NotInRoom();
+        }
+        seat.Name = name;
+        PlayerInfo renamed = seat.Info;
+        Send(ActiveSeats.Where(other => other != seat), client => client.PlayerNameChanged(renamed));
+        return RoomReply.Done();
+    }
+
+    private RoomReply RpcNow(string connectionId, RpcRequest request)
+    {
+        if (SeatOf(connectionId) is not Seat seat)
+        {
+            return NotInRoom();
+        }
+        var call = new RpcEvent(seat.ActorNumber, request.ViewId, request.Method, request.Args);
+        if (request.Buffered && log.TryAppend(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
+        {
+            return RoomReply.Refused(refusal);
+        }
+        IEnumerable<Seat> targets = request.Targets == RpcTargets.All ? ActiveSeats : ActiveSeats.Where(other => other != seat);
+        Send(targets, client => client.RpcReceived(call));
+        return RoomReply.Done();
+    }
+
+    private RoomReply InstantiateNow(string connectionId, ObjectRequest request)
+    {
+        if (SeatOf(connectionId) is not Seat seat)
+        {
+            return NotInRoom();
+        }
+        var item = new NetworkObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
+        if (log.TryAppend(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
+        {
+            return RoomReply.Refused(refusal);
+        }
+        lastObjectId++;
+        Send(ActiveSeats, client => client.ObjectCreated(item));
+        return RoomReply.Done(item.ObjectId);
+    }
+
+    private RoomReply DestroyNow(string connectionId, int objectId)
+    {
+        if (SeatOf(connectionId) is not Seat seat)
+        {
+            return NotInRoom();
+        }
+        NetworkObject? item = log.FindObject(objectId);
+        if (item is null)
+        {
+            return RoomReply.Refused($"Room {Name} has no network object {objectId}.");
+        }
+        if (item.OwnerActor != seat.ActorNumber)
+        {
+            return RoomReply.Refused($"Network object {objectId} belongs to player {item.OwnerActor}, not to you.");
+        }
+        log.RemoveObject(objectId);
+        Send(ActiveSeats, client => client.ObjectDestroyed(objectId));
+        return RoomReply.Done();
+    }
+
+    private RoomReply DropIfStillEmpty()
+    {
+        if (!ActiveSeats.Any() && services.Clock.GetUtcNow() >= emptySince + services.Settings.EmptyRoomTtl)
+        {
+            foreach (Seat seat in seats.Values)
+            {
+                seat.StopExpiry();
+            }
+            StopEmptyTimer();
+            // Out of the directory first, so a joiner turned away by the closed mailbox finds a fresh room.
+            dropped(this);
+            mailbox.Close();
+        }
+        return RoomReply.Done();
+    }
+
+    private void StartEmptyTimer()
+    {
+        StopEmptyTimer();
+        emptySince = services.Clock.GetUtcNow();
+        emptyTimer = services.Clock.CreateTimer(
+            _ => mailbox.Post(DropIfStillEmpty), null, services.Settings.EmptyRoomTtl, Timeout.InfiniteTimeSpan);
+    }
+
+    private void StopEmptyTimer()
+    {
+        emptyTimer?.Dispose();
+        emptyTimer = null;
+    }
+
+    private Seat? SeatOf(string connectionId) => seats.Values.FirstOrDefault(seat => seat.ConnectionId == connectionId);
+
+    private RoomReply NotInRoom() => RoomReply.Refused($"You hold no active seat in room {Name}.");
+
+    // Messages run later on each connection's outbox, so they must capture values, never live seat state.
+    private void Send(IEnumerable<Seat> targets, Func<IRoomClient, Task> message)
+    {
+        foreach (Seat seat in targets)
+        {
+            services.Connections.Send(seat.ConnectionId!, message);
+        }
+    }
+
+    private RoomSnapshot Snapshot(Seat seat, bool created) => new(
+        Name, seat.ActorNumber, seat.RejoinToken, created, Options.MaxPlayers, (int)Options.PlayerTtl.TotalMilliseconds,
+        [.. seats.Values.Select(other => other.Info)]);
+
+    private static string NewRejoinToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+}

@@ -1,0 +1,33 @@
+namespace Velmor.Server.Rooms;
+
+/// <summary>Rooms by name; looking a name up and creating its room happen under one lock, so two joiners get one room.</summary>
+internal sealed class RoomDirectory(RoomServices services)
+{
+    private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+
+    /// <summary>The room of that name; a new one takes <paramref name="options"/>, an existing one keeps its own.</summary>
+    public Room GetOrCreate(string name, RoomOptions options)
+    {
+        lock (gate)
+        {
+            if (!rooms.TryGetValue(name, out Room? room))
+            {
+                room = new Room(name, options, services, Forget);
+                rooms.Add(name, room);
+            }
+            return room;
+        }
+    }
+
+    private void Forget(Room room)
+    {
+        lock (gate)
+        {
+            if (rooms.TryGetValue(room.Name, out Room? current) && current == room)
+            {
+                rooms.Remove(room.Name);
+            }
+        }
+    }
+}

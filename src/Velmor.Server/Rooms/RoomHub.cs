@@ -1,0 +1,150 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Velmor.Server.Rooms;
+
+/// <summary>
+/// The room service's wire face. It checks who calls and what they send, then hands the call to the room;
+/// refusals reach the caller as hub errors with a readable message.
+/// </summary>
+internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connections, RoomSettings settings, TimeProvider clock)
+    : Hub<IRoomClient>
+{
+    public const string Path = "/rooms";
+
+    private ConnectionSession? Session =>
+        Context.Items.TryGetValue(typeof(ConnectionSession), out object? session) ? (ConnectionSession?)session : null;
+
+    public ConnectResult Connect(string appVersion, string playerId, string? rejoinToken)
+    {
+        if (Session is not null)
+        {
+            throw new HubException("This connection is already connected.");
+        }
+        if (appVersion != settings.AppVersion)
+        {
+            return new ConnectResult(false, $"App version \"{appVersion}\" is not served here; this server accepts version \"{settings.AppVersion}\".");
+        }
+        string player = RoomInput.Text(playerId, "playerId", RoomLimits.MaxPlayerIdLength);
+        string? token = rejoinToken is null ? null : RoomInput.Text(rejoinToken, "rejoinToken", RoomLimits.MaxRejoinTokenLength);
+        Context.Items[typeof(ConnectionSession)] =
+            new ConnectionSession(player, token, new FloodGate(clock, settings.CallsPerSecond, settings.CallBurst));
+        connections.Add(Context);
+        return new ConnectResult(true, null);
+    }
+
+    /// <summary>The outcome arrives as Joined (then the room's buffered log) or JoinFailed.</summary>
+    public async Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs)
+    {
+        ConnectionSession session = Admit();
+        string name = RoomInput.Text(roomName, "roomName", RoomLimits.MaxRoomNameLength);
+        var options = new RoomOptions(
+            RoomInput.InRange(maxPlayers, "maxPlayers", 1, RoomLimits.MaxPlayers),
+            TimeSpan.FromMilliseconds(RoomInput.InRange(playerTtlMs, "playerTtlMs", 0, RoomLimits.MaxPlayerTtlMs)));
+        if (session.Room is not null)
+        {
+            throw new HubException($"Already in room {session.Room.Name}; leave it first.");
+        }
+
+        RoomReply reply;
+        do
+        {
+            // Set before the join is processed, so a disconnect racing it still reaches the room.
+            session.Room = rooms.GetOrCreate(name, options);
+            reply = await session.Room.JoinAsync(Context.ConnectionId, session);
+        }
+        while (reply.Outcome == RoomOutcome.Closed);
+
+        if (reply.Outcome == RoomOutcome.Refused)
+        {
+            session.Room = null;
+            await Clients.Caller.JoinFailed(reply.Error!);
+        }
+        else if (Context.ConnectionAborted.IsCancellationRequested)
+        {
+            await session.Room.DropConnectionAsync(Context.ConnectionId);
+        }
+    }
+
+    public async Task SetName(string name)
+    {
+        ConnectionSession session = Admit();
+        session.Name = RoomInput.Text(name, "name", RoomLimits.MaxPlayerNameLength, allowEmpty: true);
+        if (session.Room is Room room)
+        {
+            Check(session, await room.SetNameAsync(Context.ConnectionId, session.Name));
+        }
+    }
+
+    public async Task Leave(bool becomeInactive)
+    {
+        ConnectionSession session = Admit();
+        Room room = RoomOf(session);
+        session.Room = null;
+        Check(session, await room.LeaveAsync(Context.ConnectionId, becomeInactive));
+    }
+
+    public async Task Rpc(int viewId, string method, string targets, bool buffered, JsonElement[] args)
+    {
+        ConnectionSession session = Admit();
+        var request = new RpcRequest(
+            RoomInput.InRange(viewId, "viewId", 0, int.MaxValue),
+            RoomInput.Text(method, "method", RoomLimits.MaxMethodLength),
+            RoomInput.Targets(targets),
+            buffered,
+            RpcArguments.Parse(args));
+        Check(session, await RoomOf(session).RpcAsync(Context.ConnectionId, request));
+    }
+
+    public async Task<int> Instantiate(string prefab, int group, float[] position, float[] rotation)
+    {
+        ConnectionSession session = Admit();
+        var request = new ObjectRequest(
+            RoomInput.Text(prefab, "prefab", RoomLimits.MaxPrefabLength),
+            RoomInput.InRange(group, "group", 0, RoomLimits.MaxGroup),
+            RoomInput.Vector(position, "position", 3),
+            RoomInput.Vector(rotation, "rotation", 4));
+        RoomReply reply = await RoomOf(session).InstantiateAsync(Context.ConnectionId, request);
+        Check(session, reply);
+        return reply.Value;
+    }
+
+    public async Task Destroy(int objectId)
+    {
+        ConnectionSession session = Admit();
+        Check(session, await RoomOf(session).DestroyAsync(Context.ConnectionId, objectId));
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        connections.Remove(Context.ConnectionId);
+        if (Session?.Room is Room room)
+        {
+            await room.DropConnectionAsync(Context.ConnectionId);
+        }
+    }
+
+    // Every room operation needs an accepted Connect and a token from the caller's flood bucket.
+    private ConnectionSession Admit()
+    {
+        ConnectionSession session = Session ?? throw new HubException("Call Connect first.");
+        return session.FloodGate.TryPass()
+            ? session
+            : throw new HubException($"Too many calls: at most {settings.CallsPerSecond} a second, in bursts of {settings.CallBurst}.");
+    }
+
+    private static Room RoomOf(ConnectionSession session) =>
+        session.Room ?? throw new HubException("You are not in a room.");
+
+    private static void Check(ConnectionSession session, RoomReply reply)
+    {
+        if (reply.Outcome == RoomOutcome.Closed)
+        {
+            session.Room = null;
+        }
+        if (reply.Outcome != RoomOutcome.Done)
+        {
+            throw new HubException(reply.Error);
+        }
+    }
+}

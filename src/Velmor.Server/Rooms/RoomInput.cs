@@ -1,0 +1,53 @@
+using Microsoft.AspNetCore.SignalR;
+
+namespace Velmor.Server.Rooms;
+
+/// <summary>Checks of the plain arguments of hub calls; a bad one becomes an error for the caller.</summary>
+internal static class RoomInput
+{
+    public static string Text(string? value, string what, int maxLength, bool allowEmpty = false)
+    {
+        if (value is null || (!allowEmpty && value.Length == 0))
+        {
+            throw new HubException($"{what} is required.");
+        }
+        if (value.Length > maxLength)
+        {
+            throw new HubException($"{what} is longer than {maxLength} characters.");
+        }
+        if (value.Any(char.IsControl))
+        {
+            throw new HubException($"{what} holds a control character.");
+        }
+        return value;
+    }
+
+    public static int InRange(int value, string what, int min, int max) =>
+        value >= min && value <= max ? value : throw new HubException($"{what} must be from {min} to {max}, not {value}.");
+
+    public static float[] Vector(float[]? value, string what, int length)
+    {
+        if (value is null || value.Length != length)
+        {
+            throw new HubException($"{what} must be {length} numbers.");
+        }
+        if (!value.All(float.IsFinite))
+        {
+            throw new HubException($"{what} must hold finite numbers.");
+        }
+        return value;
+    }
+
+    public static RpcTargets Targets(string? value) => value switch
+    {
+        "All" => RpcTargets.All,
+        "Others" => RpcTargets.Others,
+        _ => throw new HubException("targets must be \"All\" or \"Others\"."),
+    };
+}
+
+internal enum RpcTargets
+{
+    All,
+    Others,
+}

@@ -1,0 +1,58 @@
+namespace Velmor.Server.Rooms;
+
+/// <summary>Something a later joiner must receive: a buffered call or a live network object.</summary>
+internal abstract record LogEntry(int Bytes)
+{
+    public abstract Task ReplayTo(IRoomClient client);
+}
+
+internal sealed record BufferedCall(RpcEvent Call, int Bytes) : LogEntry(Bytes)
+{
+    public override Task ReplayTo(IRoomClient client) => client.RpcReceived(Call);
+}
+
+internal sealed record LiveObject(NetworkObject Object, int Bytes) : LogEntry(Bytes)
+{
+    public override Task ReplayTo(IRoomClient client) => client.ObjectCreated(Object);
+}
+
+/// <summary>A room's buffer in sent order, with hard caps so it cannot grow without bound.</summary>
+internal sealed class RoomLog(int maxEntries, int maxBytes)
+{
+    private readonly List<LogEntry> entries = [];
+    private long bytes;
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    /// <summary>Appends, or says why not; a refused entry is not stored.</summary>
+    public string? TryAppend(LogEntry entry)
+    {
+        if (entries.Count >= maxEntries)
+        {
+            return $"The room's buffer is full ({maxEntries} entries): the call was neither stored nor sent.";
+        }
+        if (bytes + entry.Bytes > maxBytes)
+        {
+            return $"The room's buffer is full ({maxBytes} bytes): the call was neither stored nor sent.";
+        }
+        entries.Add(entry);
+        bytes += entry.Bytes;
+        return null;
+    }
+
+    public NetworkObject? FindObject(int objectId) =>
+        entries.OfType<LiveObject>().FirstOrDefault(entry => entry.Object.ObjectId == objectId)?.Object;
+
+    public IReadOnlyList<NetworkObject> ObjectsOf(int ownerActor) =>
+        [.. entries.OfType<LiveObject>().Select(entry => entry.Object).Where(item => item.OwnerActor == ownerActor)];
+
+    public void RemoveObject(int objectId)
+    {
+        int index = entries.FindIndex(entry => entry is LiveObject live && live.Object.ObjectId == objectId);
+        if (index >= 0)
+        {
+            bytes -= entries[index].Bytes;
+            entries.RemoveAt(index);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Velmor.Server.Rooms;
+
+/// <summary>What every room needs from the host.</summary>
+internal sealed record RoomServices(
+    ConnectionRegistry Connections,
+    TimeProvider Clock,
+    RoomSettings Settings,
+    ILogger<Room> Logger);
+
+internal sealed record RoomOptions(int MaxPlayers, TimeSpan PlayerTtl);

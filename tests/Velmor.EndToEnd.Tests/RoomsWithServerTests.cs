@@ -1,0 +1,122 @@
+using Velmor.Engine.Core;
+using Velmor.Engine.Logging;
+using Velmor.Platform.Rooms;
+using Velmor.Server;
+
+namespace Velmor.EndToEnd.Tests;
+
+/// <summary>The game's rooms client against the server's room service on loopback.</summary>
+public sealed class RoomsWithServerTests : IAsyncLifetime
+{
+    private readonly MainThreadQueue mainThread = new();
+    private readonly List<SignalRRoomsClient> clients = [];
+    private ServerHost? server;
+
+    public async Task InitializeAsync() =>
+        server = await ServerHost.StartAsync(new ServerOptions { DataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N")) });
+
+    public async Task DisposeAsync()
+    {
+        foreach (var client in clients)
+        {
+            await client.DisposeAsync();
+        }
+
+        await server!.StopAsync();
+    }
+
+    [Fact]
+    public async Task Two_phones_meet_in_the_teams_room_and_calls_reach_whom_they_should()
+    {
+        var ana = NewClient("ana-phone");
+        var leo = NewClient("leo-phone");
+        var anaCalls = new List<RoomCall>();
+        var leoCalls = new List<RoomCall>();
+        ana.CallReceived += anaCalls.Add;
+        leo.CallReceived += leoCalls.Add;
+
+        await ConnectAndJoin(ana, "12ROOM1004");
+        await ConnectAndJoin(leo, "12ROOM1004");
+        Assert.True(ana.Room!.Created);
+        Assert.False(leo.Room!.Created);
+
+        ana.Call(1, "LevelFinished", RpcTarget.Others, false, "Ana", 2);
+        ana.Call(1, "DisplayClue", RpcTarget.All, false, 0, 2);
+        await Until(() => leoCalls.Count == 2 && anaCalls.Count == 1);
+
+        Assert.Equal(["LevelFinished", "DisplayClue"], leoCalls.Select(c => c.Method));
+        Assert.Equal(["Ana", 2], leoCalls[0].Args);
+        Assert.Equal(["DisplayClue"], anaCalls.Select(c => c.Method));
+    }
+
+    [Fact]
+    public async Task A_late_joiner_receives_the_buffered_switches_in_the_order_they_were_sent()
+    {
+        var captain = NewClient("captain");
+        await ConnectAndJoin(captain, "7ROOM31");
+        captain.Call(1, "SwitchMic", RpcTarget.All, true, true);
+        captain.Call(1, "SwitchMic", RpcTarget.All, true, false);
+
+        var late = NewClient("late");
+        var received = new List<RoomCall>();
+        late.CallReceived += received.Add;
+        await ConnectAndJoin(late, "7ROOM31");
+        await Until(() => received.Count == 2);
+        Assert.Equal([true, false], received.Select(c => c.Args.Single()));
+    }
+
+    [Fact]
+    public async Task A_phone_whose_connection_drops_reconnects_and_is_back_in_its_room()
+    {
+        var phone = NewClient("pocket");
+        await ConnectAndJoin(phone, "9ROOM5");
+        var dropped = false;
+        phone.Disconnected += _ => dropped = true;
+
+        await server!.StopAsync();
+        await Until(() => dropped);
+        server = await ServerHost.StartAsync(new ServerOptions { Urls = server.BaseAddress.ToString().TrimEnd('/'), DataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N")) });
+        phone.ReconnectAndRejoin();
+        await Until(() => phone.InRoom);
+        Assert.Equal("9ROOM5", phone.Room!.RoomName);
+    }
+
+    [Fact]
+    public async Task A_client_of_another_version_is_refused_with_the_reason()
+    {
+        var old = NewClient("old");
+        string? reason = null;
+        old.ConnectFailed += r => reason = r;
+        old.Connect("0.9");
+        await Until(() => reason is not null);
+        Assert.Contains("1.0", reason, StringComparison.Ordinal);
+        Assert.False(old.IsConnected);
+    }
+
+    private SignalRRoomsClient NewClient(string player)
+    {
+        var client = new SignalRRoomsClient(new Uri(server!.BaseAddress, "rooms"), player, mainThread, new Log());
+        clients.Add(client);
+        return client;
+    }
+
+    private async Task ConnectAndJoin(SignalRRoomsClient client, string room)
+    {
+        client.Connect("1.0");
+        await Until(() => client.IsConnected);
+        client.JoinOrCreateRoom(room, 6, 20000);
+        await Until(() => client.InRoom);
+    }
+
+    /// <summary>Runs the main thread's queue until the condition holds, as the game's frames would.</summary>
+    private async Task Until(Func<bool> condition)
+    {
+        var deadline = Environment.TickCount64 + 10000;
+        while (!condition())
+        {
+            Assert.True(Environment.TickCount64 < deadline, "timed out waiting for the room service");
+            mainThread.RunPending(e => throw new InvalidOperationException("A room event handler failed", e));
+            await Task.Delay(5);
+        }
+    }
+}

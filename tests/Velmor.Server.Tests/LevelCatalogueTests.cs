@@ -1,0 +1,61 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Velmor.Server.Content;
+using Velmor.Server.Storage;
+using Velmor.Server.Tests.Support;
+
+namespace Velmor.Server.Tests;
+
+/// <summary>The chapters' levels, part of the catalogue file; bad level records are in <see cref="CatalogueSeedingTests"/>.</summary>
+public sealed class LevelCatalogueTests
+{
+    private static readonly Level[] FixtureLevels =
+    [
+        new(300, 30, 0, 1, 2, 1, 1, 0, 1, 38.7131, -9.1329, 38.712, -9.131, "level.alpha.1", "video.alpha.awake", ""),
+        new(301, 30, 1, 3, 4, 1, 0, 0, 0, 0, 0, null, null, "level.alpha.2", "", ""),
+        new(302, 30, 2, 5, 6, 0, 0, 1, 0, 0, 0, null, null, "level.alpha.3", "", "video.alpha.end"),
+    ];
+
+    [Fact]
+    public async Task The_files_levels_are_stored_field_for_field_and_go_when_the_file_drops_them()
+    {
+        using var data = new TempFolder();
+        using var content = new TestContent(TestContent.FixtureWithLevels);
+        var log = new RecordingLoggerProvider();
+        await using (RunningServer withLevels = await StartAsync(data, content, log))
+        {
+            Assert.Equal(FixtureLevels, await Levels(withLevels).GetLevelsAsync());
+            Assert.Equal("3", await withLevels.GetTextAsync("GetLevelCount/30"));
+        }
+
+        File.WriteAllText(content.CataloguePath, TestContent.FixtureCatalogue);
+        await using RunningServer without = await StartAsync(data, content, log);
+
+        Assert.Empty(await Levels(without).GetLevelsAsync());
+        Assert.Equal("0", await without.GetTextAsync("GetLevelCount/30"));
+        Assert.Contains(log.Information, line => line.StartsWith("Seeded the catalogue", StringComparison.Ordinal) && line.EndsWith(", 3 levels", StringComparison.Ordinal));
+        Assert.Contains(log.Information, line => line.StartsWith("Replaced the catalogue", StringComparison.Ordinal) && line.EndsWith(", 0 levels", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, 30, "3")]
+    [InlineData(true, 3, "0")]
+    [InlineData(false, 30, "0")]
+    public async Task The_level_count_is_that_of_the_chapters_levels_in_the_file(bool fileHasLevels, int chapterId, string expected)
+    {
+        using var content = new TestContent(fileHasLevels ? TestContent.FixtureWithLevels : TestContent.FixtureCatalogue);
+        await using RunningServer server = await RunningServer.StartAsync(configure: options => options.ContentFolder = content.FolderPath);
+
+        Assert.Equal(expected, await server.GetTextAsync($"GetLevelCount/{chapterId}"));
+    }
+
+    private static CatalogueStore Levels(RunningServer server) => server.Host.Services.GetRequiredService<CatalogueStore>();
+
+    private static Task<RunningServer> StartAsync(TempFolder data, TestContent content, RecordingLoggerProvider log) =>
+        RunningServer.StartAsync(data, options =>
+        {
+            options.ContentFolder = content.FolderPath;
+            options.LoggerProvider = log;
+            options.MinimumLogLevel = LogLevel.Information;
+        });
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Threading.Channels;
+using Microsoft.AspNetCore.SignalR.Client;
+using Velmor.Server.Rooms;
+
+namespace Velmor.Server.Tests.Rooms;
+
+/// <summary>A real SignalR client of the room hub that records every callback in arrival order.</summary>
+internal sealed class RoomClient : IAsyncDisposable
+{
+    public const string AppVersion = "1.0";
+    public const string TeamRoom = "12ROOM1004";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly Channel<(string Name, object Payload)> events = Channel.CreateUnbounded<(string, object)>();
+    private readonly TaskCompletionSource<Exception?> closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private RoomClient(HubConnection connection)
+    {
+        Connection = connection;
+        Record<RoomSnapshot>(nameof(IRoomClient.Joined));
+        Record<string>(nameof(IRoomClient.JoinFailed));
+        Record<string>(nameof(IRoomClient.Left));
+        Record<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
+        Record<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft));
+        Record<PlayerInfo>(nameof(IRoomClient.PlayerNameChanged));
+        Record<RpcEvent>(nameof(IRoomClient.RpcReceived));
+        Record<NetworkObject>(nameof(IRoomClient.ObjectCreated));
+        Record<int>(nameof(IRoomClient.ObjectDestroyed));
+        Record<string>(nameof(IRoomClient.Disconnected));
+        connection.Closed += error =>
+        {
+            closed.TrySetResult(error);
+            return Task.CompletedTask;
+        };
+    }
+
+    public HubConnection Connection { get; }
+
+    public static async Task<RoomClient> OpenAsync(Uri hubUrl)
+    {
+        var client = new RoomClient(new HubConnectionBuilder().WithUrl(hubUrl).Build());
+        await client.Connection.StartAsync();
+        return client;
+    }
+
+    public async Task ConnectAsync(string playerId, string? rejoinToken = null)
+    {
+        ConnectResult result = await Connection.InvokeAsync<ConnectResult>("Connect", AppVersion, playerId, rejoinToken);
+        Assert.True(result.Accepted, result.Reason);
+    }
+
+    public async Task<RoomSnapshot> JoinAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
+    {
+        await Connection.InvokeAsync("JoinOrCreate", room, maxPlayers, playerTtlMs);
+        return await NextAsync<RoomSnapshot>(nameof(IRoomClient.Joined));
+    }
+
+    public async Task<string> JoinRefusedAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
+    {
+        await Connection.InvokeAsync("JoinOrCreate", room, maxPlayers, playerTtlMs);
+        return await NextAsync<string>(nameof(IRoomClient.JoinFailed));
+    }
+
+    public Task RpcAsync(string method, string targets, bool buffered, params object[] args) =>
+        Connection.InvokeAsync("Rpc", 7, method, targets, buffered, args);
+
+    /// <summary>The next callback, which must be <paramref name="name"/>.</summary>
+    public async Task<T> NextAsync<T>(string name)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        (string actual, object payload) = await events.Reader.ReadAsync(timeout.Token);
+        Assert.True(name == actual, $"Expected {name} but got {actual}: {JsonSerializer.Serialize(payload)}");
+        return (T)payload;
+    }
+
+    /// <summary>The next callback, which must be a call; shown as "Method(arg,arg)" with the JSON of each argument.</summary>
+    public async Task<string> NextCallAsync()
+    {
+        RpcEvent call = await NextAsync<RpcEvent>(nameof(IRoomClient.RpcReceived));
+        return Describe(call);
+    }
+
+    public static string Describe(RpcEvent call) =>
+        $"{call.Method}({string.Join(",", call.Args.Select(arg => ((JsonElement)arg).GetRawText()))})";
+
+    public async Task<Exception?> ClosedAsync() => await closed.Task.WaitAsync(Patience);
+
+    public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
+
+    private void Record<T>(string name) =>
+        Connection.On<T>(name, payload => events.Writer.TryWrite((name, payload!)));
+}

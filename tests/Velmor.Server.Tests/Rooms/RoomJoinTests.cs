@@ -1,0 +1,121 @@
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Client;
+using Velmor.Server.Rooms;
+
+namespace Velmor.Server.Tests.Rooms;
+
+public sealed class RoomJoinTests
+{
+    [Fact]
+    public async Task Two_players_joining_by_one_name_share_one_room_created_by_the_first()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana", name: "Ana");
+        await using RoomClient bea = await server.ConnectAsync("p-bea", name: "Bea");
+
+        RoomSnapshot first = await ana.JoinAsync();
+        RoomSnapshot second = await bea.JoinAsync();
+
+        Assert.Equal((RoomClient.TeamRoom, 1, true, 6, 20000), (first.RoomName, first.ActorNumber, first.Created, first.MaxPlayers, first.PlayerTtlMs));
+        Assert.Equal((RoomClient.TeamRoom, 2, false), (second.RoomName, second.ActorNumber, second.Created));
+        Assert.Equal([new PlayerInfo(1, "Ana", true), new PlayerInfo(2, "Bea", true)], second.Players);
+        Assert.Equal(new PlayerInfo(2, "Bea", true), await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered)));
+
+        await bea.Connection.InvokeAsync("SetName", "Beatriz");
+        Assert.Equal(new PlayerInfo(2, "Beatriz", true), await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerNameChanged)));
+    }
+
+    [Fact]
+    public async Task The_first_joiners_options_are_the_rooms()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana");
+        await using RoomClient bea = await server.ConnectAsync("p-bea");
+        await ana.JoinAsync(maxPlayers: 2, playerTtlMs: 5000);
+
+        RoomSnapshot second = await bea.JoinAsync(maxPlayers: 6, playerTtlMs: 20000);
+
+        Assert.Equal((2, 5000), (second.MaxPlayers, second.PlayerTtlMs));
+    }
+
+    [Fact]
+    public async Task Many_players_racing_for_a_new_room_get_one_creator_and_distinct_seats()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClients team = await server.ConnectManyAsync(6);
+
+        RoomSnapshot[] snapshots = await Task.WhenAll(team.Players.Select(player => player.JoinAsync()));
+
+        Assert.Single(snapshots, snapshot => snapshot.Created);
+        Assert.Equal([1, 2, 3, 4, 5, 6], snapshots.Select(snapshot => snapshot.ActorNumber).Order());
+    }
+
+    public static TheoryData<string> AcceptedNames => new() { "12ROOM1004", "7ROOM31", new string('r', 64), "sala ñ 7" };
+
+    [Theory]
+    [MemberData(nameof(AcceptedNames))]
+    public async Task Any_name_up_to_the_length_cap_names_a_room(string roomName)
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana");
+
+        Assert.Equal(roomName, (await ana.JoinAsync(roomName)).RoomName);
+    }
+
+    public static TheoryData<string, int, int, string> RefusedJoins => new()
+    {
+        { "", 6, 20000, "roomName is required" },
+        { "ROOM\n1", 6, 20000, "roomName holds a control character" },
+        { new string('r', 65), 6, 20000, "roomName is longer than 64" },
+        { RoomClient.TeamRoom, 0, 20000, "maxPlayers must be from 1 to 32" },
+        { RoomClient.TeamRoom, 33, 20000, "maxPlayers must be from 1 to 32" },
+        { RoomClient.TeamRoom, 6, -1, "playerTtlMs must be from 0 to 300000" },
+        { RoomClient.TeamRoom, 6, 300001, "playerTtlMs must be from 0 to 300000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedJoins))]
+    public async Task A_bad_name_or_option_is_refused_with_its_reason(string roomName, int maxPlayers, int playerTtlMs, string reason)
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana");
+
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync("JoinOrCreate", roomName, maxPlayers, playerTtlMs));
+
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_seventh_player_is_refused_because_the_room_is_full()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClients team = await server.ConnectManyAsync(6);
+        foreach (RoomClient player in team.Players)
+        {
+            await player.JoinAsync();
+        }
+        await using RoomClient seventh = await server.ConnectAsync("p-7");
+
+        Assert.Contains("room full: 12ROOM1004 holds 6 players", await seventh.JoinRefusedAsync(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_inactive_seat_counts_against_the_limit_until_its_time_to_live_passes()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana");
+        await using RoomClient bea = await server.ConnectAsync("p-bea");
+        await using RoomClient cai = await server.ConnectAsync("p-cai");
+        await ana.JoinAsync(maxPlayers: 2);
+        await bea.JoinAsync(maxPlayers: 2);
+        await bea.Connection.InvokeAsync("Leave", true);
+
+        Assert.Contains("room full", await cai.JoinRefusedAsync(maxPlayers: 2), StringComparison.Ordinal);
+
+        server.Clock.Advance(TimeSpan.FromMilliseconds(20001));
+        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
+        Assert.Equal(new PlayerLeftEvent(2, Inactive: true), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(new PlayerLeftEvent(2, Inactive: false), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(3, (await cai.JoinAsync(maxPlayers: 2)).ActorNumber);
+    }
+}

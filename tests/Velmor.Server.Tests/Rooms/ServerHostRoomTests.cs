@@ -1,0 +1,26 @@
+using Microsoft.AspNetCore.SignalR.Client;
+using Velmor.Server.Rooms;
+using Velmor.Server.Tests.Support;
+
+namespace Velmor.Server.Tests.Rooms;
+
+/// <summary>The room hub as the full server serves it, with its version setting.</summary>
+public sealed class ServerHostRoomTests
+{
+    [Fact]
+    public async Task The_server_serves_rooms_at_its_address_for_the_app_version_it_is_set_to()
+    {
+        await using RunningServer server = await RunningServer.StartAsync(
+            configure: options => options.Args = [$"--{RoomSettings.AppVersionKey}=2.5"]);
+        var hubUrl = new Uri(server.Host.BaseAddress, "rooms");
+        await using RoomClient old = await RoomClient.OpenAsync(hubUrl);
+        await using RoomClient current = await RoomClient.OpenAsync(hubUrl);
+
+        ConnectResult refused = await old.Connection.InvokeAsync<ConnectResult>("Connect", "1.0", "p-old", null);
+        ConnectResult accepted = await current.Connection.InvokeAsync<ConnectResult>("Connect", "2.5", "p-new", null);
+
+        Assert.Equal((false, true), (refused.Accepted, accepted.Accepted));
+        Assert.Contains("accepts version \"2.5\"", refused.Reason, StringComparison.Ordinal);
+        Assert.True((await current.JoinAsync()).Created);
+    }
+}
