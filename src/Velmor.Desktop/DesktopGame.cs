@@ -53,9 +53,11 @@ public static class DesktopGame
         }
 
         var ar = new SimulatedArSession(host.MainThread, options.WorldTracking);
-        host.Services.Add<IDevice>(new DesktopDevice(paths.PersistentDataFolder, CultureInfo.CurrentUICulture, host.Quit, log));
+        var device = new DesktopDevice(paths.PersistentDataFolder, CultureInfo.CurrentUICulture, host.Quit, log);
+        var rooms = new SignalRRoomsClient(new Uri(serverRoot, "rooms"), device.UniqueIdentifier, host.MainThread, log);
+        host.Services.Add<IDevice>(device);
         host.Services.Add<IArSession>(ar);
-        host.Services.Add<IRoomsClient>(new OfflineRoomsClient());
+        host.Services.Add<IRoomsClient>(rooms);
         ar.Start(TimeSpan.FromMilliseconds(300));
 
         var capture = new FrameCapture(host, options, launched);
@@ -68,6 +70,7 @@ public static class DesktopGame
 
         stats?.Report();
         host.Shutdown();
+        rooms.DisposeAsync().AsTask().GetAwaiter().GetResult();
         log.Info("Velmor closed");
         return 0;
     }

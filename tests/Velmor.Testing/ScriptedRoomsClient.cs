@@ -8,15 +8,10 @@ namespace Velmor.Testing;
 /// </summary>
 public sealed class ScriptedRoomsClient : IRoomsClient
 {
+#pragma warning disable CS0067 // Events of the service the game's tests so far never needed to raise.
     public event Action? Connected;
 
-    public event Action<string>? ConnectFailed;
-
-    public event Action<string>? Disconnected;
-
     public event Action<RoomState>? JoinedRoom;
-
-    public event Action<string>? JoinFailed;
 
     public event Action? LeftRoom;
 
@@ -29,6 +24,13 @@ public sealed class ScriptedRoomsClient : IRoomsClient
     public event Action<RoomObject>? ObjectCreated;
 
     public event Action<int>? ObjectDestroyed;
+#pragma warning restore CS0067
+
+    public event Action<string>? ConnectFailed;
+
+    public event Action<string>? Disconnected;
+
+    public event Action<string>? JoinFailed;
 
     public string NickName { get; set; } = string.Empty;
 
@@ -73,7 +75,6 @@ public sealed class ScriptedRoomsClient : IRoomsClient
     {
     }
 
-    public void RaiseConnected() => Connected?.Invoke();
 
     public void RaiseConnectFailed(string reason) => ConnectFailed?.Invoke(reason);
 
@@ -81,17 +82,10 @@ public sealed class ScriptedRoomsClient : IRoomsClient
 
     public void RaiseJoinFailed(string reason) => JoinFailed?.Invoke(reason);
 
-    public void RaiseJoined(RoomState room) => JoinedRoom?.Invoke(room);
 
-    public void RaiseLeft() => LeftRoom?.Invoke();
 
-    public void RaisePlayerEntered(RoomPlayer player) => PlayerEntered?.Invoke(player);
 
-    public void RaisePlayerLeft(RoomPlayerLeft player) => PlayerLeft?.Invoke(player);
 
-    public void RaiseCall(RoomCall call) => CallReceived?.Invoke(call);
 
-    public void RaiseObjectCreated(RoomObject created) => ObjectCreated?.Invoke(created);
 
-    public void RaiseObjectDestroyed(int id) => ObjectDestroyed?.Invoke(id);
 }

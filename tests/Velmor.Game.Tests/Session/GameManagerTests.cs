@@ -122,6 +122,33 @@ public sealed class GameManagerTests
         Assert.False(Session.chapterCompleted);
     }
 
+    [Fact]
+    public void A_dropped_connection_reconnects_and_rejoins()
+    {
+        using var game = AtTheMenu(StartupScript.Healthy());
+        rooms.RaiseDisconnected("network lost");
+        Assert.Equal(1, rooms.Rejoins);
+    }
+
+    [Fact]
+    public void A_refused_connection_or_room_is_asked_again_after_a_short_pause()
+    {
+        using var game = AtTheMenu(StartupScript.Healthy());
+        Session.CreateGame(31, 7);
+        rooms.ConnectVersions.Clear();
+        rooms.Joined.Clear();
+
+        rooms.RaiseConnectFailed("service busy");
+        rooms.RaiseJoinFailed("room full");
+        game.Step(GameManager.RetryDelaySeconds / 2);
+        Assert.Empty(rooms.ConnectVersions);
+        Assert.Empty(rooms.Joined);
+
+        game.Step(GameManager.RetryDelaySeconds);
+        Assert.Equal(["1.0"], rooms.ConnectVersions);
+        Assert.Equal([("7ROOM31", 6, 20000)], rooms.Joined);
+    }
+
     private static GameManager Session => GameManager.Instance!;
 
     private GameHarness AtTheMenu(ScriptedHttpTransport script)
