@@ -62,7 +62,7 @@ public static class DesktopGame
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;
-        VelmorGame.Start(host, GameConfig.ForServer(serverRoot));
+        VelmorGame.Start(host, GameConfig.ForServer(serverRoot), options.QuickStart);
         while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
         {
             host.Frame();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Game.Session;
 
 namespace Velmor.Desktop;
 
@@ -14,6 +15,8 @@ public sealed record DesktopOptions
           --profile NAME          settings and device identity of their own (two profiles are two phones)
           --lang US|ES|FR|CN      choose the language, as the settings screen would
           --no-world-tracking     act as a device whose AR has no world tracking
+          --play CHAPTER_ID       after start-up, play that chapter alone (for testers)
+          --join CODE             after start-up, join the game of a join code such as 5-9-2-77
           --screenshot FILE       save a PNG of the window ...
           --after SECONDS         ... this long after launch (repeat the pair for several)
           --quit-after SECONDS    close the game after this long
@@ -32,6 +35,8 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
 
     public bool WorldTracking { get; init; } = true;
+
+    public QuickStartRequest? QuickStart { get; init; }
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
@@ -83,6 +88,24 @@ public sealed record DesktopOptions
                     break;
                 case "--no-world-tracking":
                     options = options with { WorldTracking = false };
+                    break;
+                case "--play":
+                    var chapter = Value();
+                    options = options with
+                    {
+                        QuickStart = int.TryParse(chapter, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0
+                            ? new QuickStartRequest.PlayChapter(id)
+                            : throw new FormatException($"--play takes a chapter id, not \"{chapter}\""),
+                    };
+                    break;
+                case "--join":
+                    var code = Value();
+                    options = options with
+                    {
+                        QuickStart = JoinCode.TryParse(code, out var parsed)
+                            ? new QuickStartRequest.JoinWithCode(parsed)
+                            : throw new FormatException($"--join takes a join code of four numbers such as 5-9-2-77, not \"{code}\""),
+                    };
                     break;
                 case "--screenshot":
                     pendingShot = pendingShot is null ? Value() : throw new FormatException("--screenshot needs --after before the next --screenshot");

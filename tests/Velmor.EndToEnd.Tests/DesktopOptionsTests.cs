@@ -20,6 +20,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void A_tester_can_go_straight_into_a_chapter_or_a_team_mates_game()
+    {
+        Assert.Equal(new Velmor.Game.Session.QuickStartRequest.PlayChapter(1), DesktopOptions.Parse(["--play", "1"]).QuickStart);
+        Assert.Equal(
+            new Velmor.Game.Session.QuickStartRequest.JoinWithCode(new Velmor.Game.Session.JoinCode(5, 9, 2, 77)),
+            DesktopOptions.Parse(["--join", "5-9-2-77"]).QuickStart);
+    }
+
+    [Fact]
     public void No_options_mean_an_embedded_server_and_the_default_profile()
     {
         var options = DesktopOptions.Parse([]);
@@ -37,6 +46,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--width", "10")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--after", "3")]
+    [InlineData("--play", "madrid")]
+    [InlineData("--join", "5-9-2")]
     [InlineData("--what")]
     [InlineData("--profile")]
     public void Bad_options_are_refused_with_a_message(params string[] args)

@@ -23,7 +23,8 @@ public class EngineTestHost : IDisposable
 
     private readonly TestFolder folder;
 
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, IRoomsClient? rooms = null)
+    /// <param name="rooms">Makes the rooms client for the host; a connected scripted one when absent.</param>
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineHost, IRoomsClient>? rooms = null)
     {
         folder = new TestFolder();
         Time = new ManualTimeSource();
@@ -36,7 +37,7 @@ public class EngineTestHost : IDisposable
         Input = input;
         Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log);
         Ar = new SimulatedArSession(Host.MainThread, worldTracking);
-        Rooms = rooms ?? new ScriptedRoomsClient();
+        Rooms = rooms?.Invoke(Host) ?? new ScriptedRoomsClient();
         Host.Services.Add<IDevice>(Device);
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
@@ -121,6 +122,7 @@ public class EngineTestHost : IDisposable
         if (disposing)
         {
             Host.Shutdown();
+            (Rooms as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             folder.Dispose();
         }
     }

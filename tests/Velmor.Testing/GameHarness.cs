@@ -16,13 +16,13 @@ namespace Velmor.Testing;
 public sealed class GameHarness : EngineTestHost
 {
     private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server)
-        : base(transport, options.SystemCulture, options.WorldTracking, options.Rooms)
+        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server))
     {
         Server = server;
         Config = options.AdjustConfig?.Invoke(config) ?? config;
         GlobalInfo.Reset();
         options.BeforeStart?.Invoke(this);
-        VelmorGame.Start(Host, Config);
+        VelmorGame.Start(Host, Config, options.QuickStart);
         Frame();
         if (options.ArStartsAtOnce)
         {
@@ -38,6 +38,12 @@ public sealed class GameHarness : EngineTestHost
     public ScriptedHttpTransport? Script => Transport as ScriptedHttpTransport;
 
     /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
+    /// <summary>A given client, else the real one against a real server, else a connected scripted one.</summary>
+    private static Func<Velmor.Engine.EngineHost, Velmor.Platform.Rooms.IRoomsClient>? RoomsFor(HarnessOptions options, ServerHost? server) =>
+        options.Rooms is { } given ? _ => given
+        : server is null ? null
+        : host => new Velmor.Platform.Rooms.SignalRRoomsClient(new Uri(server.BaseAddress, "rooms"), Guid.NewGuid().ToString("N"), host.MainThread, host.Log);
+
     /// <param name="server">Changes the server's settings before it starts.</param>
     /// <param name="seed">Puts data into the server's store before the game starts.</param>
     public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null, Func<ServerHost, Task>? seed = null)
@@ -128,11 +134,14 @@ public sealed record HarnessOptions
 
     public bool WorldTracking { get; init; } = true;
 
-    /// <summary>The rooms service the game sees; a connected scripted one unless given.</summary>
+    /// <summary>The rooms service the game sees; unless given, the server's own (or a connected scripted one without a server).</summary>
     public Velmor.Platform.Rooms.IRoomsClient? Rooms { get; init; }
 
     /// <summary>When false the test decides when the AR engine reports it has started.</summary>
     public bool ArStartsAtOnce { get; init; } = true;
+
+    /// <summary>A game to enter straight after start-up, as the desktop's --play and --join do.</summary>
+    public Velmor.Game.Session.QuickStartRequest? QuickStart { get; init; }
 
     /// <summary>Changes the build settings the game starts with (versions, addresses).</summary>
     public Func<GameConfig, GameConfig>? AdjustConfig { get; init; }
