@@ -46,7 +46,9 @@ public sealed class WebRequest : IYieldInstruction
         Request = request;
         Kind = kind;
         this.textures = textures;
-        sending = Task.Run(() => SendAsync(transport, cancellation), CancellationToken.None);
+        // Started directly: a transport that answers at once (a test's script) completes the request before
+        // the caller's next line, so headless frames never race the thread pool.
+        sending = SendAsync(transport, cancellation);
     }
 
     public HttpRequestData Request { get; }

@@ -34,6 +34,9 @@ internal sealed class Room
 
     public RoomOptions Options { get; }
 
+    /// <summary>For measurement: read outside the room's loop, so exact only while the room is quiet.</summary>
+    public (int Entries, long Bytes) BufferSize => (log.Entries.Count, log.Bytes);
+
     /// <summary>Seats the session's player: its own seat if the room holds one, else a new one if there is room.</summary>
     /// <remarks>On success the session's rejoin token becomes the seat's.</remarks>
     public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session) =>

@@ -20,6 +20,15 @@ internal sealed class RoomDirectory(RoomServices services)
         }
     }
 
+    /// <summary>For measurement: the room of that name, if there is one.</summary>
+    public Room? Find(string name)
+    {
+        lock (gate)
+        {
+            return rooms.GetValueOrDefault(name);
+        }
+    }
+
     private void Forget(Room room)
     {
         lock (gate)

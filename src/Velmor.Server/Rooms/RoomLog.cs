@@ -24,6 +24,9 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
 
     public IReadOnlyList<LogEntry> Entries => entries;
 
+    /// <summary>Bytes held, as the byte cap counts them.</summary>
+    public long Bytes => bytes;
+
     /// <summary>Appends, or says why not; a refused entry is not stored.</summary>
     public string? TryAppend(LogEntry entry)
     {

@@ -30,8 +30,7 @@ public sealed class ContentLoadTests
     public void A_dictionary_file_fills_its_language_until_the_first_fault(string file, string[] keys)
     {
         using var rig = new ServerRig(script: s => s.Reply("ES_dictionary.json", file));
-        rig.Engine.RunUntil(() => rig.Server.RequestsFor("ES_dictionary.json").Count == 1, "the Spanish dictionary request");
-        rig.Engine.Step(0.2);
+        rig.Engine.RunUntil(() => rig.Data.StartupLoadsRunning == 0, "the start-up loads");
         Assert.Equal(keys, GlobalInfo.es_Dictionary.Keys);
         Assert.Equal("La sombra", keys.Length > 0 ? GlobalInfo.es_Dictionary["story.name"] : "La sombra");
         Assert.Empty(GlobalInfo.fr_Dictionary);
@@ -44,8 +43,7 @@ public sealed class ContentLoadTests
             .Reply("GetCountryData", """{"CountryData":[{"id_country":"3","country_name":"Spain","country_XX":"country.es"}]}""")
             .Reply("GetCityData", """{"CityData":[{"id_city":7,"id_country":3,"city_name":"Madrid","city_latitude":"40.4153","city_longitude":-3.6975}]}""")
             .Reply("GetPortalData", """[{"portal_id":1,"kind_of_portal":1,"description":"d","url_address":"u","unity_name":"Room"}]"""));
-        rig.Engine.RunUntil(() => GlobalInfo.portalData.Count == 1 && GlobalInfo.cityData.Count == 1, "the catalogue");
-        rig.Engine.RunUntil(() => rig.Server.RequestsTo("_dictionary.json").Count == 4, "the four dictionaries");
+        rig.Engine.RunUntil(() => rig.Data.StartupLoadsRunning == 0, "the start-up loads");
 
         Assert.Equal("Spain", GlobalInfo.countryData[3].country_name);
         Assert.Equal(40.4153, GlobalInfo.cityData[7].city_latitude);

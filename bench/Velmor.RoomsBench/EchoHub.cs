@@ -1,0 +1,25 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.SignalR;
+using Velmor.Server.Rooms;
+
+namespace Velmor.RoomsBench;
+
+/// <summary>The baseline: a SignalR group per room and a call relayed to it, with no checks, seats or buffer.</summary>
+internal sealed class EchoHub : Hub
+{
+    public const string Path = "/echo";
+
+    public async Task Join(string roomName)
+    {
+        Context.Items[typeof(EchoHub)] = roomName;
+        await Groups.AddToGroupAsync(Context.ConnectionId, roomName);
+    }
+
+    // Same signature and callback shape as the room service, so clients and payloads are identical.
+    public Task Rpc(int viewId, string method, string targets, bool buffered, JsonElement[] args)
+    {
+        string room = (string)Context.Items[typeof(EchoHub)]!;
+        IClientProxy receivers = targets == "Others" ? Clients.OthersInGroup(room) : Clients.Group(room);
+        return receivers.SendAsync("RpcReceived", new RpcEvent(0, viewId, method, [.. args.Cast<object>()]));
+    }
+}
