@@ -28,7 +28,6 @@ internal sealed class EchoEndpoint : IRoomEndpoint, IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSignalR();
         WebApplication app = builder.Build();
-        app.UseWebSockets();
         app.MapHub<EchoHub>(EchoHub.Path);
         await app.StartAsync();
         return new EchoEndpoint(app, new Uri(new Uri(app.Urls.First()), EchoHub.Path));

@@ -62,7 +62,8 @@ public sealed class QuickStart : Component
             return;
         }
 
-        Log.Info($"Playing chapter {chapterId} alone in game {gameId}");
-        GameManager.Instance!.StartGame(GlobalInfo.myProfile.user_id + SoloTeamOffset, chapterId, 0, gameId);
+        var team = GlobalInfo.myProfile.user_id + SoloTeamOffset;
+        Log.Info($"Playing chapter {chapterId} alone in game {gameId}; a team mate joins with --join {new JoinCode(team, chapterId, 0, gameId)}");
+        GameManager.Instance!.StartGame(team, chapterId, 0, gameId);
     }
 }
