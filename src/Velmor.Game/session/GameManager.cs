@@ -200,6 +200,7 @@ public sealed class GameManager : Component, IGameSessionIds
         rooms.Disconnected += OnDisconnected;
         rooms.ConnectFailed += OnConnectFailed;
         rooms.JoinFailed += OnJoinFailed;
+        rooms.JoinedRoom += OnJoinedRoom;
         if (!rooms.IsConnected)
         {
             rooms.Connect(TeamRoom.AppVersion);
@@ -212,11 +213,15 @@ public sealed class GameManager : Component, IGameSessionIds
         rooms.Disconnected -= OnDisconnected;
         rooms.ConnectFailed -= OnConnectFailed;
         rooms.JoinFailed -= OnJoinFailed;
+        rooms.JoinedRoom -= OnJoinedRoom;
         if (Instance == this)
         {
             Instance = null;
         }
     }
+
+    private void OnJoinedRoom(RoomState room) =>
+        Log.Info($"In room {room.RoomName} as player {room.ActorNumber} of {room.Players.Count}{(room.Created ? ", which this phone created" : string.Empty)}");
 
     private void OnDisconnected(string reason)
     {
