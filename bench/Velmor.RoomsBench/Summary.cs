@@ -1,4 +1,4 @@
-using System.Globalization;
+using static System.FormattableString;
 
 namespace Velmor.RoomsBench;
 
@@ -7,11 +7,11 @@ internal static class Summary
 {
     private const double KiB = 1024;
 
-    public static string Latency(AllCallResult rooms, AllCallResult bare, BenchOptions options) => Line(
-        $"RoomsBench All-call latency, {Team.Size}-player room, 1 sender, {options.Calls} calls at {options.CallsPerSecond}/s:"
-        + $" rooms {rooms.Latency} ({rooms.Latency.Samples} receipts, {rooms.Lost} lost)"
-        + $" | bare SignalR {bare.Latency} ({bare.Latency.Samples} receipts, {bare.Lost} lost)"
-        + $" | p99 ratio {rooms.Latency.P99Ms / bare.Latency.P99Ms:F2}");
+    public static string Latency(AllCallResult rooms, AllCallResult bare, BenchOptions options) =>
+        Invariant($"RoomsBench All-call latency, {Team.Size}-player room, 1 sender, {options.Calls} calls at {options.CallsPerSecond}/s:")
+        + Invariant($" rooms {rooms.Latency} ({rooms.Latency.Samples} receipts, {rooms.Lost} lost)")
+        + Invariant($" | bare SignalR {bare.Latency} ({bare.Latency.Samples} receipts, {bare.Lost} lost)")
+        + Invariant($" | p99 ratio {rooms.Latency.P99Ms / bare.Latency.P99Ms:F2}");
 
     public static string Capacity(IReadOnlyList<CapacityStep> steps)
     {
@@ -19,16 +19,15 @@ internal static class Summary
         CapacityStep? passed = steps.FirstOrDefault(step => step.Latency.P99Ms > CapacityLadder.P99LimitMs);
         string limit = passed is null
             ? "largest tried; p99 never passed the limit"
-            : $"p99 passed it at {passed.Rooms} rooms: {passed.Latency.P99Ms:F1} ms";
-        return Line($"RoomsBench capacity: {held?.Rooms ?? 0} six-player rooms held at p99 <= {CapacityLadder.P99LimitMs:F0} ms"
-            + $" with 1 Others call/s per player ({limit}; steps {string.Join(", ", steps.Select(step => $"{step.Rooms}:{step.Latency.P99Ms:F1}ms"))})");
+            : Invariant($"p99 passed it at {passed.Rooms} rooms: {passed.Latency.P99Ms:F1} ms");
+        string ladder = string.Join(", ", steps.Select(step => Invariant($"{step.Rooms}:{step.Latency.P99Ms:F1}ms")));
+        return Invariant($"RoomsBench capacity: {held?.Rooms ?? 0} six-player rooms held at p99 <= {CapacityLadder.P99LimitMs:F0} ms")
+            + Invariant($" with 1 Others call/s per player ({limit}; p99 by rooms {ladder})");
     }
 
-    public static string Memory(MemorySample rooms, MemorySample bare, int roomCount) => Line(
-        $"RoomsBench memory per idle {Team.Size}-player room ({roomCount} rooms, clients and server in one process):"
-        + $" rooms {rooms.GcHeapBytes / KiB:F1} KiB GC heap, {rooms.WorkingSetBytes / KiB:F0} KiB working set"
-        + $" | bare SignalR {bare.GcHeapBytes / KiB:F1} KiB GC heap, {bare.WorkingSetBytes / KiB:F0} KiB working set"
-        + $" | room service's own share {(rooms.GcHeapBytes - bare.GcHeapBytes) / KiB:F1} KiB GC heap");
-
-    private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+    public static string Memory(MemorySample rooms, MemorySample bare, int roomCount) =>
+        Invariant($"RoomsBench memory per idle {Team.Size}-player room ({roomCount} rooms, clients and server in one process):")
+        + Invariant($" rooms {rooms.GcHeapBytes / KiB:F1} KiB GC heap, {rooms.WorkingSetBytes / KiB:F0} KiB working set")
+        + Invariant($" | bare SignalR {bare.GcHeapBytes / KiB:F1} KiB GC heap, {bare.WorkingSetBytes / KiB:F0} KiB working set")
+        + Invariant($" | room service's own share {(rooms.GcHeapBytes - bare.GcHeapBytes) / KiB:F1} KiB GC heap");
 }

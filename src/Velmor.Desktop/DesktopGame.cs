@@ -11,6 +11,7 @@ using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Voice;
 using Velmor.Server;
 
 namespace Velmor.Desktop;
@@ -58,6 +59,7 @@ public static class DesktopGame
         host.Services.Add<IDevice>(device);
         host.Services.Add<IArSession>(ar);
         host.Services.Add<IRoomsClient>(rooms);
+        host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
         ar.Start(TimeSpan.FromMilliseconds(300));
 
         var capture = new FrameCapture(host, options, launched);

@@ -9,6 +9,7 @@ using Velmor.Engine.Time;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Voice;
 
 namespace Velmor.Testing;
 
@@ -41,6 +42,7 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IDevice>(Device);
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
+        Host.Services.Add<IVoiceChat>(Voice);
     }
 
     public EngineHost Host { get; }
@@ -60,6 +62,8 @@ public class EngineTestHost : IDisposable
     public SimulatedArSession Ar { get; }
 
     public IRoomsClient Rooms { get; }
+
+    public DesktopVoiceChat Voice { get; } = new();
 
     public Scene Scene => Host.Scenes.Active;
 

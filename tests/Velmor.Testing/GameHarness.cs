@@ -15,6 +15,8 @@ namespace Velmor.Testing;
 /// </summary>
 public sealed class GameHarness : EngineTestHost
 {
+    private readonly List<IAsyncDisposable> alsoDispose = [];
+
     private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server)
         : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server))
     {
@@ -117,8 +119,16 @@ public sealed class GameHarness : EngineTestHost
     public void RunUntilScene(string sceneName, double realSeconds = 15) =>
         RunUntil(() => Scene.Name == sceneName, $"the scene {sceneName}", realSeconds);
 
+    /// <summary>Disposes the thing together with the harness (a team mate's client, say).</summary>
+    public void DisposeWith(IAsyncDisposable thing) => alsoDispose.Add(thing);
+
     protected override void Dispose(bool disposing)
     {
+        foreach (var thing in alsoDispose)
+        {
+            thing.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
         base.Dispose(disposing);
         if (disposing)
         {

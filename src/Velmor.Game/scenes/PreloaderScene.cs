@@ -69,6 +69,7 @@ public sealed class PreloaderScene : SceneDefinition
             scene.Host.Scenes.DontDestroyOnLoad(session);
             session.AddComponent<EventManager>();
             session.AddComponent<GameManager>();
+            session.AddComponent<NetworkCallRouter>();
             CreateSoundManager(session);
         }
 

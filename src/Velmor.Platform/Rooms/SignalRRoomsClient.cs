@@ -112,6 +112,12 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void JoinOrCreateRoom(string roomName, int maxPlayers, int playerTtlMilliseconds)
     {
+        // Entering the room this phone is already entering (or is in) is no second request.
+        if (state >= ClientState.Joining && lastRoom?.Name == roomName)
+        {
+            return;
+        }
+
         lastRoom = (roomName, maxPlayers, playerTtlMilliseconds);
         if (state < ClientState.Connected)
         {

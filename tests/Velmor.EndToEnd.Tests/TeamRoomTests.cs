@@ -1,0 +1,117 @@
+using Velmor.Engine.UI;
+using Velmor.Game.Level;
+using Velmor.Game.Session;
+using Velmor.Game.Shell;
+using Velmor.Platform.Rooms;
+using Velmor.Testing;
+
+namespace Velmor.EndToEnd.Tests;
+
+/// <summary>
+/// One whole game client in its game scene, and team mates' phones as room clients, all on the real
+/// server: the messages a team's phones exchange during a level.
+/// </summary>
+public sealed class TeamRoomTests
+{
+    private static readonly JoinCode Code = new(1004, 1, 2, 77);
+
+    [Fact]
+    public async Task A_finished_level_reaches_the_team_mates_and_not_the_sender()
+    {
+        using var game = await InTheGame();
+        var mate = await TeamMate(game, "mate");
+        var heard = new List<RoomCall>();
+        mate.CallReceived += heard.Add;
+        var own = new List<RoomCall>();
+        game.Rooms.CallReceived += own.Add;
+
+        GameSceneManager.Instance!.Room.SendLevelFinished(2);
+        game.RunUntil(() => heard.Count == 1, "the team mate hearing of it");
+        game.Step(0.3);
+
+        Assert.Equal(("LevelFinished", 2), (heard[0].Method, heard[0].Args[1]));
+        Assert.Equal(game.Rooms.NickName, heard[0].Args[0]);
+        Assert.Empty(own);
+    }
+
+    [Fact]
+    public async Task A_team_mate_finishing_the_level_shows_who_and_which_level_and_offers_the_next()
+    {
+        using var game = await InTheGame();
+        var mate = await TeamMate(game, "ana");
+        mate.Call(1, "LevelFinished", RpcTarget.Others, false, "Ana", 2);
+        game.RunUntil(() => game.IsShown("TeamMateNotice"), "the team-mate notice");
+
+        Assert.Equal(("Ana", "3"), (game.TextOf("TeamMateNotice/PlayerName"), game.TextOf("TeamMateNotice/LevelNumber")));
+        Assert.True(game.IsShown("NextLevelButton"));
+        Assert.Equal(3, GameManager.Instance!.teamLevel);
+        Assert.True(GameSceneManager.Instance!.Room.OtherFinished);
+    }
+
+    [Fact]
+    public async Task A_phone_that_joins_late_replays_the_walkie_switches_in_order_and_ends_as_the_last_one_left_it()
+    {
+        var roomName = TeamRoom.Name(Code.ChapterId, Code.TeamId);
+        using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(Code) });
+        var mate = await TeamMate(game, "captain", roomName);
+        mate.Call(1, "SwitchMic", RpcTarget.All, true, true);
+        mate.Call(1, "SwitchMic", RpcTarget.All, true, false);
+        var switches = new List<bool>();
+        game.Rooms.CallReceived += c => switches.Add((bool)c.Args[0]);
+
+        game.RunUntilScene("Game", realSeconds: 20);
+        game.RunUntil(() => switches.Count == 2, "both buffered switches");
+        game.Step(0.2);
+
+        Assert.Equal([true, false], switches);
+        Assert.False(game.Voice.Transmit);
+        Assert.False(SoundManager.Instance!.musicPlayer!.Mute);
+        Assert.False(game.Find("WalkieToggle").RequireComponent<Toggle>().IsOn);
+    }
+
+    [Fact]
+    public async Task Turning_the_walkie_on_switches_every_phone_of_the_team()
+    {
+        using var game = await InTheGame();
+        var mate = await TeamMate(game, "mate");
+        var heard = new List<RoomCall>();
+        mate.CallReceived += heard.Add;
+
+        game.Find("WalkieToggle").RequireComponent<Toggle>().IsOn = true;
+        game.RunUntil(() => heard.Count == 1 && game.Voice.Transmit, "the switch on both phones");
+        Assert.Equal(("SwitchMic", true), (heard[0].Method, heard[0].Args[0]));
+        Assert.True(SoundManager.Instance!.musicPlayer!.Mute);
+        Assert.True(game.Voice.RecorderEnabled);
+    }
+
+    [Fact]
+    public async Task The_join_code_is_shown_as_a_picture_a_team_mate_can_scan()
+    {
+        using var game = await InTheGame();
+        game.Press("AddPlayerButton");
+        Assert.True(game.IsShown("JoinCodePanel"));
+        var picture = game.Find("JoinCodePanel/Card/Frame/QrImage").RequireComponent<Image>().Texture;
+        Assert.NotNull(picture);
+        Assert.Equal("join code 1004-1-2-77", picture.Name);
+    }
+
+    private static async Task<GameHarness> InTheGame()
+    {
+        var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(Code) });
+        game.RunUntilScene("Game", realSeconds: 20);
+        game.RunUntil(() => game.Rooms.InRoom && GameSceneManager.Instance!.Room.HasVoiceObject, "the team's room");
+        return game;
+    }
+
+    /// <summary>Another phone of the team, in the same room; its events are delivered with the game's frames.</summary>
+    private static Task<SignalRRoomsClient> TeamMate(GameHarness game, string player, string? room = null)
+    {
+        var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), player, game.Host.MainThread, game.Host.Log);
+        game.DisposeWith(mate);
+        mate.Connect(TeamRoom.AppVersion);
+        game.RunUntil(() => mate.IsConnected, "the team mate's connection");
+        mate.JoinOrCreateRoom(room ?? game.Rooms.Room!.RoomName, TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+        game.RunUntil(() => mate.InRoom, "the team mate in the room");
+        return Task.FromResult(mate);
+    }
+}
