@@ -35,13 +35,8 @@ try
     AllCallResult roomsLatency = await allCalls.MeasureAsync(rooms);
     AllCallResult bareLatency = await allCalls.MeasureAsync(echo);
 
-    MemorySample bareMemory = await IdleRoomMemory.PerRoomAsync(echo, options.MemoryRooms);
     MemorySample roomsMemory = await IdleRoomMemory.PerRoomAsync(rooms, options.MemoryRooms);
-    Console.WriteLine(Summary.Memory(roomsMemory, bareMemory, options.MemoryRooms));
-    bareMemory = await IdleRoomMemory.PerRoomAsync(echo, options.MemoryRooms);
-    roomsMemory = await IdleRoomMemory.PerRoomAsync(rooms, options.MemoryRooms);
-    Console.WriteLine(Summary.Memory(roomsMemory, bareMemory, options.MemoryRooms));
-    if (args.Length < 99) { return 0; }
+    MemorySample bareMemory = await IdleRoomMemory.PerRoomAsync(echo, options.MemoryRooms);
 
     IReadOnlyList<CapacityStep> steps = await new CapacityLadder(rooms, options.MaxRooms, options.CapacityBudget).ClimbAsync();
 
