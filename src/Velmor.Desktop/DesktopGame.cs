@@ -60,6 +60,7 @@ public static class DesktopGame
         host.Services.Add<IArSession>(ar);
         host.Services.Add<IRoomsClient>(rooms);
         host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
+        BackgroundSuspension.Apply(device, rooms);
         ar.Start(TimeSpan.FromMilliseconds(300));
 
         var capture = new FrameCapture(host, options, launched);
@@ -67,6 +68,7 @@ public static class DesktopGame
         VelmorGame.Start(host, GameConfig.ForServer(serverRoot), options.QuickStart);
         while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
         {
+            device.SetPaused(window.IsMinimized);
             host.Frame();
         }
 

@@ -56,6 +56,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True once the user closed the window.</summary>
     public bool ShouldClose => Rl.WindowShouldClose();
 
+    /// <summary>The window is minimised: the desktop's counterpart of an app in the background.</summary>
+    public bool IsMinimized => Rl.IsWindowMinimized();
+
     /// <summary>
     /// Raylib crashes the process inside InitWindow when there is no display to open, so this is
     /// asked first. Only Linux and the BSDs can lack one; Windows and macOS always have a desktop.

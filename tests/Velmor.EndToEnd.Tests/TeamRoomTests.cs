@@ -95,6 +95,47 @@ public sealed class TeamRoomTests
         Assert.Equal("join code 1004-1-2-77", picture.Name);
     }
 
+    [Fact]
+    public async Task A_phone_paused_and_resumed_within_the_time_to_live_gets_its_seat_back()
+    {
+        using var game = await InTheGame();
+        var mate = await TeamMate(game, "mate");
+        var seat = game.Rooms.Room!.ActorNumber;
+        var left = new List<RoomPlayerLeft>();
+        mate.PlayerLeft += left.Add;
+
+        game.Device.SetPaused(true);
+        game.RunUntil(() => left.Count == 1, "the team mate seeing the seat go inactive");
+        Assert.Equal(new RoomPlayerLeft(seat, Inactive: true), left[0]);
+        Assert.False(game.Rooms.InRoom);
+
+        game.Step(2);
+        game.Device.SetPaused(false);
+        game.RunUntil(() => game.Rooms.InRoom, "the phone back in its room");
+        Assert.Equal(seat, game.Rooms.Room!.ActorNumber);
+    }
+
+    [Fact]
+    public async Task A_seventh_phone_is_turned_away_from_the_teams_room()
+    {
+        using var game = await InTheGame();
+        for (var i = 0; i < 5; i++)
+        {
+            await TeamMate(game, "mate" + i);
+        }
+
+        var seventh = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), "seventh", game.Host.MainThread, game.Host.Log);
+        game.DisposeWith(seventh);
+        string? refusal = null;
+        seventh.JoinFailed += r => refusal = r;
+        seventh.Connect(TeamRoom.AppVersion);
+        game.RunUntil(() => seventh.IsConnected, "the seventh phone's connection");
+        seventh.JoinOrCreateRoom(game.Rooms.Room!.RoomName, TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+        game.RunUntil(() => refusal is not null, "the refusal");
+        Assert.Contains("full", refusal, StringComparison.OrdinalIgnoreCase);
+        Assert.False(seventh.InRoom);
+    }
+
     private static async Task<GameHarness> InTheGame()
     {
         var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(Code) });

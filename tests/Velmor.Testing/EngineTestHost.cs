@@ -43,6 +43,7 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
         Host.Services.Add<IVoiceChat>(Voice);
+        BackgroundSuspension.Apply(Device, Rooms);
     }
 
     public EngineHost Host { get; }

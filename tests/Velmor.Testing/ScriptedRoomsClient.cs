@@ -62,6 +62,10 @@ public sealed class ScriptedRoomsClient : IRoomsClient
 
     public void LeaveRoom(bool becomeInactive) => InRoom = false;
 
+    public int Suspensions { get; private set; }
+
+    public void Suspend() => Suspensions++;
+
     public void ReconnectAndRejoin() => Rejoins++;
 
     public void Call(int viewId, string method, RpcTarget target, bool buffered, params object[] args) =>

@@ -193,6 +193,7 @@ public sealed class GameManager : Component, IGameSessionIds
         Host.Services.Add<IGameSessionIds>(this);
         var device = Host.Services.Get<IDevice>();
         device.KeepScreenOn = true;
+        device.PauseChanged += OnPauseChanged;
         GlobalInfo.Language = LanguageChoice.Choose(Host.Settings, device.SystemCulture);
         LanguageChoice.ApplyNumberCulture(GlobalInfo.Language);
         Log.Info($"Language: {GlobalInfo.Language}");
@@ -209,6 +210,7 @@ public sealed class GameManager : Component, IGameSessionIds
 
     protected override void OnDestroy()
     {
+        Host.Services.Get<IDevice>().PauseChanged -= OnPauseChanged;
         var rooms = Rooms;
         rooms.Disconnected -= OnDisconnected;
         rooms.ConnectFailed -= OnConnectFailed;
@@ -217,6 +219,15 @@ public sealed class GameManager : Component, IGameSessionIds
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    /// <summary>Back from the background, the phone takes its seat in the last room again; going away needs nothing.</summary>
+    private void OnPauseChanged(bool paused)
+    {
+        if (!paused)
+        {
+            Rooms.ReconnectAndRejoin();
         }
     }
 

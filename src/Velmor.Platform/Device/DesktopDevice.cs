@@ -22,7 +22,11 @@ public sealed class DesktopDevice : IDevice
         this.log = log;
     }
 
+    public event Action<bool>? PauseChanged;
+
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
+
+    public bool IsPaused { get; private set; }
 
     public string UniqueIdentifier { get; }
 
@@ -58,6 +62,18 @@ public sealed class DesktopDevice : IDevice
     }
 
     public void Quit() => quit();
+
+    /// <summary>The window was minimised or restored: the desktop's way of going into the background.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+    }
 
     private static string LoadOrCreateIdentifier(string file)
     {

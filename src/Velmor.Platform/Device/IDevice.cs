@@ -12,6 +12,9 @@ public enum RuntimePlatform
 /// <summary>The phone itself: identity, language, permissions, the browser, quitting.</summary>
 public interface IDevice
 {
+    /// <summary>The app went into the background (true) or came back (false).</summary>
+    event Action<bool>? PauseChanged;
+
     RuntimePlatform Platform { get; }
 
     /// <summary>A stable identifier of this device (of this profile, on the desktop).</summary>

@@ -54,6 +54,12 @@ public interface IRoomsClient
     /// <summary>Leaves the room; an inactive seat is kept for the room's player time-to-live.</summary>
     void LeaveRoom(bool becomeInactive);
 
+    /// <summary>
+    /// The app went into the background: the connection goes, as a phone's does, and the seat stays
+    /// inactive for the room's player time-to-live; no Disconnected event is raised for it.
+    /// </summary>
+    void Suspend();
+
     /// <summary>After a drop or a pause: connects again and takes back the seat in the last room.</summary>
     void ReconnectAndRejoin();
 

@@ -51,6 +51,10 @@ public sealed class OfflineRoomsClient : IRoomsClient
     {
     }
 
+    public void Suspend()
+    {
+    }
+
     public void ReconnectAndRejoin() => ConnectAttempts++;
 
     public void Call(int viewId, string method, RpcTarget target, bool buffered, params object[] args)

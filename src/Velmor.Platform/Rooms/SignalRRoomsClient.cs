@@ -20,6 +20,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     private string nickName = string.Empty;
     private (string Name, int MaxPlayers, int PlayerTtl)? lastRoom;
     private ClientState state = ClientState.Disconnected;
+    private bool suspended;
 
     public SignalRRoomsClient(Uri hubAddress, string playerId, MainThreadQueue mainThread, Log log)
     {
@@ -137,8 +138,20 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         }
     }
 
+    public void Suspend()
+    {
+        if (state == ClientState.Disconnected)
+        {
+            return;
+        }
+
+        suspended = true;
+        _ = connection.StopAsync();
+    }
+
     public void ReconnectAndRejoin()
     {
+        suspended = false;
         if (state != ClientState.Disconnected)
         {
             return;
@@ -227,7 +240,11 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             LeftRoom?.Invoke();
         }
 
-        Disconnected?.Invoke(reason);
+        // A suspension is the app's own doing; it comes back through ReconnectAndRejoin on resume.
+        if (!suspended)
+        {
+            Disconnected?.Invoke(reason);
+        }
     }
 
     private void Raise(ClientState next, Action raise)
