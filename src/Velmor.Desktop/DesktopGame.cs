@@ -11,6 +11,7 @@ using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
 using Velmor.Server;
 
@@ -61,6 +62,7 @@ public static class DesktopGame
         host.Services.Add<IRoomsClient>(rooms);
         host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
         BackgroundSuspension.Apply(device, rooms);
+        host.Services.Add<ISocialLogin>(new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread));
         ar.Start(TimeSpan.FromMilliseconds(300));
 
         var capture = new FrameCapture(host, options, launched);

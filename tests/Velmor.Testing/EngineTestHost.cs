@@ -9,6 +9,7 @@ using Velmor.Engine.Time;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
 
 namespace Velmor.Testing;
@@ -44,6 +45,8 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IRoomsClient>(Rooms);
         Host.Services.Add<IVoiceChat>(Voice);
         BackgroundSuspension.Apply(Device, Rooms);
+        Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread);
+        Host.Services.Add<ISocialLogin>(Social);
     }
 
     public EngineHost Host { get; }
@@ -65,6 +68,8 @@ public class EngineTestHost : IDisposable
     public IRoomsClient Rooms { get; }
 
     public DesktopVoiceChat Voice { get; } = new();
+
+    public DesktopSocialLogin Social { get; }
 
     public Scene Scene => Host.Scenes.Active;
 

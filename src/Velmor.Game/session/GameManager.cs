@@ -3,6 +3,7 @@ using Velmor.Game.Data;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Social;
 
 namespace Velmor.Game.Session;
 
@@ -194,6 +195,8 @@ public sealed class GameManager : Component, IGameSessionIds
         var device = Host.Services.Get<IDevice>();
         device.KeepScreenOn = true;
         device.PauseChanged += OnPauseChanged;
+        var social = Host.Services.Get<ISocialLogin>();
+        social.Initialize(() => UserInformation(social));
         GlobalInfo.Language = LanguageChoice.Choose(Host.Settings, device.SystemCulture);
         LanguageChoice.ApplyNumberCulture(GlobalInfo.Language);
         Log.Info($"Language: {GlobalInfo.Language}");
@@ -220,6 +223,45 @@ public sealed class GameManager : Component, IGameSessionIds
         {
             Instance = null;
         }
+    }
+
+    /// <summary>Completes a sign-in: the id from the server becomes the profile's, its info is fetched, and it is remembered.</summary>
+    public void OnLoginSuccess(string userId)
+    {
+        if (!ServerNumber.TryInt(userId.Trim(), out var id))
+        {
+            Log.Error($"<color=red>Sign-in answered \"{userId}\", which is not a user id</color>");
+            return;
+        }
+
+        GlobalInfo.myProfile.user_id = id;
+        DataManager.Instance?.GetUserInfo();
+        Host.Settings.SetInt(Shell.Preloader.UserIdKey, id);
+    }
+
+    /// <summary>A social sign-in granted on an earlier run: its name and e-mail fill the profile, and a new device signs in with them.</summary>
+    private void UserInformation(ISocialLogin social)
+    {
+        if (!social.HasAccessToken)
+        {
+            return;
+        }
+
+        social.QueryProfile("me?fields=id,name,email", answer =>
+        {
+            if (!SocialProfile.TryRead(answer, out var name, out var email))
+            {
+                Log.Error("<color=red>The social profile could not be read</color>");
+                return;
+            }
+
+            GlobalInfo.myProfile.email = email;
+            GlobalInfo.myProfile.user_name = name;
+            if (GlobalInfo.myProfile.user_id == 0)
+            {
+                DataManager.Instance?.FBLogin(name, email, OnLoginSuccess);
+            }
+        });
     }
 
     /// <summary>Back from the background, the phone takes its seat in the last room again; going away needs nothing.</summary>

@@ -1,0 +1,42 @@
+namespace Velmor.Platform.Social;
+
+/// <summary>The social network's sign-in: it starts, may hold the access token of an earlier sign-in, and answers profile queries.</summary>
+public interface ISocialLogin
+{
+    bool IsInitialized { get; }
+
+    /// <summary>A sign-in granted on an earlier run is still valid.</summary>
+    bool HasAccessToken { get; }
+
+    /// <summary>Starts the service; <paramref name="started"/> runs on the main thread once it has.</summary>
+    void Initialize(Action started);
+
+    /// <summary>Asks for the signed-in user's record ("me?fields=id,name,email"); the answer is its JSON text.</summary>
+    void QueryProfile(string query, Action<string> answered);
+}
+
+/// <summary>
+/// The desktop's social sign-in: a profile signed in with it keeps its identity in a file of the profile's
+/// data folder; without one there is no token and nothing to restore.
+/// </summary>
+public sealed class DesktopSocialLogin(string dataFolder, Engine.Core.MainThreadQueue mainThread) : ISocialLogin
+{
+    private const string IdentityFile = "social-identity.json";
+
+    public bool IsInitialized { get; private set; }
+
+    public bool HasAccessToken => File.Exists(Path.Combine(dataFolder, IdentityFile));
+
+    public void Initialize(Action started)
+    {
+        IsInitialized = true;
+        mainThread.Post(started);
+    }
+
+    public void QueryProfile(string query, Action<string> answered)
+    {
+        var path = Path.Combine(dataFolder, IdentityFile);
+        var identity = File.Exists(path) ? File.ReadAllText(path) : "{}";
+        mainThread.Post(() => answered(identity));
+    }
+}
