@@ -14,6 +14,7 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     public LevelRoomElements roomElements = new();
 
     private LevelRoomSide? room;
+    private ClueRoomSide? clues;
 
     public static GameSceneManager? Instance { get; private set; }
 
@@ -24,6 +25,8 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     }
 
     internal LevelRoomSide Room => room ?? throw new InvalidOperationException("The game scene has not woken yet");
+
+    internal ClueRoomSide Clues => clues ?? throw new InvalidOperationException("The game scene has not woken yet");
 
     public void LevelFinished(string playerName, int level) => Room.LevelFinished(playerName, level);
 
@@ -46,13 +49,24 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
             case "SwitchMic" when call.Args is [bool on]:
                 SwitchMic(on);
                 break;
+            case "OnClueStart" when call.Args is [int level]:
+                Clues.OnClueStart(level);
+                break;
+            case "DisplayClue" when call.Args is [int clue, int level]:
+                Clues.DisplayClue(clue, level);
+                break;
+            default:
+                Log.Warning($"<color=yellow>A call {call.Method} with {call.Args.Count} arguments is not one this scene answers</color>");
+                break;
         }
     }
 
     protected override void Awake()
     {
         Instance = this;
-        room = new LevelRoomSide(this, Object.RequireComponent<NetworkView>(), roomElements);
+        var view = Object.RequireComponent<NetworkView>();
+        room = new LevelRoomSide(this, view, roomElements);
+        clues = new ClueRoomSide(view);
         roomElements.walkieToggle?.OnValueChanged.AddListener(on => Transmit = on);
     }
 
