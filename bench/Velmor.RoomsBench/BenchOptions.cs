@@ -5,7 +5,7 @@ namespace Velmor.RoomsBench;
 internal sealed record BenchOptions(int Calls, int CallsPerSecond, int MaxRooms, TimeSpan CapacityBudget, int MemoryRooms)
 {
     public const string Usage =
-        "usage: Velmor.RoomsBench [--calls 100..20000] [--rate 10..1000] [--max-rooms 10..1000] [--capacity-seconds 10..300] [--memory-rooms 10..500]";
+        "usage: Velmor.RoomsBench [--calls 100..20000] [--rate 10..1000] [--max-rooms 10..800] [--capacity-seconds 10..300] [--memory-rooms 10..500]";
 
     public static BenchOptions Parse(string[] args)
     {
@@ -25,7 +25,7 @@ internal sealed record BenchOptions(int Calls, int CallsPerSecond, int MaxRooms,
             {
                 case "--calls": calls = InRange(name, value, 100, 20000); break;
                 case "--rate": rate = InRange(name, value, 10, 1000); break;
-                case "--max-rooms": maxRooms = InRange(name, value, 10, 1000); break;
+                case "--max-rooms": maxRooms = InRange(name, value, 10, 800); break;
                 case "--capacity-seconds": capacitySeconds = InRange(name, value, 10, 300); break;
                 case "--memory-rooms": memoryRooms = InRange(name, value, 10, 500); break;
                 default: throw new ArgumentException($"Unknown option {name}.");

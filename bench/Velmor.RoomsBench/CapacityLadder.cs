@@ -9,7 +9,7 @@ namespace Velmor.RoomsBench;
 internal sealed class CapacityLadder(IRoomEndpoint endpoint, int maxRooms, TimeSpan budget)
 {
     public const double P99LimitMs = 50;
-    private static readonly int[] Steps = [10, 25, 50, 100, 200, 400, 800, 1000];
+    private static readonly int[] Steps = [10, 25, 50, 100, 200, 400, 800];
     private static readonly TimeSpan Period = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(4);

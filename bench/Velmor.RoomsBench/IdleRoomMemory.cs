@@ -10,7 +10,7 @@ internal static class IdleRoomMemory
     private const int RecordedPasses = 3;
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
 
-    public static async Task<MemorySample> PerRoomAsync(IRoomEndpoint endpoint, int rooms)
+    public static async Task<RoomMemory> PerRoomAsync(IRoomEndpoint endpoint, int rooms)
     {
         await PassAsync(endpoint, rooms, "memory-warmup-");
         var passes = new List<MemorySample>(RecordedPasses);
@@ -18,9 +18,9 @@ internal static class IdleRoomMemory
         {
             passes.Add(await PassAsync(endpoint, rooms, $"memory-{i}-") / rooms);
         }
-        return new MemorySample(
-            Median(passes.Select(pass => pass.GcHeapBytes)),
-            Median(passes.Select(pass => pass.WorkingSetBytes)));
+        long[] heaps = [.. passes.Select(pass => pass.GcHeapBytes).Order()];
+        long[] workingSets = [.. passes.Select(pass => pass.WorkingSetBytes).Order()];
+        return new RoomMemory(heaps[RecordedPasses / 2], heaps[0], heaps[^1], workingSets[RecordedPasses / 2]);
     }
 
     // Fresh room names each pass, so the room service creates its rooms anew rather than reusing empty ones.
@@ -32,6 +32,7 @@ internal static class IdleRoomMemory
         await Task.Delay(Settle);
         return MemorySample.Take() - before;
     }
-
-    private static long Median(IEnumerable<long> values) => values.Order().ElementAt(RecordedPasses / 2);
 }
+
+/// <summary>Per room: the median pass, with the spread of the heap over the passes to show the noise.</summary>
+internal sealed record RoomMemory(long GcHeapBytes, long GcHeapMinBytes, long GcHeapMaxBytes, long WorkingSetBytes);

@@ -35,8 +35,8 @@ try
     AllCallResult roomsLatency = await allCalls.MeasureAsync(rooms);
     AllCallResult bareLatency = await allCalls.MeasureAsync(echo);
 
-    MemorySample roomsMemory = await IdleRoomMemory.PerRoomAsync(rooms, options.MemoryRooms);
-    MemorySample bareMemory = await IdleRoomMemory.PerRoomAsync(echo, options.MemoryRooms);
+    RoomMemory roomsMemory = await IdleRoomMemory.PerRoomAsync(rooms, options.MemoryRooms);
+    RoomMemory bareMemory = await IdleRoomMemory.PerRoomAsync(echo, options.MemoryRooms);
 
     IReadOnlyList<CapacityStep> steps = await new CapacityLadder(rooms, options.MaxRooms, options.CapacityBudget).ClimbAsync();
 

@@ -7,7 +7,7 @@ namespace Velmor.RoomsBench;
 /// <summary>The embedded server's room service: Connect, then JoinOrCreate, answered by Joined or JoinFailed.</summary>
 internal sealed class RoomServiceEndpoint(ServerHost server) : IRoomEndpoint
 {
-    public const string AppVersion = "1.0";
+    private const string AppVersion = "1.0";
     private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(15);
 
     public string Name => "rooms";

@@ -9,8 +9,8 @@ internal static class Summary
 
     public static string Latency(AllCallResult rooms, AllCallResult bare, BenchOptions options) =>
         Invariant($"RoomsBench All-call latency, {Team.Size}-player room, 1 sender, {options.Calls} calls at {options.CallsPerSecond}/s:")
-        + Invariant($" rooms {rooms.Latency} ({rooms.Latency.Samples} receipts, {rooms.Lost} lost)")
-        + Invariant($" | bare SignalR {bare.Latency} ({bare.Latency.Samples} receipts, {bare.Lost} lost)")
+        + Invariant($" {rooms.Endpoint} {rooms.Latency} ({rooms.Latency.Samples} receipts, {rooms.Lost} lost)")
+        + Invariant($" | {bare.Endpoint} {bare.Latency} ({bare.Latency.Samples} receipts, {bare.Lost} lost)")
         + Invariant($" | p99 ratio {rooms.Latency.P99Ms / bare.Latency.P99Ms:F2}");
 
     public static string Capacity(IReadOnlyList<CapacityStep> steps)
@@ -25,9 +25,12 @@ internal static class Summary
             + Invariant($" with 1 Others call/s per player ({limit}; p99 by rooms {ladder})");
     }
 
-    public static string Memory(MemorySample rooms, MemorySample bare, int roomCount) =>
-        Invariant($"RoomsBench memory per idle {Team.Size}-player room ({roomCount} rooms, clients and server in one process):")
-        + Invariant($" rooms {rooms.GcHeapBytes / KiB:F1} KiB GC heap, {rooms.WorkingSetBytes / KiB:F0} KiB working set")
-        + Invariant($" | bare SignalR {bare.GcHeapBytes / KiB:F1} KiB GC heap, {bare.WorkingSetBytes / KiB:F0} KiB working set")
+    public static string Memory(RoomMemory rooms, RoomMemory bare, int roomCount) =>
+        Invariant($"RoomsBench memory per idle {Team.Size}-player room ({roomCount} rooms, clients and server in one process, median of 3):")
+        + Invariant($" rooms {Heap(rooms)}, {rooms.WorkingSetBytes / KiB:F0} KiB working set")
+        + Invariant($" | bare SignalR {Heap(bare)}, {bare.WorkingSetBytes / KiB:F0} KiB working set")
         + Invariant($" | room service's own share {(rooms.GcHeapBytes - bare.GcHeapBytes) / KiB:F1} KiB GC heap");
+
+    private static string Heap(RoomMemory memory) =>
+        Invariant($"{memory.GcHeapBytes / KiB:F1} KiB GC heap ({memory.GcHeapMinBytes / KiB:F0}..{memory.GcHeapMaxBytes / KiB:F0})");
 }

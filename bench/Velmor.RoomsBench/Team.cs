@@ -9,8 +9,6 @@ internal sealed class Team : IAsyncDisposable
 
     public IReadOnlyList<BenchPlayer> Players { get; }
 
-    public int Received => Players.Sum(player => player.Received);
-
     // One after another, so actor numbers follow the list's order.
     public static async Task<Team> JoinAsync(IRoomEndpoint endpoint, string roomName, LatencyRecorder recorder, int players = Size, int maxPlayers = Size)
     {

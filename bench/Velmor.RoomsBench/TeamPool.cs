@@ -7,8 +7,6 @@ internal sealed class TeamPool(IRoomEndpoint endpoint, string roomPrefix, Latenc
     private static readonly TimeSpan DisposeTimeout = TimeSpan.FromSeconds(20);
     private readonly List<Team> teams = [];
 
-    public IReadOnlyList<Team> Teams => teams;
-
     /// <summary>Adds rooms until there are <paramref name="count"/>; returns the new ones.</summary>
     public async Task<IReadOnlyList<Team>> GrowToAsync(int count)
     {

@@ -11,6 +11,7 @@ internal sealed class ConnectionOutbox
     private readonly Channel<Func<IRoomClient, Task>> pending;
     private readonly IRoomClient client;
     private readonly ILogger logger;
+    private volatile bool isClosed;
 
     public ConnectionOutbox(IRoomClient client, int capacity, ILogger logger)
     {
@@ -23,7 +24,14 @@ internal sealed class ConnectionOutbox
     /// <summary>Queues a callback; false when the queue is full.</summary>
     public bool TrySend(Func<IRoomClient, Task> message) => pending.Writer.TryWrite(message);
 
-    public void Complete() => pending.Writer.TryComplete();
+    /// <summary>The connection is going; nothing more is queued for it.</summary>
+    public bool IsClosed => isClosed;
+
+    public void Complete()
+    {
+        isClosed = true;
+        pending.Writer.TryComplete();
+    }
 
     private async Task PumpAsync()
     {

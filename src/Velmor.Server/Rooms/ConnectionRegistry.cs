@@ -25,7 +25,8 @@ internal sealed class ConnectionRegistry(IHubContext<RoomHub, IRoomClient> hub, 
 
     public void Send(string connectionId, Func<IRoomClient, Task> message)
     {
-        if (connections.TryGetValue(connectionId, out Connection? connection) && !connection.Outbox.TrySend(message))
+        // A send that races the connection's removal finds its outbox closed: that is a leaving phone, not a slow one.
+        if (connections.TryGetValue(connectionId, out Connection? connection) && !connection.Outbox.TrySend(message) && !connection.Outbox.IsClosed)
         {
             logger.LogWarning("Connection {ConnectionId} fell too far behind its room and is closed.", connectionId);
             Remove(connectionId);
