@@ -49,7 +49,7 @@ internal sealed unsafe class GlyphAtlas : IGlyphSource, IDisposable
         pixelsPerUnit = EmSize / face.Tables.UnitsPerEm;
         width = (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)pixelHeight * 20), 256, 4096);
         packer = new ShelfPacker(width, MaxTextureSize);
-        Add([.. StarterCodepoints.All()]);
+        Add([.. StarterCodepoints.For(emSize)]);
     }
 
     public Texture2D Texture => texture;
