@@ -1,0 +1,142 @@
+namespace Velmor.Platform.Location;
+
+/// <summary>
+/// The desktop's location service: a walker whose position and heading the window's input, a clicked
+/// map point or a scripted route move, reported as noisy fixes at a fixed rate. Nothing runs on its
+/// own: the host calls <see cref="Update"/> each frame on the main thread, which raises the events.
+/// </summary>
+public sealed class SimulatedLocation : ILocationService
+{
+    private readonly Func<double> clock;
+    private readonly LocationSimulationSettings settings;
+    private readonly GaussianNoise noise;
+    private double heading;
+    private LocationRoute? route;
+    private double routeStartedAt;
+    private double nextFixAt;
+
+    /// <param name="clock">The engine's unscaled time in seconds.</param>
+    public SimulatedLocation(Func<double> clock, GeoPoint start, LocationSimulationSettings? settings = null)
+    {
+        this.clock = clock;
+        this.settings = settings ?? new LocationSimulationSettings();
+        noise = new GaussianNoise(this.settings.NoiseMetres, this.settings.Seed);
+        Position = start;
+    }
+
+    public event Action<LocationFix>? FixChanged;
+
+    public LocationStatus Status { get; private set; } = LocationStatus.Stopped;
+
+    public bool IsEnabledByUser { get; private set; } = true;
+
+    public LocationFix? LastFix { get; private set; }
+
+    public double? Heading => Status == LocationStatus.Running ? heading : null;
+
+    /// <summary>Where the walker really is, without the receiver's noise.</summary>
+    public GeoPoint Position { get; private set; }
+
+    public bool IsFollowingRoute => route is not null;
+
+    /// <summary>While set, the receiver gets no fix, as under a roof; clearing it lets fixes through again.</summary>
+    public bool FixesWithheld { get; set; }
+
+    public void Start()
+    {
+        if (Status is LocationStatus.Running or LocationStatus.Initializing)
+        {
+            return;
+        }
+
+        if (!IsEnabledByUser)
+        {
+            Status = LocationStatus.Failed;
+            return;
+        }
+
+        Status = LocationStatus.Initializing;
+        nextFixAt = clock() + settings.FirstFixDelaySeconds;
+    }
+
+    public void Stop() => Status = LocationStatus.Stopped;
+
+    /// <summary>The user's location switch. Switching it off stops a running service; switching it on does not restart it.</summary>
+    public void SetEnabledByUser(bool enabled)
+    {
+        IsEnabledByUser = enabled;
+        if (!enabled && Status is LocationStatus.Running or LocationStatus.Initializing)
+        {
+            Status = LocationStatus.Failed;
+        }
+    }
+
+    public void MoveBy(double metresNorth, double metresEast)
+    {
+        route = null;
+        Position = Position.Offset(metresNorth, metresEast);
+    }
+
+    /// <summary>Turns clockwise by <paramref name="degrees"/> (negative turns left).</summary>
+    public void TurnBy(double degrees)
+    {
+        heading = (((heading + degrees) % 360) + 360) % 360;
+    }
+
+    /// <summary>Walks along the heading; negative walks backwards.</summary>
+    public void Walk(double forwardMetres)
+    {
+        var radians = heading * Math.PI / 180;
+        MoveBy(forwardMetres * Math.Cos(radians), forwardMetres * Math.Sin(radians));
+    }
+
+    /// <summary>Puts the walker on a clicked map point; ends a route being followed.</summary>
+    public void JumpTo(double latitude, double longitude)
+    {
+        route = null;
+        Position = new GeoPoint(latitude, longitude);
+    }
+
+    /// <summary>Walks <paramref name="scripted"/> from now on; the walker's own moves end it.</summary>
+    public void FollowRoute(LocationRoute scripted)
+    {
+        route = scripted;
+        routeStartedAt = clock();
+        Position = scripted.PositionAt(0);
+    }
+
+    /// <param name="now">The engine's unscaled time in seconds.</param>
+    public void Update(double now)
+    {
+        if (route is not null)
+        {
+            Position = route.PositionAt(now - routeStartedAt);
+        }
+
+        // A receiver reports running one frame after it was started, like a phone's.
+        if (Status == LocationStatus.Initializing)
+        {
+            Status = LocationStatus.Running;
+        }
+
+        if (Status == LocationStatus.Running && !FixesWithheld && now >= nextFixAt)
+        {
+            Publish(now);
+        }
+    }
+
+    private void Publish(double now)
+    {
+        // Keeps the rate steady when frames do not line up with it, without a burst after a long frame.
+        nextFixAt += settings.FixIntervalSeconds;
+        if (nextFixAt <= now)
+        {
+            nextFixAt = now + settings.FixIntervalSeconds;
+        }
+
+        var reported = noise.Scatter(Position);
+        var fix = new LocationFix(reported.Latitude, reported.Longitude, settings.AccuracyMetres, now);
+        LastFix = fix;
+        FixChanged?.Invoke(fix);
+    }
+}
