@@ -28,9 +28,6 @@ public sealed class ScriptedHttpTransport : IHttpTransport
     public ScriptedHttpTransport Reply(string pathEnd, string body, int status = 200) =>
         On(pathEnd, _ => Task.FromResult(new HttpResponseData(status, Encoding.UTF8.GetBytes(body), "text/plain")));
 
-    public ScriptedHttpTransport ReplyBytes(string pathEnd, byte[] body, string contentType) =>
-        On(pathEnd, _ => Task.FromResult(new HttpResponseData(200, body, contentType)));
-
     /// <summary>The request fails as with no connection.</summary>
     public ScriptedHttpTransport FailConnection(string pathEnd) =>
         On(pathEnd, _ => Task.FromException<HttpResponseData>(new HttpRequestException("Cannot resolve destination host")));

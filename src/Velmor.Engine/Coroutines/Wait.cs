@@ -13,11 +13,6 @@ public static class Wait
 
     public static IYieldInstruction Until(Func<bool> condition) => new ConditionWait(() => !condition());
 
-    public static IYieldInstruction While(Func<bool> condition) => new ConditionWait(condition);
-
-    /// <summary>The next frame; the same as <c>yield return null</c>.</summary>
-    public static IYieldInstruction? NextFrame => null;
-
     private sealed class ScaledWait(double seconds) : IYieldInstruction
     {
         private double? until;

@@ -13,12 +13,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 
     public Color WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(A * alpha), 0, 255) };
 
-    public Color Lerp(Color to, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Color(Mix(R, to.R, t), Mix(G, to.G, t), Mix(B, to.B, t), Mix(A, to.A, t));
-    }
-
     public static Color Hex(string hex) =>
         TryParseHex(hex, out var c) ? c : throw new FormatException($"Not a colour: {hex}");
 
@@ -61,5 +55,4 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return color != default || TryParseHex(name, out color);
     }
 
-    private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + ((b - a) * t));
 }

@@ -14,14 +14,11 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Text drawn in the last completed frame, in order.</summary>
     public IReadOnlyList<DrawnText> LastFrameText => lastFrame;
 
-    public int FramesDrawn { get; private set; }
-
     public void BeginFrame(Color clear) => drawing.Clear();
 
     public void EndFrame()
     {
         lastFrame = [.. drawing];
-        FramesDrawn++;
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0)

@@ -85,15 +85,6 @@ public sealed class Transform
         }
     }
 
-    public void SetAsFirstSibling()
-    {
-        if (Parent is not null)
-        {
-            Parent.children.Remove(this);
-            Parent.children.Insert(0, this);
-        }
-    }
-
     /// <summary>Finds a descendant by a path of names separated by "/".</summary>
     public Transform? Find(string path)
     {

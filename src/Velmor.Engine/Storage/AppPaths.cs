@@ -10,8 +10,6 @@ public sealed record AppPaths(string SettingsFile, string PersistentDataFolder)
 
     public string LogFile => Path.Combine(PersistentDataFolder, "velmor.log");
 
-    public string BundleCacheFolder => Path.Combine(PersistentDataFolder, "bundles");
-
     public static AppPaths ForProfile(string profile)
     {
         if (string.IsNullOrWhiteSpace(profile) || profile.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || profile is "." or "..")

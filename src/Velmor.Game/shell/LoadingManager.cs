@@ -16,9 +16,6 @@ public sealed class LoadingManager : Component
 
     public SceneObject? Loading { get; private set; }
 
-    /// <summary>Shows the indicator through the current manager, if there is one.</summary>
-    public static void Show() => Instance?.ShowLoading();
-
     /// <summary>Hides the indicator through the current manager, if there is one.</summary>
     public static void Hide() => Instance?.HideLoading();
 

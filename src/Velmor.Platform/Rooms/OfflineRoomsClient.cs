@@ -39,9 +39,9 @@ public sealed class OfflineRoomsClient : IRoomsClient
 
     public string ServerAddress => "none";
 
-    public int ConnectAttempts { get; private set; }
-
-    public void Connect(string appVersion) => ConnectAttempts++;
+    public void Connect(string appVersion)
+    {
+    }
 
     public void JoinOrCreateRoom(string roomName, int maxPlayers, int playerTtlMilliseconds)
     {
@@ -55,7 +55,9 @@ public sealed class OfflineRoomsClient : IRoomsClient
     {
     }
 
-    public void ReconnectAndRejoin() => ConnectAttempts++;
+    public void ReconnectAndRejoin()
+    {
+    }
 
     public void Call(int viewId, string method, RpcTarget target, bool buffered, params object[] args)
     {
