@@ -17,6 +17,7 @@ public static class VelmorGame
         host.Scenes.Register(new PreloaderScene());
         host.Scenes.Register(new MainMenuScene());
         host.Scenes.Register(new GameScene());
+        host.Scenes.Register(new EscapeRoomScene());
         host.Scenes.LoadScene(FirstScene);
         if (quickStart is not null)
         {

@@ -66,12 +66,24 @@ public sealed class AudioPlayer : Component
         oneShots.Add((shot, volumeScale));
     }
 
-    protected override void Awake()
+    /// <summary>Like a disabled speaker: an enabled player set to play on awake starts again, a disabled one falls silent.</summary>
+    protected override void OnEnable()
     {
         if (PlayOnAwake)
         {
             Play();
         }
+    }
+
+    protected override void OnDisable()
+    {
+        voice?.Stop();
+        foreach (var (shot, _) in oneShots)
+        {
+            shot.Dispose();
+        }
+
+        oneShots.Clear();
     }
 
     protected override void Update()

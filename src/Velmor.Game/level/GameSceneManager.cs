@@ -1,22 +1,44 @@
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
+using Velmor.Engine.Video;
+using Velmor.Game.Data;
 using Velmor.Game.Session;
+using Velmor.Game.Shell;
+using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 
 namespace Velmor.Game.Level;
 
 /// <summary>
 /// The controller of the game scene, one per level. Each concern lives in a collaborator of its own;
-/// this class keeps the names the rest of the game and the team's phones call.
+/// this class keeps the state and the names the rest of the game and the team's phones call.
 /// </summary>
 public sealed class GameSceneManager : Component, INetworkCallHandler
 {
     public LevelRoomElements roomElements = new();
+    public LevelElements elements = new();
+
+    public Data.Level? currentLevel;
+    public int currentItemIndex = -1;
+    public int id_story;
+    public float fadeInSpeed = 0.33f;
+    public LEVEL_STATE currentState = LEVEL_STATE.NO_AR;
+    public bool levelEnded;
+    public Dictionary<int, Item> relatedItems = [];
 
     private LevelRoomSide? room;
-    private ClueRoomSide? clues;
+    private LevelLoading? loading;
+    private LevelVideo? video;
+    private Inventory? inventory;
+    private ItemDetail? detail;
+    private LevelEnding? ending;
+    private ViewSwitch? view;
+    private double sceneStart;
 
     public static GameSceneManager? Instance { get; private set; }
+
+    /// <summary>A team mate's "LevelFinished" was accepted during this level.</summary>
+    public bool otherFinished => Room.OtherFinished;
 
     /// <summary>The walkie-talkie toggle writes here; the whole team's phones follow.</summary>
     public bool Transmit
@@ -24,9 +46,49 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
         set => room?.SetTransmit(value);
     }
 
-    internal LevelRoomSide Room => room ?? throw new InvalidOperationException("The game scene has not woken yet");
+    public ClueManager Clues => Object.RequireComponent<ClueManager>();
 
-    internal ClueRoomSide Clues => clues ?? throw new InvalidOperationException("The game scene has not woken yet");
+    internal LevelRoomSide Room => room ?? throw NotAwake();
+
+    internal LevelVideo Video => video ?? throw NotAwake();
+
+    internal Inventory Items => inventory ?? throw NotAwake();
+
+    internal ItemDetail Detail => detail ?? throw NotAwake();
+
+    internal ILocationService? Location => Host.Services.TryGet<ILocationService>();
+
+    /// <summary>Where the device is, or the origin while it has no fix.</summary>
+    internal GeoPoint CurrentLocation => DeviceLocation.Current(Location);
+
+    public void ParseLevelData(string text) => loading?.ParseLevelData(text);
+
+    public void ParseItemData(string text) => Items.ParseItemData(text);
+
+    public void ParseRelatedItem(string text) => Items.ParseRelatedItem(text);
+
+    public void AddInventory(int itemId) => Items.AddInventory(itemId);
+
+    public void ShowItemDetail(int itemIndex) => Detail.ShowItemDetail(itemIndex);
+
+    public void PlayVideo(string address) => Video.PlayVideo(address);
+
+    public void OnMediaPlayerEvent(VideoPlayer player, VideoEventType type, string? error) => Video.OnMediaPlayerEvent(player, type, error);
+
+    public void OnBackVideo() => Video.OnBackVideo();
+
+    public void NextLevel() => ending?.NextLevel();
+
+    public void OnClickCamera() => view?.OnClickCamera();
+
+    public void OnBack() => elements.leaveWarning?.SetActive(true);
+
+    /// <summary>The leave warning's confirm: back to the menu and its music.</summary>
+    public void Back()
+    {
+        SoundManager.Instance?.PlayBGClip();
+        Host.Scenes.LoadScene(Scenes.MainMenuScene.SceneName);
+    }
 
     public void LevelFinished(string playerName, int level) => Room.LevelFinished(playerName, level);
 
@@ -36,8 +98,8 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
 
     public void OnQREncode(Texture texture) => Room.OnQREncode(texture);
 
-    /// <summary>The next-level button: after a team mate finished, this phone moves on too, without telling the others again.</summary>
-    public void OnClickNextLevel() => GameManager.Instance?.NextLevel();
+    /// <summary>The next-level button: ends the level on this phone as any other end does.</summary>
+    public void OnClickNextLevel() => NextLevel();
 
     public void OnNetworkCall(RoomCall call)
     {
@@ -61,32 +123,85 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
         }
     }
 
+    /// <summary>The level's items are read: the level starts.</summary>
+    internal void StartLevelAfterItems() => loading?.StartLevel();
+
+    /// <summary>Runs once the intro video is over, or at once when there is none: the clues and loops may begin.</summary>
+    internal void StartPlaying()
+    {
+        var clues = Clues;
+        clues.Enabled = true;
+        if (clues.levelClues.Count > 0 && !clues.clueStarted)
+        {
+            clues.StartClueTimer();
+        }
+
+        if (clues.loops.Length > 0 && clues.loops[0] is not null && !clues.loopStarted)
+        {
+            clues.StartLoops();
+        }
+    }
+
     protected override void Awake()
     {
         Instance = this;
-        var view = Object.RequireComponent<NetworkView>();
-        room = new LevelRoomSide(this, view, roomElements);
-        clues = new ClueRoomSide(view);
+        var networkView = Object.RequireComponent<NetworkView>();
+        room = new LevelRoomSide(this, networkView, roomElements);
+        video = new LevelVideo(this);
+        inventory = new Inventory(this);
+        detail = new ItemDetail(this);
+        ending = new LevelEnding(this);
+        view = new ViewSwitch(this);
+        loading = new LevelLoading(this);
         roomElements.walkieToggle?.OnValueChanged.AddListener(on => Transmit = on);
     }
 
     protected override void Start()
     {
-        var rooms = Host.Services.Get<IRoomsClient>();
-        rooms.JoinedRoom += OnJoinedRoom;
-        rooms.LeftRoom += Room.OnLeftRoom;
-        if (rooms.InRoom)
+        sceneStart = Clock.Time;
+        var session = GameManager.Instance;
+        if (session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter))
         {
-            Room.OnJoinedRoom();
+            id_story = chapter.id_story;
+            if (GlobalInfo.storyData.TryGetValue(id_story, out var story) && elements.mapImageFactory is { } factory)
+            {
+                factory.TileSet = story.map_style;
+            }
         }
-        else if (GameManager.Instance is { } session)
+
+        if (elements.fade is not null)
         {
-            rooms.JoinOrCreateRoom(TeamRoom.Name(session.currentChapterId, session.currentTeamId), TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+            elements.fade.Opacity = 1;
         }
+
+        StartCoroutine(StoryTextures.Load(this));
+        loading!.RequestLevel();
+        video!.Subscribe();
+        if (session is not null && session.currentLevel < session.teamLevel)
+        {
+            roomElements.nextLevelButton?.SetActive(true);
+        }
+
+        EnterRoom(session);
+        if (Location is { IsEnabledByUser: false })
+        {
+            elements.noLocationNotice?.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (elements.fade is not null)
+        {
+            elements.fade.Opacity = Math.Clamp(1 - ((float)(Clock.Time - sceneStart) * fadeInSpeed), 0, 1);
+        }
+
+        ending?.CheckEndByLocation();
     }
 
     protected override void OnDestroy()
     {
+        video?.Unsubscribe();
         var rooms = Host.Services.Get<IRoomsClient>();
         rooms.JoinedRoom -= OnJoinedRoom;
         if (room is not null)
@@ -100,5 +215,22 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
         }
     }
 
+    private void EnterRoom(GameManager? session)
+    {
+        var rooms = Host.Services.Get<IRoomsClient>();
+        rooms.JoinedRoom += OnJoinedRoom;
+        rooms.LeftRoom += Room.OnLeftRoom;
+        if (rooms.InRoom)
+        {
+            Room.OnJoinedRoom();
+        }
+        else if (session is not null)
+        {
+            rooms.JoinOrCreateRoom(TeamRoom.Name(session.currentChapterId, session.currentTeamId), TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+        }
+    }
+
     private void OnJoinedRoom(RoomState state) => Room.OnJoinedRoom();
+
+    private static InvalidOperationException NotAwake() => new("The game scene has not woken yet");
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
-using Velmor.Game.Data;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
@@ -17,102 +15,125 @@ public sealed class GameScene : SceneDefinition
     public override void Build(Scene scene)
     {
         var canvas = UiBuilder.Canvas(scene).Object;
-        StreetGridBackdrop.Build(canvas);
-        BuildLevelCard(canvas);
+        var elements = new LevelElements();
+        var roomElements = new LevelRoomElements();
+        var clueElements = new ClueElements();
 
-        var elements = new LevelRoomElements();
-        BuildWalkie(canvas, elements);
-        BuildTeamMateNotice(canvas, elements);
-        BuildJoinCode(canvas, elements);
-
-        // The controller and its network view: the same object, with the same view id, on every phone.
+        // The controller, its clue manager and their network view: one object, with the same view id on every phone.
         var controller = scene.CreateObject("GameSceneManager");
         controller.AddComponent(new NetworkView { ViewId = 1 });
-        var manager = controller.AddComponent(new GameSceneManager { roomElements = elements });
-        var addPlayer = UiBuilder.Button(canvas, "AddPlayerButton", "ADD PLAYER", manager.AddPlayer, ButtonStyle.Secondary);
-        addPlayer.RectTransform.Place(new Vector2(1, 1), new Vector2(260, 60), new Vector2(-32, -32), new Vector2(1, 1));
-        addPlayer.Label!.Object.AddComponent(new MultiLangText("game.add_player"));
-        elements.nextLevelButton!.RequireComponent<Button>().OnClick.AddListener(manager.OnClickNextLevel);
+        var clues = controller.AddComponent(new ClueManager { elements = clueElements, Enabled = false });
+        var manager = controller.AddComponent(new GameSceneManager { elements = elements, roomElements = roomElements });
+
+        LevelViews.Build(canvas, elements);
+        LevelHud.Build(canvas, elements, roomElements, manager);
+        InventoryBar.Build(canvas, elements);
+        ItemDetailLayout.Build(canvas, elements, manager);
+        CluePanels.Build(canvas, clueElements, clues);
+        LevelNotices.Build(canvas, elements, roomElements, manager);
+        LevelVideoPanel.Build(canvas, elements, manager);
+        elements.fade = UiBuilder.Fade(canvas);
+        TesterOverlay.Build(canvas);
+    }
+}
+
+/// <summary>The views under everything: the map, the story's background, and the AR camera with its lens filter.</summary>
+internal static class LevelViews
+{
+    public static void Build(SceneObject canvas, LevelElements elements)
+    {
+        var ground = UiBuilder.Panel(canvas, "Ground", Theme.Background, 0);
+        ground.RectTransform.Stretch();
+        ground.Blocking = false;
+        elements.mapObjects = LevelMap.Build(canvas, elements);
+
+        elements.backgroundImage = UiBuilder.Image(canvas, "BackgroundImage", fit: ImageFit.Cover);
+        elements.backgroundImage.RectTransform.Stretch();
+        elements.backgroundImage.Object.SetActive(false);
+
+        var camera = canvas.Scene.CreateObject("ArCamera", canvas);
+        camera.AddComponent<RectTransform>().Stretch();
+        camera.AddComponent<SimulatedCameraFeed>();
+        camera.SetActive(false);
+        elements.arCamera = camera;
+
+        elements.lensFilterImage = UiBuilder.Image(canvas, "LensFilter", fit: ImageFit.Stretch);
+        elements.lensFilterImage.RectTransform.Stretch();
+        elements.lensFilterImage.Object.SetActive(false);
+
+        var markerless = canvas.Scene.CreateObject("MarkerlessAR", canvas);
+        markerless.AddComponent<RectTransform>().Stretch();
+        markerless.SetActive(false);
+        elements.markerlessController = markerless;
+    }
+}
+
+/// <summary>The top bar and the side buttons: back, level name and progress, walkie-talkie, camera.</summary>
+internal static class LevelHud
+{
+    public static void Build(SceneObject canvas, LevelElements elements, LevelRoomElements room, GameSceneManager manager)
+    {
+        var bar = UiBuilder.Panel(canvas, "TopBar", Theme.Background.WithAlpha(0.82f), 0);
+        bar.RectTransform.Row(0, 96);
+
+        var back = UiBuilder.Button(bar.Object, "BackButton", "←", manager.OnBack, ButtonStyle.Secondary);
+        back.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(20, 0), new Vector2(0, 0.5f));
+        back.CornerRadius = 32;
+
+        elements.levelName = UiBuilder.Text(bar.Object, "LevelName", string.Empty, Theme.HeadingSize, TextAlign.Center);
+        elements.levelName.Weight = Engine.Graphics.FontWeight.Bold;
+        elements.levelName.Wrap = false;
+        elements.levelName.MinAutoSize = 22;
+        elements.levelName.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(620, 48), new Vector2(0, 10), new Vector2(0.5f, 0));
+        elements.levelProgress = UiBuilder.Text(bar.Object, "LevelProgress", string.Empty, Theme.CaptionSize, TextAlign.Center, Theme.Accent);
+        elements.levelProgress.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(620, 28), new Vector2(0, 60), new Vector2(0.5f, 0));
+
+        BuildWalkie(bar.Object, room);
+        var addPlayer = UiBuilder.Button(bar.Object, "AddPlayerButton", "ADD PLAYER", manager.AddPlayer, ButtonStyle.Secondary);
+        addPlayer.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(200, 56), new Vector2(-20, 0), new Vector2(1, 0.5f));
+        addPlayer.Label!.Size = Theme.CaptionSize;
+        addPlayer.Label.Object.AddComponent(new MultiLangText("game.add_player"));
+
+        var loading = UiBuilder.Image(canvas, "LoadingBar");
+        loading.Tint = Theme.Accent;
+        loading.FillMethod = FillMethod.Horizontal;
+        loading.FillAmount = 0.1f;
+        loading.RectTransform.Row(96, 4);
+        elements.loadingBar = loading;
+
+        var camera = UiBuilder.Button(canvas, "CameraButton", string.Empty, manager.OnClickCamera, ButtonStyle.Secondary);
+        camera.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(104, 104), new Vector2(-28, -40), new Vector2(1, 0.5f));
+        camera.CornerRadius = 52;
+        elements.lensImage = UiBuilder.Image(camera.Object, "Lens", fit: ImageFit.Contain);
+        elements.lensImage.RectTransform.Stretch(10);
+        var glyph = canvas.Scene.CreateObject("Glyph", camera.Object).AddComponent(new Glyph { Shape = GlyphShape.Camera });
+        glyph.RectTransform.Stretch(30);
+        camera.Object.AddComponent(new CameraGlyphFollowsView { glyph = glyph });
     }
 
-    private static void BuildLevelCard(SceneObject canvas)
+    private static void BuildWalkie(SceneObject bar, LevelRoomElements room)
     {
-        var session = GameManager.Instance;
-        var chapter = session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var c) ? c : null;
-        var card = UiBuilder.Panel(canvas, "LevelCard", Theme.Surface);
-        card.Border = Theme.Outline;
-        card.RectTransform.Center(new Vector2(720, 200), new Vector2(0, -100));
-        var title = UiBuilder.Text(card.Object, "ChapterName", chapter is null ? string.Empty : GlobalInfo.GetLangString(chapter.chapter_name), Theme.HeadingSize, TextAlign.Center);
-        title.Weight = FontWeight.Bold;
-        title.RectTransform.Row(40, 60, 40);
-        var level = UiBuilder.Text(card.Object, "LevelProgress", string.Empty, Theme.BodySize, TextAlign.Center, Theme.Accent);
-        level.RectTransform.Row(112, 40, 40);
-        level.Object.AddComponent<LevelProgressLabel>();
-    }
-
-    private static void BuildWalkie(SceneObject canvas, LevelRoomElements elements)
-    {
-        var strip = UiBuilder.Panel(canvas, "Walkie", Theme.Surface);
+        var strip = UiBuilder.Panel(bar, "Walkie", Theme.Surface);
         strip.Border = Theme.Outline;
-        strip.RectTransform.Place(new Vector2(0, 1), new Vector2(320, 60), new Vector2(32, -32), new Vector2(0, 1));
-        var label = UiBuilder.Text(strip.Object, "Label", "Walkie-talkie", Theme.BodySize);
-        label.RectTransform.Stretch(20, 0, 100, 0);
+        strip.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(250, 56), new Vector2(-236, 0), new Vector2(1, 0.5f));
+        var label = UiBuilder.Text(strip.Object, "Label", "Walkie-talkie", Theme.CaptionSize);
+        label.RectTransform.Stretch(16, 0, 90, 0);
         label.Object.AddComponent(new MultiLangText("game.walkie"));
-        var toggle = canvas.Scene.CreateObject("WalkieToggle", strip.Object);
-        toggle.AddComponent<RectTransform>().Stretch(0, 0, 16, 0);
-        elements.walkieToggle = toggle.AddComponent<Toggle>();
+        var toggle = bar.Scene.CreateObject("WalkieToggle", strip.Object);
+        toggle.AddComponent<RectTransform>().Place(new Vector2(1, 0.5f), new Vector2(72, 36), new Vector2(-12, 0), new Vector2(1, 0.5f));
+        room.walkieToggle = toggle.AddComponent<Toggle>();
     }
 
-    private static void BuildTeamMateNotice(SceneObject canvas, LevelRoomElements elements)
+    /// <summary>The camera button shows where it leads: the camera from the map, the map from the camera.</summary>
+    private sealed class CameraGlyphFollowsView : Component
     {
-        var notice = UiBuilder.Panel(canvas, "TeamMateNotice", Theme.SurfaceRaised);
-        notice.Border = Theme.Accent;
-        notice.RectTransform.Center(new Vector2(640, 200), new Vector2(0, 150));
-        var name = UiBuilder.Text(notice.Object, "PlayerName", string.Empty, Theme.HeadingSize, TextAlign.Center);
-        name.Weight = FontWeight.Bold;
-        name.RectTransform.Row(24, 48, 24);
-        var caption = UiBuilder.Text(notice.Object, "Caption", "has finished level", Theme.BodySize, TextAlign.Center, Theme.TextMuted);
-        caption.RectTransform.Row(76, 32, 24);
-        caption.Object.AddComponent(new MultiLangText("game.team_mate_finished"));
-        var level = UiBuilder.Text(notice.Object, "LevelNumber", string.Empty, Theme.HeadingSize, TextAlign.Center, Theme.Accent);
-        level.Weight = FontWeight.Bold;
-        level.RectTransform.Row(112, 48, 24);
-        notice.Object.SetActive(false);
-        elements.teamMateNotice = notice.Object;
-        elements.teamMateName = name;
-        elements.teamMateLevel = level;
+        public Glyph? glyph;
 
-        var next = UiBuilder.Button(canvas, "NextLevelButton", "NEXT LEVEL");
-        next.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(320, 64), new Vector2(0, -32), new Vector2(0.5f, 1));
-        next.Label!.Object.AddComponent(new MultiLangText("game.next_level"));
-        next.Object.SetActive(false);
-        elements.nextLevelButton = next.Object;
-    }
-
-    private static void BuildJoinCode(SceneObject canvas, LevelRoomElements elements)
-    {
-        var (layer, card) = UiBuilder.Dialog(canvas, "JoinCodePanel", new Vector2(440, 520));
-        var caption = UiBuilder.Text(card, "Caption", "Scan this code to join the game", Theme.BodySize, TextAlign.Center, Theme.Text);
-        caption.RectTransform.Row(24, 64, 32);
-        caption.Object.AddComponent(new MultiLangText("game.scan_to_join"));
-        var frame = UiBuilder.Panel(card, "Frame", Color.White, Theme.SmallCornerRadius);
-        frame.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(360, 360), new Vector2(0, 104), new Vector2(0.5f, 0));
-        elements.qrImage = UiBuilder.Image(frame.Object, "QrImage");
-        elements.qrImage.RectTransform.Stretch(16);
-        var close = layer.AddComponent<Button>();
-        close.Style = ButtonStyle.Bare;
-        close.OnClick.AddListener(() => layer.SetActive(false));
-        elements.qrPanel = layer;
-    }
-
-    /// <summary>"Level" + level number + "/" + level count, following the session as the count arrives.</summary>
-    private sealed class LevelProgressLabel : Component
-    {
         protected override void Update()
         {
-            if (GameManager.Instance is { } session && Object.GetComponent<Text>() is { } label)
+            if (glyph is not null && GameSceneManager.Instance is { } level)
             {
-                label.Content = LocalizedText.Get("Level", "Level") + " " + (session.currentLevel + 1) + "/" + session.levelCount;
+                glyph.Shape = level.currentState == Data.LEVEL_STATE.AR ? GlyphShape.Map : GlyphShape.Camera;
             }
         }
     }

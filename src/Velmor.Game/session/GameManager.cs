@@ -1,3 +1,4 @@
+using System.Collections;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
 using Velmor.Game.Shell;
@@ -94,7 +95,7 @@ public sealed class GameManager : Component, IGameSessionIds
         if (GlobalInfo.chapterData.TryGetValue(currentChapterId, out var chapter) && DataManager.Instance is { } data)
         {
             data.GetTargetDB(chapter.id_story);
-            data.LoadStoryJsonData(chapter.id_story);
+            StartCoroutine(LoadStoryLanguage(data, chapter.id_story));
             data.GetData(ServerPath.Build("GetLevelCount", currentChapterId), OnLevelCount);
         }
         else
@@ -127,6 +128,16 @@ public sealed class GameManager : Component, IGameSessionIds
         }
 
         DataManager.Instance?.GetData(ServerPath.Build("FinishGame", currentGameId), OnChapterFinished);
+    }
+
+    /// <summary>The level controller reads the story's dictionaries, so it waits while they are on their way.</summary>
+    public bool IsStoryLangLoading { get; private set; }
+
+    private IEnumerator LoadStoryLanguage(DataManager data, int id_story)
+    {
+        IsStoryLangLoading = true;
+        yield return data.LoadStoryJsonData(id_story);
+        IsStoryLangLoading = false;
     }
 
     private void OnLevelCount(string text)

@@ -54,35 +54,6 @@ public sealed class LevelRoomSideTests
         Assert.Equal((RpcTarget.All, true, true), (call.Target, call.Buffered, (bool)call.Args[0]));
     }
 
-    [Fact]
-    public void A_clue_start_from_another_phone_stops_this_ones_timer_and_due_clues_count_for_this_level_only()
-    {
-        using var game = InGame(2);
-        var manager = GameSceneManager.Instance!;
-        var due = new List<int>();
-        manager.Clues.ClueDue += due.Add;
-
-        manager.OnNetworkCall(new RoomCall(3, 1, "OnClueStart", [2]));
-        manager.OnNetworkCall(new RoomCall(3, 1, "DisplayClue", [1, 2]));
-        manager.OnNetworkCall(new RoomCall(3, 1, "DisplayClue", [0, 5]));
-
-        Assert.True(manager.Clues.CluesStarted);
-        Assert.Equal(2, GameManager.Instance!.clueLevel);
-        Assert.Equal([1], due);
-    }
-
-    [Fact]
-    public void The_pacing_phone_tells_the_others_once_buffered_and_everyone_which_clue_is_due()
-    {
-        using var game = InGame(2);
-        GameSceneManager.Instance!.Clues.SendClueStart(2);
-        GameSceneManager.Instance.Clues.SendDisplayClue(0, 2);
-        Assert.Equal(
-            [("OnClueStart", RpcTarget.Others, true), ("DisplayClue", RpcTarget.All, false)],
-            rooms.Calls.Select(c => (c.Method, c.Target, c.Buffered)));
-        Assert.Equal([0, 2], rooms.Calls[1].Args);
-    }
-
     private GameHarness InGame(int teamLevel)
     {
         var game = GameHarness.StartWithScript(

@@ -1,0 +1,43 @@
+using Velmor.Engine.Scenes;
+using Velmor.Engine.UI;
+using Velmor.Engine.Video;
+using Velmor.Platform.Book;
+using Velmor.Platform.Map;
+using Velmor.Platform.Orbit;
+
+namespace Velmor.Game.Level;
+
+/// <summary>The scene elements the level controller drives, by role; the scene layout fills them in.</summary>
+public sealed class LevelElements
+{
+    public SceneObject? leaveWarning;
+    public SceneObject? noSupportNotice;
+    public SceneObject? noLocationNotice;
+    public SceneObject? videoPanel;
+    public VideoPlayer? videoPlayer;
+    public Image? backgroundImage;
+    public Text? levelName;
+    public Text? levelProgress;
+    public SceneObject? firstLevelPanel;
+    public List<InventoryItem> inventorySlots = [];
+    public Image? itemDetailImage;
+    public Image? lensImage;
+    public Image? lensFilterImage;
+
+    /// <summary>Holds the camera of the 3D detail as its first child, then the objects shown.</summary>
+    public SceneObject? detailHolder;
+
+    public TouchOrbit? touchOrbit;
+    public PageCurlBook? book;
+    public SceneObject? bookControls;
+    public List<Button> bookButtons = [];
+    public Image? frontPageTemplate;
+    public Image? backPageTemplate;
+    public SceneObject? mapObjects;
+    public MapCameraMovement? mapMovement;
+    public MapImageFactory? mapImageFactory;
+    public SceneObject? arCamera;
+    public SceneObject? markerlessController;
+    public Image? loadingBar;
+    public FadeLayer? fade;
+}

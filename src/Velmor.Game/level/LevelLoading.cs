@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Globalization;
+using Velmor.Engine.Coroutines;
+using Velmor.Game.Data;
+using Velmor.Game.Session;
+using Velmor.Game.Shell;
+using Velmor.Platform.Location;
+
+namespace Velmor.Game.Level;
+
+/// <summary>
+/// Builds the level from the server's answer and starts the follow-up requests, then starts the level once
+/// its items are read: the intro or awake video, the inventory and the progress text.
+/// </summary>
+internal sealed class LevelLoading(GameSceneManager level)
+{
+    public const float LevelAnswerProgress = 0.5f;
+
+    private LevelElements Elements => level.elements;
+
+    private static DataManager? Data => DataManager.Instance;
+
+    public void RequestLevel()
+    {
+        if (GameManager.Instance is { } session)
+        {
+            Data?.GetLevelData(session.currentChapterId, session.currentLevel, text => level.StartCoroutine(ParseWhenStoryIsRead(text)));
+        }
+    }
+
+    /// <summary>
+    /// The story's dictionaries name the level and its videos; their download starts with the game and
+    /// usually ends within the 3-second hold on the level answer, but a slow one is waited for here.
+    /// </summary>
+    private IEnumerator ParseWhenStoryIsRead(string text)
+    {
+        if (GameManager.Instance is { IsStoryLangLoading: true } session)
+        {
+            yield return Wait.Until(() => !session.IsStoryLangLoading);
+        }
+
+        ParseLevelData(text);
+    }
+
+    /// <summary>Reads the answer key by key, acting as it goes: a bad key stops there and what was done stays.</summary>
+    public void ParseLevelData(string text)
+    {
+        level.Log.Info("Level Data: " + text);
+        SetProgress(LevelAnswerProgress);
+        var current = new Data.Level();
+        level.currentLevel = current;
+        ServerAnswer.TryRead(text, "The level", level.Log, root => Read(new JsonFields(root), current));
+    }
+
+    private void Read(JsonFields json, Data.Level current)
+    {
+        var story = GameManager.Instance?.storyLangData ?? new StoryLangData();
+        current.id_level = json.Int("id_level");
+        current.level_name = story.levels.Lookup(json.Text("level_key"), "levels", level.Log);
+        current.load_map = json.Int("load_map");
+        current.has_AR_markerless = json.Int("has_AR_markerless");
+        current.has_AR_target = json.Int("has_AR_target");
+        current.awake_video = json.Text("level_awake_video");
+        current.end_video = json.Text("level_ends_video");
+        current.first_loop = json.Int("level_first_loop");
+        current.last_loop = json.Int("level_last_loop");
+        Data?.GetData(ServerPath.Build("GetLoops", current.first_loop, current.last_loop, level.id_story), level.Clues.ParseLoops);
+
+        current.ends_by_location = json.Int("ends_by_location");
+        if (current.ends_by_location == 1)
+        {
+            current.lat_end = json.Double("level_lat_end");
+            current.long_end = json.Double("level_long_end");
+        }
+
+        current.lat_target = json.OptionalDouble("level_lat_target");
+        current.long_target = json.OptionalDouble("level_long_target");
+        level.Clues.targetPos = new GeoPoint(current.lat_target, current.long_target);
+
+        if (Elements.levelName is { } name)
+        {
+            name.Content = current.level_name;
+            name.Object.SetActive(true);
+        }
+
+        Data?.GetData(ServerPath.Build("GetItemData", current.id_level), level.ParseItemData);
+        if (current.load_map == 0)
+        {
+            Elements.backgroundImage?.Object.SetActive(true);
+        }
+
+        var arItems = new ArItemLists(level);
+        if (current.has_AR_markerless == 1)
+        {
+            Data?.GetData(ServerPath.Build("GetARItems", current.id_level, "AR_markerless"), arItems.ParseMarkerlessItems);
+            if (GameManager.Instance is { isSupport: false })
+            {
+                Elements.noSupportNotice?.SetActive(true);
+            }
+        }
+
+        if (current.has_AR_target == 1)
+        {
+            Data?.GetData(ServerPath.Build("GetARItems", current.id_level, "AR_tracking"), arItems.ParseTargetItems);
+        }
+
+        Elements.itemDetailImage?.Object.SetActive(false);
+    }
+
+    /// <summary>The level's items are read: the first video, the inventory and the progress text.</summary>
+    public void StartLevel()
+    {
+        var session = GameManager.Instance;
+        var current = level.currentLevel;
+        if (session is null || current is null)
+        {
+            return;
+        }
+
+        // A video whose address is missing plays nothing, and the level goes on as if it had none.
+        var videoStarted = false;
+        if (session.teamLevel == 0)
+        {
+            var intro = GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter) ? GlobalInfo.GetLangString(chapter.chapter_intro_path) : string.Empty;
+            videoStarted = level.Video.PlayVideo(intro);
+            Elements.firstLevelPanel?.SetActive(true);
+        }
+        else if (current.awake_video.Length > 0)
+        {
+            videoStarted = level.Video.PlayVideo(session.storyLangData.levels.Lookup(current.awake_video, "levels", level.Log));
+        }
+
+        if (!videoStarted)
+        {
+            level.Clues.Enabled = true;
+        }
+
+        level.Items.FillInventory();
+        if (Elements.levelProgress is { } progress)
+        {
+            progress.Content = LocalizedText.Get("Level", "Level") + " " + (session.currentLevel + 1).ToString(CultureInfo.CurrentCulture)
+                + "/" + session.levelCount.ToString(CultureInfo.CurrentCulture);
+        }
+
+        Elements.loadingBar?.Object.SetActive(false);
+    }
+
+    public void SetProgress(float fraction)
+    {
+        if (Elements.loadingBar is { } bar)
+        {
+            bar.FillAmount = fraction;
+        }
+    }
+}

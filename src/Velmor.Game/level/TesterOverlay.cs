@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using Velmor.Engine.Graphics;
+using Velmor.Engine.Scenes;
+using Velmor.Engine.UI;
+using Velmor.Game.Data;
+using Velmor.Platform.Location;
+
+namespace Velmor.Game.Level;
+
+/// <summary>For testers: where the phone is, the clues' target and the last distance compared, in red over everything.</summary>
+public sealed class TesterOverlay : Component
+{
+    public const float TypeSize = 32;
+
+    private Text? location;
+    private Text? target;
+    private Text? lastDistance;
+
+    public static void Build(SceneObject canvas) => canvas.Scene.CreateObject("TesterOverlay", canvas).AddComponent<TesterOverlay>();
+
+    public static string Describe(GeoPoint point) =>
+        point.Latitude.ToString("0.000000", CultureInfo.InvariantCulture) + ", " + point.Longitude.ToString("0.000000", CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        Object.AddComponent<RectTransform>().Stretch();
+        location = Line("Location", 10);
+        target = Line("Target", 50);
+        lastDistance = Line("LastDistance", 90);
+        Object.SetActive(GlobalInfo.myProfile.is_tester == 1);
+    }
+
+    protected override void Update()
+    {
+        if (GameSceneManager.Instance is not { } level)
+        {
+            return;
+        }
+
+        location!.Content = Describe(level.CurrentLocation);
+        var clues = level.Clues;
+        target!.Content = "Target: " + Describe(clues.targetPos);
+        lastDistance!.Content = "Last distance: " + clues.lastDistance.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private Text Line(string name, float top)
+    {
+        var line = UiBuilder.Text(Object, name, string.Empty, TypeSize, TextAlign.Start, Color.Red);
+        line.Wrap = false;
+        line.RectTransform.Place(Vector2.Zero, new Vector2(300, 40), new Vector2(10, top), Vector2.Zero);
+        return line;
+    }
+}
