@@ -33,8 +33,8 @@ public sealed class LevelCatalogueTests
 
         Assert.Empty(await Levels(without).GetLevelsAsync());
         Assert.Equal("0", await without.GetTextAsync("GetLevelCount/30"));
-        Assert.Contains(log.Information, line => line.StartsWith("Seeded the catalogue", StringComparison.Ordinal) && line.EndsWith(", 3 levels", StringComparison.Ordinal));
-        Assert.Contains(log.Information, line => line.StartsWith("Replaced the catalogue", StringComparison.Ordinal) && line.EndsWith(", 0 levels", StringComparison.Ordinal));
+        Assert.Contains(log.Information, line => line.StartsWith("Seeded the catalogue", StringComparison.Ordinal) && line.Contains(", 3 levels,", StringComparison.Ordinal));
+        Assert.Contains(log.Information, line => line.StartsWith("Replaced the catalogue", StringComparison.Ordinal) && line.Contains(", 0 levels,", StringComparison.Ordinal));
     }
 
     [Theory]
