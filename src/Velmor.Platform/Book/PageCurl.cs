@@ -25,6 +25,8 @@ public static class PageCurl
 
     private const int ArcSamples = 24;
 
+    private const float MinStrip = 1e-4f;
+
     /// <summary>Light falls from a little left of straight above, so the inside of the curl darkens.</summary>
     private static readonly (float X, float Z) LightDirection = (-0.35f, 0.937f);
 
@@ -100,7 +102,15 @@ public static class PageCurl
             }
         }
 
-        return [.. points];
+        // Points a hair apart would make slivers that only cost draw calls.
+        var kept = new List<float> { 0 };
+        foreach (var u in points.Where(u => u - kept[^1] > MinStrip && 1 - u > MinStrip))
+        {
+            kept.Add(u);
+        }
+
+        kept.Add(1);
+        return kept;
     }
 
     private readonly record struct Point(float X, float Z, float NormalX, float NormalZ, bool BackFace)
