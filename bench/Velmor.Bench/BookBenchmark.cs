@@ -47,8 +47,16 @@ public static class BookBenchmark
             SaveTurnScreenshots(host, book!, Step, Path.GetFullPath(screenshotFolder));
         }
 
-        var times = new List<double>();
         var clock = Stopwatch.StartNew();
+        var resting = new List<double>();
+        for (var i = 0; i < 240; i++)
+        {
+            var start = clock.Elapsed.TotalMilliseconds;
+            Step();
+            resting.Add(clock.Elapsed.TotalMilliseconds - start);
+        }
+
+        var times = new List<double>();
         for (var i = 0; i < turns; i++)
         {
             // Back to the first paper once the end is reached, so every turn has pages on both sides.
@@ -67,7 +75,10 @@ public static class BookBenchmark
         }
 
         var (median, p99) = FrameTimes.Summarise(times);
-        Console.WriteLine($"Page-curl book ({turns} turns, {times.Count} frames while turning, 1280 x 720, uncapped): median {median:0.00} ms, p99 {p99:0.00} ms");
+        var (restMedian, restP99) = FrameTimes.Summarise(resting);
+        Console.WriteLine(
+            $"Page-curl book (1280 x 720, uncapped): {turns} turns, {times.Count} frames while turning: median {median:0.00} ms, p99 {p99:0.00} ms; " +
+            $"open at rest: median {restMedian:0.00} ms, p99 {restP99:0.00} ms");
         host.Shutdown();
         return 0;
     }

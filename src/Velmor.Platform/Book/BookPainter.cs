@@ -33,7 +33,8 @@ internal sealed class BookPainter(IPageSurface surface, RectF spread)
         var edge = PageCurl.EdgeX(progress);
         if (beneathRight is not null)
         {
-            ShadowOnRightPage(progress);
+            // The curl shades the page it uncovers.
+            CastShadow(PageCurl.CurlX(progress), towardsRight: true, 0.45f, progress);
         }
 
         Gutter(beneathLeft is not null, beneathRight is not null);
@@ -43,7 +44,7 @@ internal sealed class BookPainter(IPageSurface surface, RectF spread)
         // The lifted edge shades what it hangs over: the paper's own flat part, or the left-hand page once past the spine.
         if ((edge >= 0 ? front : beneathLeft) is not null)
         {
-            ShadowAheadOfEdge(progress, edge);
+            CastShadow(edge, towardsRight: false, 0.35f, progress);
         }
 
         Strips(strips.Where(s => s.BackFace), back);
@@ -79,20 +80,19 @@ internal sealed class BookPainter(IPageSurface surface, RectF spread)
         }
     }
 
-    /// <summary>The curl's shadow falls on the page it uncovers, deepest while the paper is highest.</summary>
-    private void ShadowOnRightPage(float progress)
+    /// <summary>Shade cast by the lifted paper beside a line, darkest at it and reaching further the higher the paper is.</summary>
+    private void CastShadow(float line, bool towardsRight, float darkest, float progress)
     {
-        var curl = PageCurl.CurlX(progress);
-        var reach = 0.03f + (0.6f * PageCurl.Lift(progress));
-        var depth = 0.45f * MathF.Sin(MathF.PI * progress);
-        Shadow(curl, curl + reach, depth, 0);
-    }
-
-    private void ShadowAheadOfEdge(float progress, float edge)
-    {
-        var reach = 0.02f + (0.5f * PageCurl.Lift(progress));
-        var depth = 0.35f * MathF.Sin(MathF.PI * progress);
-        Shadow(edge - reach, edge, 0, depth);
+        var reach = 0.02f + (0.55f * PageCurl.Lift(progress));
+        var depth = darkest * MathF.Sin(MathF.PI * progress);
+        if (towardsRight)
+        {
+            Shadow(line, line + reach, depth, 0);
+        }
+        else
+        {
+            Shadow(line - reach, line, 0, depth);
+        }
     }
 
     /// <summary>The fold of the binding darkens both pages towards the spine.</summary>
