@@ -8,6 +8,9 @@ namespace Velmor.Platform.Location;
 /// </summary>
 public sealed class SimulatedLocation : ILocationService
 {
+    /// <summary>A person's walking pace in metres per second.</summary>
+    public const double WalkingSpeed = 1.4;
+
     private readonly Func<double> clock;
     private readonly LocationSimulationSettings settings;
     private readonly GaussianNoise noise;
