@@ -137,8 +137,33 @@ internal sealed class CoverageMask
         {
             var dy = Math.Min(y + 1, to.Y) - Math.Max(y, from.Y);
             var xNext = x + (dxdy * dy);
-            AddSpan(y * stride, Math.Clamp(x, 0, width), Math.Clamp(xNext, 0, width), dy * direction);
+            AddClipped(y * stride, x, xNext, dy * direction);
             x = xNext;
+        }
+    }
+
+    // Beyond the left or right border an edge counts as running along it, which is exact for the running sum;
+    // a piece that crosses a border is cut there first so the inside part keeps its true slope.
+    private void AddClipped(int row, float xa, float xb, float d)
+    {
+        Span<float> cuts = stackalloc float[4];
+        var count = 0;
+        cuts[count++] = 0;
+        foreach (var border in (ReadOnlySpan<float>)[0, width])
+        {
+            if ((xa < border) != (xb < border) && xa != xb)
+            {
+                cuts[count++] = (border - xa) / (xb - xa);
+            }
+        }
+
+        cuts[count++] = 1;
+        cuts[..count].Sort();
+        for (var i = 1; i < count; i++)
+        {
+            var from = xa + ((xb - xa) * cuts[i - 1]);
+            var to = xa + ((xb - xa) * cuts[i]);
+            AddSpan(row, Math.Clamp(from, 0, width), Math.Clamp(to, 0, width), d * (cuts[i] - cuts[i - 1]));
         }
     }
 
