@@ -64,8 +64,8 @@ public sealed record MapTheme
         Boulevard = Color.Hex("#F2A541"),
         StreetGlow = new Color(242, 165, 65, 34),
         BuildingShadow = Color.Hex("#070D1D"),
-        Buildings = [Color.Hex("#18233F"), Color.Hex("#1D2A4B")],
-        BuildingOutline = Color.Hex("#27375F"),
+        Buildings = [Color.Hex("#141D37"), Color.Hex("#182341")],
+        BuildingOutline = Color.Hex("#22305A"),
         Player = Color.Hex("#4FD1C5"),
     };
 

@@ -6,7 +6,7 @@ namespace Velmor.Platform.Map.City;
 /// </summary>
 internal sealed class CityBlock(CityFeatures features, List<River> rivers, List<Disc> roundabouts)
 {
-    private const double BuildingGap = 0.7;
+    private const double BuildingGap = 0.4;
 
     /// <param name="corners">The block's corners where the street centre lines cross.</param>
     /// <param name="insets">How far each side's buildings keep from the street's centre line.</param>
