@@ -46,12 +46,12 @@ internal sealed class MapTileLayer : IDisposable
         {
             if (Texture(key, factory, uploader, ref uploads) is { } texture)
             {
-                context.Renderer.DrawTexture(texture, screen, Color.White.WithAlpha(context.Alpha));
+                context.Renderer.DrawTexture(texture, screen, Color.White.WithAlpha(context.Alpha), Inside(new RectF(0, 0, MapProjection.TileSize, MapProjection.TileSize)));
             }
             else if (tileZoom > 1 && textures.TryGet(key.Parent, out var parent))
             {
                 var half = MapProjection.TileSize / 2;
-                context.Renderer.DrawTexture(parent, screen, Color.White.WithAlpha(context.Alpha), new RectF((key.X & 1) * half, (key.Y & 1) * half, half, half));
+                context.Renderer.DrawTexture(parent, screen, Color.White.WithAlpha(context.Alpha), Inside(new RectF((key.X & 1) * half, (key.Y & 1) * half, half, half)));
             }
         }
     }
@@ -68,6 +68,9 @@ internal sealed class MapTileLayer : IDisposable
         var bottom = Edge(ty + 1, middle.Y, screenCentre.Y);
         return new RectF((float)left, (float)top, (float)(right - left), (float)(bottom - top));
     }
+
+    // Half a texel in from the edge, so a scaled, filtered tile never samples the opposite edge of its picture.
+    private static RectF Inside(RectF source) => new(source.X + 0.5f, source.Y + 0.5f, source.Width - 1, source.Height - 1);
 
     // Columns wrap round the globe.
     private static TileKey Key(string tileSet, int zoom, long tx, long ty)
