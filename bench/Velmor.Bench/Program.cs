@@ -11,7 +11,9 @@ switch (command)
         return TextScreenBenchmark.Run(frames: 600, screenshot: args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
     case "book":
         return BookBenchmark.Run(turns: 40, screenshotFolder: args.Length > 2 && args[1] == "--screenshots" ? args[2] : null);
+    case "map":
+        return MapBenchmark.Run(MapBenchmark.Options.Parse(args.Skip(1).ToArray()));
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | book [--screenshots FOLDER]");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER]");
         return 2;
 }

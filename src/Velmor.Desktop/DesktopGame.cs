@@ -10,6 +10,7 @@ using Velmor.Game;
 using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
+using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
@@ -64,6 +65,7 @@ public static class DesktopGame
         BackgroundSuspension.Apply(device, rooms);
         host.Services.Add<ISocialLogin>(new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread));
         ar.Start(TimeSpan.FromMilliseconds(300));
+        LocationTicker.Install(host, Location(options, host));
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;
@@ -79,5 +81,20 @@ public static class DesktopGame
         rooms.DisposeAsync().AsTask().GetAwaiter().GetResult();
         log.Info("Velmor closed");
         return 0;
+    }
+
+    private static SimulatedLocation Location(DesktopOptions options, EngineHost host)
+    {
+        var location = new SimulatedLocation(() => host.Clock.UnscaledTime, options.StartLocation, options.LocationSettings)
+        {
+            FixesWithheld = options.NoFix,
+        };
+        location.SetEnabledByUser(!options.LocationOff);
+        if (options.Route is { } route)
+        {
+            location.FollowRoute(route);
+        }
+
+        return location;
     }
 }

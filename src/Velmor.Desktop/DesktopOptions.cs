@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmor.Game.Session;
+using Velmor.Platform.Location;
 
 namespace Velmor.Desktop;
 
@@ -20,6 +21,12 @@ public sealed record DesktopOptions
           --screenshot FILE       save a PNG of the window ...
           --after SECONDS         ... this long after launch (repeat the pair for several)
           --quit-after SECONDS    close the game after this long
+          --location LAT,LONG     start the simulated player there (else where the game first puts it)
+          --route FILE            walk a scripted route: lines of "seconds latitude longitude"
+          --location-accuracy M   the accuracy each fix claims, in metres (default 5)
+          --location-noise M      scatter fixes by this standard deviation, in metres (default 0)
+          --no-fix                the receiver runs but never gets a fix
+          --location-off          the user has switched the location service off
           --width N --height N    window size (default 1280 x 720)
           --uncapped              draw as fast as possible (no vsync, no frame cap), for measuring
           --frame-stats           log frame times per scene when the game closes
@@ -41,6 +48,17 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
     public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>Where the simulated player starts; null leaves it to the game.</summary>
+    public GeoPoint? StartLocation { get; init; }
+
+    public LocationRoute? Route { get; init; }
+
+    public LocationSimulationSettings LocationSettings { get; init; } = new();
+
+    public bool NoFix { get; init; }
+
+    public bool LocationOff { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -118,6 +136,24 @@ public sealed record DesktopOptions
                 case "--quit-after":
                     options = options with { QuitAfterSeconds = Seconds(name, Value()) };
                     break;
+                case "--location":
+                    options = options with { StartLocation = Place(Value()) };
+                    break;
+                case "--route":
+                    options = options with { Route = LoadRoute(Value()) };
+                    break;
+                case "--location-accuracy":
+                    options = options with { LocationSettings = options.LocationSettings with { AccuracyMetres = Metres(name, Value()) } };
+                    break;
+                case "--location-noise":
+                    options = options with { LocationSettings = options.LocationSettings with { NoiseMetres = Metres(name, Value()) } };
+                    break;
+                case "--no-fix":
+                    options = options with { NoFix = true };
+                    break;
+                case "--location-off":
+                    options = options with { LocationOff = true };
+                    break;
                 case "--width":
                     options = options with { Width = Pixels(name, Value()) };
                     break;
@@ -150,6 +186,37 @@ public sealed record DesktopOptions
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s
             : throw new FormatException($"{name} takes seconds, not \"{text}\"");
+
+    private static GeoPoint Place(string text)
+    {
+        var parts = text.Split(',');
+        return parts.Length == 2
+            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var latitude) && Math.Abs(latitude) <= 90
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var longitude) && Math.Abs(longitude) <= 180
+            ? new GeoPoint(latitude, longitude)
+            : throw new FormatException($"--location takes LATITUDE,LONGITUDE in degrees with a decimal point, such as 46.0512,14.5060, not \"{text}\"");
+    }
+
+    private static LocationRoute LoadRoute(string path)
+    {
+        try
+        {
+            return RouteFile.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"--route cannot read {path}: {e.Message}");
+        }
+        catch (RouteFormatException e)
+        {
+            throw new FormatException($"--route {path}: {e.Message}");
+        }
+    }
+
+    private static double Metres(string name, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m >= 0 && double.IsFinite(m)
+            ? m
+            : throw new FormatException($"{name} takes metres, not \"{text}\"");
 
     private static int Pixels(string name, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 320 and <= 7680

@@ -8,6 +8,7 @@ using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
+using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
@@ -47,6 +48,8 @@ public class EngineTestHost : IDisposable
         BackgroundSuspension.Apply(Device, Rooms);
         Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread);
         Host.Services.Add<ISocialLogin>(Social);
+        Location = new SimulatedLocation(() => Host.Clock.UnscaledTime, start: null);
+        LocationTicker.Install(Host, Location);
     }
 
     public EngineHost Host { get; }
@@ -70,6 +73,9 @@ public class EngineTestHost : IDisposable
     public DesktopVoiceChat Voice { get; } = new();
 
     public DesktopSocialLogin Social { get; }
+
+    /// <summary>The location service on the manual clock, unplaced until a test or the game puts the player somewhere.</summary>
+    public SimulatedLocation Location { get; }
 
     public Scene Scene => Host.Scenes.Active;
 

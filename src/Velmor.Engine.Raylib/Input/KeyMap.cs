@@ -27,6 +27,7 @@ internal static class KeyMap
         Key.F1 => [KeyboardKey.F1],
         Key.F2 => [KeyboardKey.F2],
         Key.F12 => [KeyboardKey.F12],
+        Key.Shift => [KeyboardKey.LeftShift, KeyboardKey.RightShift],
         _ => [],
     };
 }

@@ -24,6 +24,9 @@ public enum Key
     F1,
     F2,
     F12,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }
 
 /// <summary>The state of the pointer, keys and typed text for one frame, in window pixels.</summary>

@@ -15,4 +15,8 @@ public readonly record struct GeoPoint(double Latitude, double Longitude)
     /// <summary>The linear blend from this point (t = 0) to <paramref name="other"/> (t = 1).</summary>
     public GeoPoint Lerp(GeoPoint other, double t) =>
         new(Latitude + ((other.Latitude - Latitude) * t), Longitude + ((other.Longitude - Longitude) * t));
+
+    /// <summary>The metres north and east from this point to <paramref name="other"/>; the inverse of <see cref="Offset"/>.</summary>
+    public (double North, double East) MetresTo(GeoPoint other) =>
+        ((other.Latitude - Latitude) * MetresPerDegree, (other.Longitude - Longitude) * MetresPerDegreeOfLongitude(Latitude));
 }

@@ -4,9 +4,13 @@ namespace Velmor.Platform.Location;
 /// The desktop's location service: a walker whose position and heading the window's input, a clicked
 /// map point or a scripted route move, reported as noisy fixes at a fixed rate. Nothing runs on its
 /// own: the host calls <see cref="Update"/> each frame on the main thread, which raises the events.
+/// The walker may start nowhere; it gets no fix until something places it.
 /// </summary>
 public sealed class SimulatedLocation : ILocationService
 {
+    /// <summary>A person's walking pace in metres per second.</summary>
+    public const double WalkingSpeed = 1.4;
+
     private readonly Func<double> clock;
     private readonly LocationSimulationSettings settings;
     private readonly GaussianNoise noise;
@@ -16,7 +20,8 @@ public sealed class SimulatedLocation : ILocationService
     private double nextFixAt;
 
     /// <param name="clock">The engine's unscaled time in seconds.</param>
-    public SimulatedLocation(Func<double> clock, GeoPoint start, LocationSimulationSettings? settings = null)
+    /// <param name="start">Where the walker stands; null leaves it unplaced.</param>
+    public SimulatedLocation(Func<double> clock, GeoPoint? start, LocationSimulationSettings? settings = null)
     {
         this.clock = clock;
         this.settings = settings ?? new LocationSimulationSettings();
@@ -34,8 +39,8 @@ public sealed class SimulatedLocation : ILocationService
 
     public double? Heading => Status == LocationStatus.Running ? heading : null;
 
-    /// <summary>Where the walker really is, without the receiver's noise.</summary>
-    public GeoPoint Position { get; private set; }
+    /// <summary>Where the walker really is, without the receiver's noise; null until placed.</summary>
+    public GeoPoint? Position { get; private set; }
 
     public bool IsFollowingRoute => route is not null;
 
@@ -71,16 +76,50 @@ public sealed class SimulatedLocation : ILocationService
         }
     }
 
+    /// <summary>Steps from where the walker is; an unplaced walker has nowhere to step from and stays unplaced.</summary>
     public void MoveBy(double metresNorth, double metresEast)
     {
         route = null;
-        Position = Position.Offset(metresNorth, metresEast);
+        Position = Position?.Offset(metresNorth, metresEast);
+    }
+
+    /// <summary>Puts the walker at <paramref name="point"/> unless it is already somewhere; true when it was placed.</summary>
+    public bool PlaceIfUnset(GeoPoint point)
+    {
+        if (Position is not null)
+        {
+            return false;
+        }
+
+        Position = point;
+        return true;
     }
 
     /// <summary>Turns clockwise by <paramref name="degrees"/> (negative turns left).</summary>
     public void TurnBy(double degrees)
     {
         heading = (((heading + degrees) % 360) + 360) % 360;
+    }
+
+    /// <summary>Faces <paramref name="target"/> and walks up to <paramref name="metres"/> towards it; true once it is there.</summary>
+    public bool WalkTowards(GeoPoint target, double metres)
+    {
+        if (Position is not { } from)
+        {
+            return false;
+        }
+
+        var (north, east) = from.MetresTo(target);
+        var distance = Math.Sqrt((north * north) + (east * east));
+        if (distance <= metres)
+        {
+            JumpTo(target.Latitude, target.Longitude);
+            return true;
+        }
+
+        heading = ((Math.Atan2(east, north) * 180 / Math.PI) + 360) % 360;
+        MoveBy(north / distance * metres, east / distance * metres);
+        return false;
     }
 
     /// <summary>Walks along the heading; negative walks backwards.</summary>
@@ -119,13 +158,13 @@ public sealed class SimulatedLocation : ILocationService
             Status = LocationStatus.Running;
         }
 
-        if (Status == LocationStatus.Running && !FixesWithheld && now >= nextFixAt)
+        if (Status == LocationStatus.Running && !FixesWithheld && Position is { } position && now >= nextFixAt)
         {
-            Publish(now);
+            Publish(position, now);
         }
     }
 
-    private void Publish(double now)
+    private void Publish(GeoPoint position, double now)
     {
         // Keeps the rate steady when frames do not line up with it, without a burst after a long frame.
         nextFixAt += settings.FixIntervalSeconds;
@@ -134,7 +173,7 @@ public sealed class SimulatedLocation : ILocationService
             nextFixAt = now + settings.FixIntervalSeconds;
         }
 
-        var reported = noise.Scatter(Position);
+        var reported = noise.Scatter(position);
         var fix = new LocationFix(reported.Latitude, reported.Longitude, settings.AccuracyMetres, now);
         LastFix = fix;
         FixChanged?.Invoke(fix);

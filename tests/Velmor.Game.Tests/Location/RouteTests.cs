@@ -33,8 +33,8 @@ public sealed class RouteTests
 
         location.Update(100 + elapsed);
 
-        Assert.Equal(latitude, location.Position.Latitude, 9);
-        Assert.Equal(longitude, location.Position.Longitude, 9);
+        Assert.Equal(latitude, location.Position!.Value.Latitude, 9);
+        Assert.Equal(longitude, location.Position!.Value.Longitude, 9);
         Assert.Equal(location.Position, location.LastFix!.Value.Point);
     }
 

@@ -19,8 +19,8 @@ public sealed class SimulatedLocationTests
         location.TurnBy(turn);
         location.Walk(forward);
         var expected = Start.Offset(metresNorth, metresEast);
-        Assert.Equal(expected.Latitude, location.Position.Latitude, 8);
-        Assert.Equal(expected.Longitude, location.Position.Longitude, 8);
+        Assert.Equal(expected.Latitude, location.Position!.Value.Latitude, 8);
+        Assert.Equal(expected.Longitude, location.Position!.Value.Longitude, 8);
     }
 
     [Theory]
