@@ -84,14 +84,26 @@ public sealed class VideoPlayer : Component
         }
 
         var frameSeconds = 1 / format.FramesPerSecond;
-        if (!playRequested || (!started && !Begin(format, frameSeconds)))
+        if (!playRequested)
         {
             return;
         }
 
-        var delta = Clock.UnscaledDeltaTime;
-        sound?.Update(delta);
-        PlaybackSeconds = sound?.LeadingSeconds(stream) ?? PlaybackSeconds + delta;
+        if (!started)
+        {
+            if (!Begin(format, frameSeconds))
+            {
+                return;
+            }
+        }
+        else
+        {
+            // Time passes from the frame after the first was shown; the wait for decoding does not count.
+            var delta = Clock.UnscaledDeltaTime;
+            sound?.Update(delta);
+            PlaybackSeconds = sound?.LeadingSeconds(stream) ?? PlaybackSeconds + delta;
+        }
+
         Show(frames.PickDue(stream, PlaybackSeconds, frameSeconds, out var dropped), dropped);
         if (stream.FramesEnded && !frames.HasWaiting && PlaybackSeconds >= frames.EndOfTaken)
         {
