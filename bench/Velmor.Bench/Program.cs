@@ -9,7 +9,9 @@ switch (command)
         return await ContentLoadBenchmark.RunAsync([1, 10]);
     case "text":
         return TextScreenBenchmark.Run(frames: 600, screenshot: args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
+    case "video":
+        return VideoBenchmark.Run(args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE]");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | video FILE...");
         return 2;
 }
