@@ -5,7 +5,7 @@ namespace Velmor.Engine.Raylib.Audio;
 /// sub-buffer is done, so between those moments the position is estimated from elapsed time, never
 /// past the sound that buffer actually holds (a buffer padded with silence holds less).
 /// </summary>
-internal sealed class SubBufferPlayhead(int sampleRate)
+public sealed class SubBufferPlayhead(int sampleRate)
 {
     private const int SubBuffers = 2;
 
