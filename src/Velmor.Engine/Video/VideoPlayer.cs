@@ -12,6 +12,7 @@ namespace Velmor.Engine.Video;
 public sealed class VideoPlayer : Component
 {
     private readonly FramePicker frames = new();
+    private string? opening;
     private IVideoStream? stream;
     private VideoSoundTrack? sound;
     private Texture? texture;
@@ -23,7 +24,7 @@ public sealed class VideoPlayer : Component
     public event Action<VideoPlayer, VideoEventType, string?>? Events;
 
     /// <summary>From opening (with automatic start) until the video finishes, fails or is stopped.</summary>
-    public bool IsPlaying => stream is not null && playRequested;
+    public bool IsPlaying => HasMedia && playRequested;
 
     /// <summary>The picture on screen, or null before the first frame and after <see cref="Stop"/>.</summary>
     public Texture? CurrentFrame { get; private set; }
@@ -43,24 +44,34 @@ public sealed class VideoPlayer : Component
 
     public VideoPlaybackStats Stats { get; } = new();
 
+    private bool HasMedia => opening is not null || stream is not null;
+
     /// <summary>Opens an absolute path or an http(s) address, stopping whatever played before.</summary>
     public void OpenMedia(string pathOrUrl, bool autoStart = true)
     {
         Close();
         Stats.Reset();
         PlaybackSeconds = 0;
-        stream = Decoder().Open(pathOrUrl);
+        opening = pathOrUrl;
         playRequested = autoStart;
     }
 
     /// <summary>Starts a video opened without automatic start.</summary>
-    public void Play() => playRequested = stream is not null;
+    public void Play() => playRequested = HasMedia;
 
     /// <summary>Ends playback and decoding at once; no event follows.</summary>
     public void Stop() => Close();
 
     protected override void Update()
     {
+        // Decoding starts here rather than in OpenMedia: a player that never runs (its object never
+        // active) gets no OnDestroy either, and must not leave processes behind.
+        if (opening is not null)
+        {
+            stream = Decoder().Open(opening);
+            opening = null;
+        }
+
         if (stream is null)
         {
             return;
@@ -168,6 +179,7 @@ public sealed class VideoPlayer : Component
         }
 
         sound?.Dispose();
+        opening = null;
         stream = null;
         sound = null;
         started = false;

@@ -88,6 +88,7 @@ public sealed class VideoPlayerTests : IDisposable
         player.OpenMedia(Intro);
         engine.Frames(30);
         player.OpenMedia("/videos/end.mp4");
+        engine.Frame();
         Assert.Equal(1, videos.LiveStreams);
         engine.Frames(200);
 
@@ -107,6 +108,18 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal([(VideoEventType.Error, "no such video"), (VideoEventType.Error, "no such video")], events);
         Assert.Single(engine.Logs.Lines, line => line.Contains("Video: no such video", StringComparison.Ordinal));
         Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_player_whose_object_never_runs_starts_no_decoding()
+    {
+        player.Object.SetActive(false);
+        player.OpenMedia(Intro);
+        engine.Frames(10);
+        engine.Load("Elsewhere", _ => { });
+
+        Assert.Empty(videos.Opened);
+        Assert.Equal(0, videos.LiveStreams);
     }
 
     [Fact]
