@@ -13,7 +13,9 @@ switch (command)
         return BookBenchmark.Run(turns: 40, screenshotFolder: args.Length > 2 && args[1] == "--screenshots" ? args[2] : null);
     case "map":
         return MapBenchmark.Run(MapBenchmark.Options.Parse(args.Skip(1).ToArray()));
+    case "video":
+        return VideoBenchmark.Run(args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER]");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER] | video FILE...");
         return 2;
 }

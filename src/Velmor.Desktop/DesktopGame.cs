@@ -6,6 +6,8 @@ using Velmor.Engine.Net;
 using Velmor.Engine.Raylib;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
+using Velmor.Engine.Video;
+using Velmor.Engine.Video.Ffmpeg;
 using Velmor.Game;
 using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
@@ -64,6 +66,11 @@ public static class DesktopGame
         host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
         BackgroundSuspension.Apply(device, rooms);
         host.Services.Add<ISocialLogin>(new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread));
+        if (options.FfmpegPath is { } ffmpeg)
+        {
+            host.Services.Add<IVideoDecoder>(new FfmpegVideoDecoder(ffmpeg));
+        }
+
         ar.Start(TimeSpan.FromMilliseconds(300));
         LocationTicker.Install(host, Location(options, host));
 

@@ -30,6 +30,7 @@ public sealed record DesktopOptions
           --width N --height N    window size (default 1280 x 720)
           --uncapped              draw as fast as possible (no vsync, no frame cap), for measuring
           --frame-stats           log frame times per scene when the game closes
+          --ffmpeg PATH           decode videos with this ffmpeg (ffprobe beside it) instead of the one on PATH
           --help                  show this text
         """;
 
@@ -67,6 +68,8 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
 
     public bool FrameStats { get; init; }
+
+    public string? FfmpegPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -165,6 +168,9 @@ public sealed record DesktopOptions
                     break;
                 case "--frame-stats":
                     options = options with { FrameStats = true };
+                    break;
+                case "--ffmpeg":
+                    options = options with { FfmpegPath = Path.GetFullPath(Value()) };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

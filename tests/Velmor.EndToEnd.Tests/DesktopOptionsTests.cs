@@ -11,12 +11,13 @@ public sealed class DesktopOptionsTests
         [
             "--server", "http://127.0.0.1:5080", "--profile", "marco", "--lang", "cn", "--no-world-tracking",
             "--screenshot", "logo.png", "--after", "2.5", "--screenshot", "menu.png", "--after", "6",
-            "--quit-after", "7", "--width", "1600", "--height", "900",
+            "--quit-after", "7", "--width", "1600", "--height", "900", "--ffmpeg", "tools/ffmpeg",
         ]);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
         Assert.Equal(("marco", "CN", false), (options.Profile, options.Language, options.WorldTracking));
         Assert.Equal([(Path.GetFullPath("logo.png"), 2.5), (Path.GetFullPath("menu.png"), 6.0)], options.Screenshots.Select(s => (s.Path, s.AfterSeconds)));
         Assert.Equal((7.0, 1600, 900), (options.QuitAfterSeconds!.Value, options.Width, options.Height));
+        Assert.Equal(Path.GetFullPath("tools/ffmpeg"), options.FfmpegPath);
     }
 
     [Fact]
@@ -50,6 +51,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--join", "5-9-2")]
     [InlineData("--what")]
     [InlineData("--profile")]
+    [InlineData("--ffmpeg")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

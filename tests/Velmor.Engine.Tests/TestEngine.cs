@@ -1,4 +1,5 @@
 using System.Text;
+using Velmor.Engine.Audio;
 using Velmor.Engine;
 using Velmor.Engine.Headless;
 using Velmor.Engine.Logging;
@@ -14,13 +15,15 @@ internal sealed class TestEngine : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "velmor-engine-tests", Guid.NewGuid().ToString("N"));
 
-    public TestEngine(Func<HttpRequestData, Task<HttpResponseData>>? answer = null)
+    /// <param name="audio">A sound device of the test's own; the silent one when absent.</param>
+    public TestEngine(Func<HttpRequestData, Task<HttpResponseData>>? answer = null, IAudioBackend? audio = null)
     {
         Logs = new MemoryLogSink();
         var log = new Log();
         log.AddSink(Logs);
         Answer = answer ?? (_ => Task.FromResult(new HttpResponseData(200, Encoding.UTF8.GetBytes("ok"))));
-        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, new FunctionTransport(this), AppPaths.UnderFolder(folder), log);
+        var backend = HeadlessBackend.Create(out var renderer, out var input);
+        Host = new EngineHost(audio is null ? backend : backend with { Audio = audio }, Time, new FunctionTransport(this), AppPaths.UnderFolder(folder), log);
         Renderer = renderer;
         Input = input;
     }

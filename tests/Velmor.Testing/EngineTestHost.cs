@@ -6,6 +6,7 @@ using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
+using Velmor.Engine.Video;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
@@ -45,6 +46,7 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
         Host.Services.Add<IVoiceChat>(Voice);
+        Host.Services.Add<IVideoDecoder>(Videos);
         BackgroundSuspension.Apply(Device, Rooms);
         Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread);
         Host.Services.Add<ISocialLogin>(Social);
@@ -71,6 +73,9 @@ public class EngineTestHost : IDisposable
     public IRoomsClient Rooms { get; }
 
     public DesktopVoiceChat Voice { get; } = new();
+
+    /// <summary>Videos play by the manual clock, so scenes with videos run the same every time.</summary>
+    public ScriptedVideoDecoder Videos { get; } = new();
 
     public DesktopSocialLogin Social { get; }
 

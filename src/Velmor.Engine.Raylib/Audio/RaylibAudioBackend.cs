@@ -1,5 +1,6 @@
 using Velmor.Engine.Audio;
 using Velmor.Engine.Logging;
+using Rl = Raylib_cs.Raylib;
 
 namespace Velmor.Engine.Raylib.Audio;
 
@@ -11,6 +12,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Log log;
     private readonly List<(WeakReference<AudioClip> Clip, ClipStreams Streams)> clips = [];
+    private readonly HashSet<RaylibStreamVoice> streamVoices = [];
 
     internal RaylibAudioBackend(Log log)
     {
@@ -25,8 +27,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibVoice(this);
     }
 
+    public IAudioStreamVoice CreateStream(int sampleRate, int channels)
+    {
+        // The default sub-buffer size is global and also used by music streams, so it is set only around this load.
+        Rl.SetAudioStreamBufferSizeDefault(RaylibStreamVoice.SubBufferFrames);
+        var stream = Rl.LoadAudioStream((uint)sampleRate, 16, (uint)channels);
+        Rl.SetAudioStreamBufferSizeDefault(0);
+        var voice = new RaylibStreamVoice(this, stream, sampleRate, channels);
+        streamVoices.Add(voice);
+        return voice;
+    }
+
     public void Dispose()
     {
+        foreach (var voice in streamVoices)
+        {
+            voice.Unload();
+        }
+
+        streamVoices.Clear();
         foreach (var (_, streams) in clips)
         {
             streams.Dispose();
@@ -34,6 +53,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         clips.Clear();
     }
+
+    internal void Forget(RaylibStreamVoice voice) => streamVoices.Remove(voice);
 
     internal ClipStreams StreamsFor(AudioClip clip)
     {

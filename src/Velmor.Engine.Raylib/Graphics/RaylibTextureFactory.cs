@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Logging;
+using Rl = Raylib_cs.Raylib;
 using Texture = Velmor.Engine.Graphics.Texture;
 
 namespace Velmor.Engine.Raylib.Graphics;
@@ -47,6 +48,28 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
         return texture;
     }
 
+    public Texture CreateUpdatable(int width, int height, string name = "")
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var black = new byte[width * height * 4];
+        Texture2D native;
+        fixed (byte* pixels = black)
+        {
+            // No mipmaps: they would have to be rebuilt on every update; video is shown near its own size.
+            native = NativeTextures.Upload(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear);
+        }
+
+        if (native.Id == 0)
+        {
+            log.Warning($"<color=yellow>The GPU refused a {width} x {height} texture ({name})</color>");
+            return new Texture(width, height, null, null, name, static (_, _) => { });
+        }
+
+        var texture = new Texture(width, height, native, Release, name, Upload);
+        live.Add(texture);
+        return texture;
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -61,6 +84,14 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
 
         live.Clear();
         disposed = true;
+    }
+
+    private void Upload(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!disposed && live.Contains(texture))
+        {
+            Rl.UpdateTexture((Texture2D)texture.NativeHandle!, rgba);
+        }
     }
 
     private void Release(Texture texture)

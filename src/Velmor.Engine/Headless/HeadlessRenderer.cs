@@ -3,22 +3,32 @@ using Velmor.Engine.Graphics;
 
 namespace Velmor.Engine.Headless;
 
-/// <summary>Draws nothing; remembers the text drawn in the last frame so tests can read the screen.</summary>
+/// <summary>Draws nothing; remembers the text and pictures drawn in the last frame so tests can read the screen.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     private readonly List<DrawnText> drawing = [];
+    private readonly List<DrawnTexture> drawingTextures = [];
     private List<DrawnText> lastFrame = [];
+    private List<DrawnTexture> lastFrameTextures = [];
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     /// <summary>Text drawn in the last completed frame, in order.</summary>
     public IReadOnlyList<DrawnText> LastFrameText => lastFrame;
 
-    public void BeginFrame(Color clear) => drawing.Clear();
+    /// <summary>Pictures drawn in the last completed frame, in order, with where they went on screen.</summary>
+    public IReadOnlyList<DrawnTexture> LastFrameTextures => lastFrameTextures;
+
+    public void BeginFrame(Color clear)
+    {
+        drawing.Clear();
+        drawingTextures.Clear();
+    }
 
     public void EndFrame()
     {
         lastFrame = [.. drawing];
+        lastFrameTextures = [.. drawingTextures];
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0)
@@ -37,9 +47,8 @@ public sealed class HeadlessRenderer : IRenderer
     {
     }
 
-    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null)
-    {
-    }
+    public void DrawTexture(Texture texture, RectF destination, Color tint, RectF? source = null) =>
+        drawingTextures.Add(new DrawnTexture(texture, destination));
 
     public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular) =>
         drawing.Add(new DrawnText(text, position, size, color));
@@ -70,3 +79,5 @@ public sealed class HeadlessRenderer : IRenderer
 }
 
 public readonly record struct DrawnText(string Text, Vector2 Position, float Size, Color Color);
+
+public readonly record struct DrawnTexture(Texture Texture, RectF Destination);

@@ -77,7 +77,7 @@ public sealed class Image : UiElement
         context.DrawTexture(Texture, dest, Tint, source);
     }
 
-    private static (RectF Dest, RectF Source) Arrange(RectF rect, Texture texture, ImageFit fit)
+    internal static (RectF Dest, RectF Source) Arrange(RectF rect, Texture texture, ImageFit fit)
     {
         var full = new RectF(0, 0, texture.Width, texture.Height);
         if (fit == ImageFit.Stretch || texture.Width == 0 || texture.Height == 0)
