@@ -34,6 +34,7 @@ public sealed class LevelElements
     public Image? frontPageTemplate;
     public Image? backPageTemplate;
     public SceneObject? mapObjects;
+    public MapView? mapView;
     public MapCameraMovement? mapMovement;
     public MapImageFactory? mapImageFactory;
     public SceneObject? arCamera;

@@ -5,6 +5,7 @@ using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
+using Velmor.Platform.Map;
 
 namespace Velmor.Game.Level;
 
@@ -76,6 +77,7 @@ internal sealed class LevelLoading(GameSceneManager level)
         current.lat_target = json.OptionalDouble("level_lat_target");
         current.long_target = json.OptionalDouble("level_long_target");
         level.Clues.targetPos = new GeoPoint(current.lat_target, current.long_target);
+        PinForTesters(current);
 
         if (Elements.levelName is { } name)
         {
@@ -105,6 +107,25 @@ internal sealed class LevelLoading(GameSceneManager level)
         }
 
         Elements.itemDetailImage?.Object.SetActive(false);
+    }
+
+    /// <summary>Testers see where the level ends and where its clues lead.</summary>
+    private void PinForTesters(Data.Level current)
+    {
+        if (GlobalInfo.myProfile.is_tester != 1 || Elements.mapView is not { } map)
+        {
+            return;
+        }
+
+        if (current.ends_by_location == 1)
+        {
+            map.Markers.Add(new MapMarker(new GeoPoint(current.lat_end, current.long_end), Engine.Graphics.Color.Red, "End"));
+        }
+
+        if (current.lat_target != 0 || current.long_target != 0)
+        {
+            map.Markers.Add(new MapMarker(new GeoPoint(current.lat_target, current.long_target), Engine.UI.Theme.Accent, "Target"));
+        }
     }
 
     /// <summary>The level's items are read: the first video, the inventory and the progress text.</summary>

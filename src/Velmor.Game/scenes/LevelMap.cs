@@ -1,6 +1,8 @@
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
+using Velmor.Game.Data;
 using Velmor.Game.Level;
+using Velmor.Game.Session;
 using Velmor.Platform.Location;
 using Velmor.Platform.Map;
 
@@ -9,26 +11,42 @@ namespace Velmor.Game.Scenes;
 /// <summary>The map objects of a level: the map of the story's area with the player on it, and its camera control.</summary>
 internal static class LevelMap
 {
+    /// <summary>A few streets around the player: close enough to read the blocks, wide enough to see where to go.</summary>
+    public const double StartZoom = 17.6;
+
     public static SceneObject Build(SceneObject canvas, LevelElements elements)
     {
         var host = canvas.Host;
         var map = canvas.Scene.CreateObject("MapObjects", canvas);
         map.AddComponent<RectTransform>().Stretch();
         var factory = new MapImageFactory();
+        var session = GameManager.Instance;
         var view = map.AddComponent(new MapView
         {
             Factory = factory,
             Location = host.Services.TryGet<ILocationService>(),
+            Center = session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter) ? new GeoPoint(chapter.chapter_lat, chapter.chapter_long) : default,
+            Zoom = StartZoom,
         });
+        map.AddComponent(new FactoryDisposal { factory = factory });
         elements.mapImageFactory = factory;
+        elements.mapView = view;
         elements.mapMovement = map.AddComponent(new MapCameraMovement { View = view });
-        map.AddComponent<MapLocationControl>();
         if (host.Services.TryGet<SimulatedLocation>() is { } simulated)
         {
+            map.AddComponent(new MapLocationControl { View = view, Location = simulated });
             map.AddComponent(new LocationKeyboardWalker { Location = simulated });
         }
 
         map.SetActive(false);
         return map;
+    }
+
+    /// <summary>The tile renderer's workers end with the level.</summary>
+    private sealed class FactoryDisposal : Component
+    {
+        public MapImageFactory? factory;
+
+        protected override void OnDestroy() => factory?.Dispose();
     }
 }

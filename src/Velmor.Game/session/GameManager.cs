@@ -3,6 +3,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
+using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
 
@@ -96,6 +97,9 @@ public sealed class GameManager : Component, IGameSessionIds
         {
             data.GetTargetDB(chapter.id_story);
             StartCoroutine(LoadStoryLanguage(data, chapter.id_story));
+
+            // A phone is wherever its player stands; the desktop's stand-in starts at the chapter's meeting point.
+            Host.Services.TryGet<SimulatedLocation>()?.PlaceIfUnset(new GeoPoint(chapter.chapter_lat, chapter.chapter_long));
             data.GetData(ServerPath.Build("GetLevelCount", currentChapterId), OnLevelCount);
         }
         else

@@ -99,5 +99,96 @@ public sealed class LevelControllerTests
         Assert.Equal(0, fade.Opacity);
     }
 
+    [Theory]
+    [InlineData(40.0004, true)]
+    [InlineData(40.0006, false)]
+    public async Task A_level_that_ends_by_location_ends_within_about_55_metres_of_its_end_point(double latitude, bool ends)
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (1, 40.0, -3.0));
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
+        game.Step(2);
+        Assert.False(LevelGames.Level.levelEnded);
+
+        game.Location.JumpTo(latitude, -3.0);
+        game.Step(1.5);
+
+        Assert.Equal(ends, GameManager.Instance!.currentLevel == 2);
+    }
+
+    [Fact]
+    public async Task A_level_that_does_not_end_by_location_ignores_its_end_point()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (0, 40.0, -3.0));
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.0, -3.0));
+        game.Step(3);
+
+        Assert.False(LevelGames.Level.levelEnded);
+        Assert.Equal(0, LevelGames.Level.currentLevel!.lat_end);
+    }
+
+    [Fact]
+    public async Task At_the_teams_first_level_the_chapter_intro_plays_instead_of_the_awake_video_and_the_clues_wait_for_it()
+    {
+        using var world = new LevelWorld();
+        var awake = world.AddVideo("awake");
+        world.AddLevel(level => level["level_awake_video"] = awake);
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
+        game.Frame();
+
+        var opened = Assert.Single(game.Videos.Opened);
+        Assert.EndsWith(LevelWorld.StoryFolder + "/intro.mp4", opened, StringComparison.Ordinal);
+        Assert.True(game.IsShown("Canvas/VideoPanel"));
+        Assert.True(game.IsShown("FirstLevelPanel"));
+        Assert.False(LevelGames.Level.Clues.Enabled);
+
+        game.Step(game.Videos.Seconds + 0.5);
+        Assert.False(game.IsShown("Canvas/VideoPanel"));
+        Assert.True(LevelGames.Level.Clues.Enabled);
+    }
+
+    [Fact]
+    public async Task A_later_level_plays_its_awake_video_and_one_that_cannot_play_counts_as_finished()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        var awake = world.AddVideo("awake");
+        world.AddLevel(level => level["level_awake_video"] = awake);
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        game.Frame();
+        var opened = Assert.Single(game.Videos.Opened);
+        Assert.EndsWith(LevelWorld.StoryFolder + "/awake.mp4", opened, StringComparison.Ordinal);
+
+        game.Videos.FailFor(opened);
+        game.ReloadLevel(1);
+        game.Step(0.5);
+
+        Assert.False(game.IsShown("Canvas/VideoPanel"));
+        Assert.True(LevelGames.Level.Clues.Enabled);
+        Assert.True(game.Logs.Contains("scripted failure"));
+    }
+
+    [Fact]
+    public async Task An_end_video_that_plays_to_its_end_leads_to_the_next_level()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        var endVideo = world.AddVideo("end");
+        world.AddLevel(level => level["level_ends_video"] = endVideo);
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+
+        LevelGames.Level.NextLevel();
+        game.Step(game.Videos.Seconds / 2);
+        Assert.Equal(1, GameManager.Instance!.currentLevel);
+        game.RunUntilNextLevel(2);
+    }
+
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
 }

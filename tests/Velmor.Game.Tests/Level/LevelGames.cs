@@ -36,5 +36,14 @@ internal static class LevelGames
         game.RunUntilItemsRead();
     }
 
+    /// <summary>Plays <paramref name="levelIndex"/> again, as a phone behind its team does, and waits for its items.</summary>
+    public static void ReloadLevel(this GameHarness game, int levelIndex)
+    {
+        GameManager.Instance!.currentLevel = levelIndex;
+        game.Host.Scenes.LoadScene("Game");
+        game.Frame();
+        game.RunUntilItemsRead();
+    }
+
     public static GameSceneManager Level => GameSceneManager.Instance ?? throw new InvalidOperationException("not in a level");
 }
