@@ -59,6 +59,9 @@ public sealed class LevelWorld : IDisposable
         return id;
     }
 
+    /// <summary>Changes keys of a level added before.</summary>
+    public void ChangeLevel(int levelId, Action<JsonObject> change) => change(levels[levelId - 1]!.AsObject());
+
     /// <summary>A video key of the levels dictionary, pointing at a file the scripted decoder plays.</summary>
     public string AddVideo(string name)
     {

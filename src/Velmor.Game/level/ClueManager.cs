@@ -246,8 +246,14 @@ public sealed class ClueManager : Component
             played++;
             if (HasTarget && played % 2 == 0)
             {
+                // The loops can start before the clues have measured the start distance; that is the first reference.
+                if (lastDistance == 0)
+                {
+                    lastDistance = originalDistance;
+                }
+
                 var distance = LevelGeometry.Distance(Here, targetPos);
-                if (WarmOrCool(distance, lastDistance) is { } warm)
+                if (lastDistance > 0 && WarmOrCool(distance, lastDistance) is { } warm)
                 {
                     ShowGenericClue(warm);
                 }

@@ -11,11 +11,11 @@ internal static class LevelGames
     public const int GameId = 77;
 
     /// <summary>Enters the chapter with the team at <paramref name="teamLevel"/> and waits until that level's items are read.</summary>
-    public static async Task<GameHarness> EnterAsync(LevelWorld world, int teamLevel, Action<EngineTestHost>? beforeStart = null, QuickStartRequest? start = null)
+    public static async Task<GameHarness> EnterAsync(LevelWorld world, int teamLevel, Action<EngineTestHost>? beforeStart = null, Platform.Rooms.IRoomsClient? rooms = null)
     {
         world.Write();
         var game = await GameHarness.StartWithServerAsync(
-            new HarnessOptions { QuickStart = start ?? new QuickStartRequest.JoinWithCode(new JoinCode(TeamId, LevelWorld.ChapterId, teamLevel, GameId)), BeforeStart = beforeStart },
+            new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(TeamId, LevelWorld.ChapterId, teamLevel, GameId)), BeforeStart = beforeStart, Rooms = rooms },
             server: options => options.ContentFolder = world.ContentFolder);
         game.RunUntilScene("Game", realSeconds: 20);
         game.RunUntilItemsRead();
