@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInput
     private readonly List<char> nextTyped = [];
     private HashSet<Key> pressed = [];
     private bool nextPointerDown;
+    private float nextScroll;
     private bool wasPointerDown;
 
     public Vector2 PointerPosition { get; set; }
@@ -30,6 +31,9 @@ public sealed class ScriptedInput : IInput
         PointerPosition = position;
         nextPointerDown = isDown;
     }
+
+    /// <summary>Turns the mouse wheel by this many notches (positive away from the user) during the next frame.</summary>
+    public void Scroll(float notches) => nextScroll += notches;
 
     public void Type(string text) => nextTyped.AddRange(text);
 
@@ -61,6 +65,7 @@ public sealed class ScriptedInput : IInput
         nextPressed.Clear();
         TypedText = [.. nextTyped];
         nextTyped.Clear();
-        ScrollDelta = 0;
+        ScrollDelta = nextScroll;
+        nextScroll = 0;
     }
 }
