@@ -31,7 +31,7 @@ public sealed class TouchOrbit : Component
     public float ZoomPerNotch = 0.1f;
 
     /// <summary>How fast a flick's turning dies away, per second.</summary>
-    public float InertiaDamping = 5;
+    public float InertiaDamping = 10;
 
     private Transform? orbitedTarget;
     private Transform? orbiting;
