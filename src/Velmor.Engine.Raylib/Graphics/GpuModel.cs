@@ -48,7 +48,10 @@ internal sealed unsafe class GpuModel : IDisposable
         textures.Clear();
     }
 
-    /// <summary>The vertex data is handed to the GPU and the CPU copy freed straight away.</summary>
+    /// <summary>
+    /// The vertex data is handed to the GPU and its CPU copy freed straight away. The indices stay: raylib
+    /// draws a mesh without them as a plain triangle list.
+    /// </summary>
     private static Mesh Upload(MeshChunk chunk)
     {
         var mesh = new Mesh(chunk.Positions.Length, chunk.Indices.Length / 3);
@@ -64,11 +67,9 @@ internal sealed unsafe class GpuModel : IDisposable
         Rl.MemFree(mesh.Vertices);
         Rl.MemFree(mesh.Normals);
         Rl.MemFree(mesh.TexCoords);
-        Rl.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
-        mesh.Indices = null;
         return mesh;
     }
 
