@@ -38,8 +38,10 @@ internal static class GlbReader
 
             return new Model3D(root.DefaultScene?.Name ?? root.LogicalMeshes[0].Name ?? string.Empty, parts);
         }
-        catch (Exception e) when (e is ModelException or InvalidDataException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or NotSupportedException or FormatException or EndOfStreamException or System.Text.Json.JsonException)
+        catch (Exception e)
         {
+            // The bytes come from the network and the parser throws many kinds of exception on damaged files
+            // (not-implemented encodings, non-finite numbers among them): none of them may reach the game.
             error = e.Message;
             return null;
         }

@@ -77,6 +77,24 @@ public sealed class ModelReadingTests
     }
 
     [Fact]
+    public void Damaged_files_never_throw()
+    {
+        var random = new Random(7);
+        var original = GlbBuilder.Cube();
+        for (var i = 0; i < 2000; i++)
+        {
+            var bytes = (byte[])original.Clone();
+            for (var k = 0; k <= i % 4; k++)
+            {
+                bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            }
+
+            var model = Model3D.TryReadGlb(bytes, out var error);
+            Assert.True(model is not null || error is not null);
+        }
+    }
+
+    [Fact]
     public void Large_meshes_are_cut_into_pieces_that_keep_every_triangle()
     {
         var mesh = Model3D.TryReadGlb(GlbBuilder.Cube(), out _)!.Parts[0].Mesh;
