@@ -26,8 +26,6 @@ internal sealed unsafe class ModelRenderer : IDisposable
         blank = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public int UploadedCount => uploaded.Count;
-
     /// <param name="clip">The 2D clip in force, which the view is cut to.</param>
     public void Draw(RectF viewport, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<ModelDraw> draws, Engine.Graphics.Color clear, RectF? clip)
     {

@@ -22,9 +22,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Vector2 ScreenSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
-    /// <summary>Models whose GPU copies are held (drawn once and not yet unloaded or collected).</summary>
-    public int UploadedModelCount => models.UploadedCount;
-
     public void BeginFrame(Color clear)
     {
         models.ReleaseUnused();
