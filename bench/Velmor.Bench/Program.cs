@@ -15,7 +15,9 @@ switch (command)
         return MapBenchmark.Run(MapBenchmark.Options.Parse(args.Skip(1).ToArray()));
     case "video":
         return VideoBenchmark.Run(args.Skip(1).ToArray());
+    case "model" when args.Length > 1:
+        return ModelViewBenchmark.Run(args[1], seconds: 10, screenshot: args.Length > 3 && args[2] == "--screenshot" ? args[3] : null);
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER] | video FILE...");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER] | video FILE... | model FILE.glb [--screenshot FILE]");
         return 2;
 }

@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
 {
     private readonly TextRenderer text;
     private readonly RaylibTextureFactory textures;
+    private readonly RaylibRenderer renderer;
     private readonly RaylibAudioBackend? audio;
     private bool disposed;
 
@@ -48,7 +49,8 @@ public sealed class RaylibWindow : IDisposable
         text = new TextRenderer(options.FontFolder, log);
         textures = new RaylibTextureFactory(log);
         audio = OpenAudio(log);
-        Backend = new EngineBackend(new RaylibRenderer(text), new RaylibInput(), audio ?? (IAudioBackend)new SilentAudioBackend(), textures);
+        renderer = new RaylibRenderer(text);
+        Backend = new EngineBackend(renderer, new RaylibInput(), audio ?? (IAudioBackend)new SilentAudioBackend(), textures);
     }
 
     public EngineBackend Backend { get; }
@@ -94,6 +96,7 @@ public sealed class RaylibWindow : IDisposable
             Rl.CloseAudioDevice();
         }
 
+        renderer.Dispose();
         text.Dispose();
         textures.Dispose();
         Rl.CloseWindow();

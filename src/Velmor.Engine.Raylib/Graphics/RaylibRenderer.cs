@@ -6,10 +6,11 @@ using RlRectangle = Raylib_cs.Rectangle;
 
 namespace Velmor.Engine.Raylib.Graphics;
 
-/// <summary>Draws the engine's shapes, pictures and text into the raylib window, in window pixels.</summary>
-public sealed class RaylibRenderer : IRenderer
+/// <summary>Draws the engine's shapes, pictures, text and 3D views into the raylib window, in window pixels.</summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextRenderer text;
+    private readonly ModelRenderer models = new();
     private readonly ClipStack clips = new();
     private readonly List<string> screenshotsAtFrameEnd = [];
     private bool inFrame;
@@ -23,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void BeginFrame(Color clear)
     {
+        models.ReleaseUnused();
         Rl.BeginDrawing();
         Rl.ClearBackground(clear.ToRaylib());
         clips.Clear();
@@ -143,6 +145,15 @@ public sealed class RaylibRenderer : IRenderer
     public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular) =>
         this.text.Measure(text, size, weight);
 
+    public void DrawModels(RectF viewport, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<ModelDraw> draws, Color clear)
+    {
+        models.Draw(viewport, view, projection, draws, clear, clips.Current);
+        if (clips.Current is { } outer)
+        {
+            ApplyClip(outer);
+        }
+    }
+
     public void PushClip(RectF rect) => ApplyClip(clips.Push(rect));
 
     public void PopClip()
@@ -174,6 +185,8 @@ public sealed class RaylibRenderer : IRenderer
             Screenshot.Capture(fullPath);
         }
     }
+
+    public void Dispose() => models.Dispose();
 
     private static void ApplyClip(RectF clip)
     {

@@ -8,6 +8,9 @@ public enum FontWeight
     Bold,
 }
 
+/// <summary>One model to draw, placed in the world by <paramref name="World"/>.</summary>
+public readonly record struct ModelDraw(Spatial.Model3D Model, Matrix4x4 World);
+
 /// <summary>
 /// What the engine asks of a drawing backend, in window pixels. The UI converts its reference canvas
 /// to pixels before calling, so text is rasterised at the size it is shown.
@@ -36,6 +39,12 @@ public interface IRenderer
     void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular);
 
     Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular);
+
+    /// <summary>
+    /// Draws models into <paramref name="viewport"/> (window pixels) with depth, seen through the given view and
+    /// projection, after filling it with <paramref name="clear"/> (a transparent one keeps what is behind).
+    /// </summary>
+    void DrawModels(RectF viewport, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<ModelDraw> draws, Color clear);
 
     void PushClip(RectF rect);
 

@@ -3,13 +3,15 @@ using Velmor.Engine.Graphics;
 
 namespace Velmor.Engine.Headless;
 
-/// <summary>Draws nothing; remembers the text and pictures drawn in the last frame so tests can read the screen.</summary>
+/// <summary>Draws nothing; remembers the text, pictures and 3D views drawn in the last frame so tests can read the screen.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     private readonly List<DrawnText> drawing = [];
     private readonly List<DrawnTexture> drawingTextures = [];
+    private readonly List<DrawnModels> drawingModels = [];
     private List<DrawnText> lastFrame = [];
     private List<DrawnTexture> lastFrameTextures = [];
+    private List<DrawnModels> lastFrameModels = [];
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -19,17 +21,28 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Pictures drawn in the last completed frame, in order, with where they went on screen.</summary>
     public IReadOnlyList<DrawnTexture> LastFrameTextures => lastFrameTextures;
 
+    /// <summary>The 3D views drawn in the last completed frame, in order.</summary>
+    public IReadOnlyList<DrawnModels> LastFrameModels => lastFrameModels;
+
+    /// <summary>How many models the 3D views of the last completed frame drew, together.</summary>
+    public int LastFrameModelCount => lastFrameModels.Sum(v => v.Draws.Count);
+
     public void BeginFrame(Color clear)
     {
         drawing.Clear();
         drawingTextures.Clear();
+        drawingModels.Clear();
     }
 
     public void EndFrame()
     {
         lastFrame = [.. drawing];
         lastFrameTextures = [.. drawingTextures];
+        lastFrameModels = [.. drawingModels];
     }
+
+    public void DrawModels(RectF viewport, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<ModelDraw> draws, Color clear) =>
+        drawingModels.Add(new DrawnModels(viewport, [.. draws]));
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0)
     {
@@ -77,6 +90,8 @@ public sealed class HeadlessRenderer : IRenderer
     {
     }
 }
+
+public sealed record DrawnModels(RectF Viewport, IReadOnlyList<ModelDraw> Draws);
 
 public readonly record struct DrawnText(string Text, Vector2 Position, float Size, Color Color);
 

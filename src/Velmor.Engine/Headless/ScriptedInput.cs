@@ -32,6 +32,9 @@ public sealed class ScriptedInput : IInput
         nextPointerDown = isDown;
     }
 
+    /// <summary>Turns the mouse wheel by this many notches (positive away from the user) during the next frame.</summary>
+    public void Scroll(float notches) => nextScroll += notches;
+
     public void Type(string text) => nextTyped.AddRange(text);
 
     /// <summary>Turns the wheel by some notches (positive away from the user) during the next frame.</summary>

@@ -1,0 +1,45 @@
+using Velmor.Engine.Graphics;
+using Velmor.Engine.UI;
+
+namespace Velmor.Engine.Spatial;
+
+/// <summary>
+/// A rectangle of the canvas that shows what <see cref="Camera"/> sees: every drawable model of the camera's
+/// scene on a layer in its culling mask. It draws in its place among the UI elements.
+/// </summary>
+public sealed class Viewport3D : UiElement
+{
+    private readonly List<ModelDraw> draws = [];
+
+    public Camera3D? Camera { get; set; }
+
+    /// <summary>Fills the rectangle first; a transparent colour lets the UI behind show through.</summary>
+    public Color Background { get; set; } = Color.Transparent;
+
+    protected override void Draw(UiDrawContext context)
+    {
+        var rect = context.ToScreen(Rect);
+        if (rect.Width < 1 || rect.Height < 1)
+        {
+            return;
+        }
+
+        var background = Background.WithAlpha(context.Alpha);
+        if (Camera is not { IsActiveAndEnabled: true } camera)
+        {
+            context.Renderer.FillRect(rect, background);
+            return;
+        }
+
+        draws.Clear();
+        foreach (var renderer in camera.Object.Scene.FindComponents<MeshRenderer>())
+        {
+            if (renderer.IsDrawable && Layers.Contains(camera.CullingMask, renderer.Object.Layer))
+            {
+                draws.Add(new ModelDraw(renderer.Model!, renderer.Transform.LocalToWorld));
+            }
+        }
+
+        context.Renderer.DrawModels(rect, camera.ViewMatrix, camera.ProjectionMatrix(rect.Width / rect.Height), draws, background);
+    }
+}
