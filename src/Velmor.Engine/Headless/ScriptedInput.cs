@@ -37,9 +37,6 @@ public sealed class ScriptedInput : IInput
 
     public void Type(string text) => nextTyped.AddRange(text);
 
-    /// <summary>Turns the wheel by some notches (positive away from the user) during the next frame.</summary>
-    public void Scroll(float notches) => nextScroll += notches;
-
     public void PressKey(Key key) => nextPressed.Add(key);
 
     public void HoldKey(Key key, bool isDown)

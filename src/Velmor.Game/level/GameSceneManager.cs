@@ -153,12 +153,13 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
         ending = new LevelEnding(this);
         view = new ViewSwitch(this);
         loading = new LevelLoading(this);
-        roomElements.walkieToggle?.OnValueChanged.AddListener(on => Transmit = on);
     }
 
+    /// <summary>The scene's layout is complete by now: the controller is made before the elements it drives.</summary>
     protected override void Start()
     {
         sceneStart = Clock.Time;
+        roomElements.walkieToggle?.OnValueChanged.AddListener(on => Transmit = on);
         var session = GameManager.Instance;
         if (session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter))
         {

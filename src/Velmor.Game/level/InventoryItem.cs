@@ -116,7 +116,7 @@ public sealed class InventoryItem : Component
 
     private IEnumerator LoadModel(Item slotItem, string detail)
     {
-        var request = Host.Services.Get<AssetBundleCache>().LoadFromCacheOrDownload(detail + BundleSuffix, BundleVersion);
+        var request = AssetBundleCache.For(Host).LoadFromCacheOrDownload(detail + BundleSuffix, BundleVersion);
         yield return request;
         if (request.Bundle is not { } bundle)
         {

@@ -107,10 +107,7 @@ internal sealed class ItemDetail(GameSceneManager level)
         {
             asset.Transform.SetParent(holder.Transform);
             asset.Transform.LocalPosition = Vector3.Zero;
-            if (asset.GetComponent<BoxCollider>() is null)
-            {
-                asset.AddComponent<BoxCollider>().FitTo(asset.GetComponent<MeshRenderer>());
-            }
+            asset.EnsureBoxCollider();
 
             asset.SetActive(true);
             if (Elements.touchOrbit is { } orbit)
