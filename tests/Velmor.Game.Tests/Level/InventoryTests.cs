@@ -1,3 +1,4 @@
+using Velmor.Engine.Spatial;
 using Velmor.Game.Level;
 using Velmor.Platform.Book;
 using Velmor.Testing;
@@ -98,6 +99,51 @@ public sealed class InventoryTests
         Assert.False(fx.IsPlaying);
         Assert.True(LevelGames.Level.elements.mapMovement!.Enabled);
         Assert.Equal(-1, LevelGames.Level.currentItemIndex);
+    }
+
+    [Fact]
+    public async Task A_3D_item_shows_in_the_detail_holder_on_the_detail_layer_and_one_opened_before_it_goes_back_to_the_default_layer()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        var level = world.AddLevel();
+        world.AddItem(level, type: 2);
+        world.AddItem(level, type: 2);
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        var first = ReadySlot(game, 0);
+        var second = ReadySlot(game, 1);
+        var items = LevelGames.Level.currentLevel!.items;
+
+        first.OnClick();
+        game.Frame();
+        Assert.True(game.IsShown("DetailHolder"));
+        Assert.Equal(Layers.ItemDetail, items[0].detailAsset!.Layer);
+        Assert.Equal(1, game.Renderer.LastFrameModelCount);
+        Assert.Same(items[0].detailAsset!.Transform, LevelGames.Level.elements.touchOrbit!.target);
+
+        second.OnClick();
+        game.Frame();
+        Assert.Equal(Layers.Default, items[0].detailAsset!.Layer);
+        Assert.Equal(Layers.ItemDetail, items[1].detailAsset!.Layer);
+        Assert.NotNull(items[1].detailAsset!.GetComponent<BoxCollider>());
+        Assert.Equal(1, game.Renderer.LastFrameModelCount);
+    }
+
+    [Fact]
+    public async Task A_bundle_downloaded_once_comes_from_the_local_cache_the_next_time()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        var level = world.AddLevel();
+        world.AddItem(level, type: 2);
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        ReadySlot(game, 0);
+        File.Delete(Directory.GetFiles(world.StoryAssets, "*_bundle_android").Single());
+
+        game.ReloadLevel(1);
+        ReadySlot(game, 0);
+
+        Assert.NotNull(LevelGames.Level.currentLevel!.items[0].detailAsset);
     }
 
     /// <summary>Waits for the inventory to start and the slot's downloads to end.</summary>
