@@ -51,7 +51,8 @@ public static class DesktopGame
         var serverRoot = options.Server ?? server!.BaseAddress;
         log.Info($"Game server: {serverRoot}");
         using var transport = new HttpClientTransport();
-        var host = new EngineHost(window.Backend, new SystemTimeSource(launched), transport, paths, log);
+        var backend = options.Clicks.Count == 0 ? window.Backend : window.Backend with { Input = new ScheduledClicks(window.Backend.Input, options.Clicks, launched) };
+        var host = new EngineHost(backend, new SystemTimeSource(launched), transport, paths, log);
         if (options.Language is { } language)
         {
             host.Settings.SetString(LanguageChoice.StoredKey, language);

@@ -21,6 +21,7 @@ public sealed record DesktopOptions
           --screenshot FILE       save a PNG of the window ...
           --after SECONDS         ... this long after launch (repeat the pair for several)
           --quit-after SECONDS    close the game after this long
+          --click X,Y@SECONDS     click that window point this long after launch (repeat for several)
           --location LAT,LONG     start the simulated player there (else where the game first puts it)
           --route FILE            walk a scripted route: lines of "seconds latitude longitude"
           --location-accuracy M   the accuracy each fix claims, in metres (default 5)
@@ -50,6 +51,8 @@ public sealed record DesktopOptions
 
     public double? QuitAfterSeconds { get; init; }
 
+    public IReadOnlyList<ScheduledClick> Clicks { get; init; } = [];
+
     /// <summary>Where the simulated player starts; null leaves it to the game.</summary>
     public GeoPoint? StartLocation { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record DesktopOptions
     {
         var options = new DesktopOptions();
         var shots = new List<ScreenshotRequest>();
+        var clicks = new List<ScheduledClick>();
         string? pendingShot = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -136,6 +140,9 @@ public sealed record DesktopOptions
                     shots.Add(new ScreenshotRequest(Path.GetFullPath(pendingShot ?? throw new FormatException("--after follows --screenshot")), after));
                     pendingShot = null;
                     break;
+                case "--click":
+                    clicks.Add(Click(Value()));
+                    break;
                 case "--quit-after":
                     options = options with { QuitAfterSeconds = Seconds(name, Value()) };
                     break;
@@ -185,7 +192,18 @@ public sealed record DesktopOptions
             throw new FormatException("--screenshot needs --after SECONDS");
         }
 
-        return options with { Screenshots = shots };
+        return options with { Screenshots = shots, Clicks = clicks };
+    }
+
+    private static ScheduledClick Click(string text)
+    {
+        var at = text.Split('@');
+        var point = at[0].Split(',');
+        return at.Length == 2 && point.Length == 2
+            && float.TryParse(point[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && x >= 0
+            && float.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && y >= 0
+            ? new ScheduledClick(new System.Numerics.Vector2(x, y), Seconds("--click", at[1]))
+            : throw new FormatException($"--click takes X,Y@SECONDS such as 640,360@12.5, not \"{text}\"");
     }
 
     private static double Seconds(string name, string text) =>

@@ -12,12 +12,14 @@ public sealed class DesktopOptionsTests
             "--server", "http://127.0.0.1:5080", "--profile", "marco", "--lang", "cn", "--no-world-tracking",
             "--screenshot", "logo.png", "--after", "2.5", "--screenshot", "menu.png", "--after", "6",
             "--quit-after", "7", "--width", "1600", "--height", "900", "--ffmpeg", "tools/ffmpeg",
+            "--click", "640,360@12.5", "--click", "80.5,600@3",
         ]);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
         Assert.Equal(("marco", "CN", false), (options.Profile, options.Language, options.WorldTracking));
         Assert.Equal([(Path.GetFullPath("logo.png"), 2.5), (Path.GetFullPath("menu.png"), 6.0)], options.Screenshots.Select(s => (s.Path, s.AfterSeconds)));
         Assert.Equal((7.0, 1600, 900), (options.QuitAfterSeconds!.Value, options.Width, options.Height));
         Assert.Equal(Path.GetFullPath("tools/ffmpeg"), options.FfmpegPath);
+        Assert.Equal([(640f, 360f, 12.5), (80.5f, 600f, 3.0)], options.Clicks.Select(c => (c.Point.X, c.Point.Y, c.AtSeconds)));
     }
 
     [Fact]
@@ -52,6 +54,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--what")]
     [InlineData("--profile")]
     [InlineData("--ffmpeg")]
+    [InlineData("--click", "640,360")]
+    [InlineData("--click", "640@3")]
+    [InlineData("--click", "-5,10@3")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
