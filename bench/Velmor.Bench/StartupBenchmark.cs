@@ -92,7 +92,7 @@ public static partial class StartupBenchmark
         return new Run(firstFrame.Value, menu.Value, frames.Value.Median, frames.Value.P99, workingSet / (1024.0 * 1024.0));
     }
 
-    private static async Task<string> BuildGameAsync()
+    internal static async Task<string> BuildGameAsync()
     {
         var root = RepositoryFolder.Root();
         using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", Path.Combine(root, "src", "Velmor.Desktop"), "-c", "Release", "-v", "quiet", "-nologo"]))
@@ -106,7 +106,7 @@ public static partial class StartupBenchmark
         return Path.Combine(root, "src", "Velmor.Desktop", "bin", "Release", "net10.0", "Velmor.dll");
     }
 
-    private static void TryDelete(string folder)
+    internal static void TryDelete(string folder)
     {
         try
         {
