@@ -1,3 +1,6 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Velmor.Server.Content;
@@ -6,7 +9,7 @@ using Velmor.Server.Tests.Support;
 
 namespace Velmor.Server.Tests;
 
-/// <summary>The chapters' levels, part of the catalogue file; bad level records are in <see cref="CatalogueSeedingTests"/>.</summary>
+/// <summary>The chapters' levels and what they hold, part of the catalogue file; bad records are in <see cref="CatalogueSeedingTests"/>.</summary>
 public sealed class LevelCatalogueTests
 {
     private static readonly Level[] FixtureLevels =
@@ -33,8 +36,8 @@ public sealed class LevelCatalogueTests
 
         Assert.Empty(await Levels(without).GetLevelsAsync());
         Assert.Equal("0", await without.GetTextAsync("GetLevelCount/30"));
-        Assert.Contains(log.Information, line => line.StartsWith("Seeded the catalogue", StringComparison.Ordinal) && line.EndsWith(", 3 levels", StringComparison.Ordinal));
-        Assert.Contains(log.Information, line => line.StartsWith("Replaced the catalogue", StringComparison.Ordinal) && line.EndsWith(", 0 levels", StringComparison.Ordinal));
+        Assert.Contains(log.Information, line => line.StartsWith("Seeded the catalogue", StringComparison.Ordinal) && line.Contains(", 3 levels,", StringComparison.Ordinal));
+        Assert.Contains(log.Information, line => line.StartsWith("Replaced the catalogue", StringComparison.Ordinal) && line.Contains(", 0 levels,", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -47,6 +50,52 @@ public sealed class LevelCatalogueTests
         await using RunningServer server = await RunningServer.StartAsync(configure: options => options.ContentFolder = content.FolderPath);
 
         Assert.Equal(expected, await server.GetTextAsync($"GetLevelCount/{chapterId}"));
+    }
+
+    [Fact]
+    public async Task What_levels_hold_is_replaced_with_the_file_and_goes_when_the_file_drops_it()
+    {
+        using var data = new TempFolder();
+        using var content = new TestContent(TestContent.FixtureWithLevelContent);
+        var log = new RecordingLoggerProvider();
+        await using (RunningServer first = await StartAsync(data, content, log))
+        {
+            Assert.Equal(2, JsonNode.Parse(await first.GetTextAsync("GetItemData/300"))!.AsArray().Count);
+        }
+
+        File.WriteAllText(content.CataloguePath, TestContent.FixtureWithLevelContentChanged(file => file["items"]![0]!["item_audio"] = "audio.diary.new"));
+        await using (RunningServer changed = await StartAsync(data, content, log))
+        {
+            Assert.Contains("\"audio.diary.new\"", await changed.GetTextAsync("GetItemById/12"), StringComparison.Ordinal);
+        }
+
+        File.WriteAllText(content.CataloguePath, TestContent.FixtureWithLevels);
+        await using RunningServer without = await StartAsync(data, content, log);
+
+        Assert.Equal("[]", await without.GetTextAsync("GetItemData/300"));
+        Assert.Equal("[]", await without.GetTextAsync("GetLoops/1/5/4"));
+        Assert.Equal("[]", await without.GetTextAsync("GetARItems/300/AR_markerless"));
+        using HttpResponseMessage related = await without.Api.GetAsync("GetItemById/40");
+        Assert.Equal(HttpStatusCode.NotFound, related.StatusCode);
+        string[] written = [.. log.Information.Where(line => line.Contains("the catalogue", StringComparison.Ordinal))];
+        Assert.Equal(3, written.Length);
+        Assert.EndsWith(", 4 items, 4 level clues, 3 generic clues, 5 loops, 4 AR items", written[1], StringComparison.Ordinal);
+        Assert.EndsWith(", 0 items, 0 level clues, 0 generic clues, 0 loops, 0 AR items", written[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_replacement_whose_level_content_fails_keeps_the_whole_catalogue_as_it_was()
+    {
+        using var content = new TestContent(TestContent.FixtureWithLevelContent);
+        await using RunningServer server = await RunningServer.StartAsync(configure: options => options.ContentFolder = content.FolderPath);
+        string[] stored = await server.CatalogueListsAsync();
+        // The rules would refuse a clue of a missing level; the store's reference refuses it all the same.
+        var broken = new Catalogue([new Country(1, "One", "country.one")], [], [], [], [], [], [], [new LevelClue(999, 1, 0, "clue", "")], [], [], []);
+
+        await Assert.ThrowsAsync<SqliteException>(() => Levels(server).ReplaceIfSourceChangedAsync(broken, new string('0', 64)));
+
+        Assert.Equal(stored, await server.CatalogueListsAsync());
+        Assert.Equal(2, JsonNode.Parse(await server.GetTextAsync("GetItemData/300"))!.AsArray().Count);
     }
 
     private static CatalogueStore Levels(RunningServer server) => server.Host.Services.GetRequiredService<CatalogueStore>();

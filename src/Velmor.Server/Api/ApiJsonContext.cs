@@ -15,4 +15,13 @@ namespace Velmor.Server.Api;
 [JsonSerializable(typeof(StoryDataAnswer))]
 [JsonSerializable(typeof(ChapterDataAnswer))]
 [JsonSerializable(typeof(IReadOnlyList<Portal>))]
+[JsonSerializable(typeof(LevelAnswer))]
+[JsonSerializable(typeof(ItemEntry))]
+[JsonSerializable(typeof(ItemEntry[]))]
+[JsonSerializable(typeof(SheetEntry[]))]
+[JsonSerializable(typeof(LevelClueEntry[]))]
+[JsonSerializable(typeof(GenericClueEntry[]))]
+[JsonSerializable(typeof(LoopEntry[]))]
+[JsonSerializable(typeof(MarkerlessArEntry[]))]
+[JsonSerializable(typeof(TargetArEntry[]))]
 internal sealed partial class ApiJsonContext : JsonSerializerContext;

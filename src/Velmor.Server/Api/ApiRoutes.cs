@@ -13,5 +13,6 @@ internal static class ApiRoutes
         api.MapTeamEndpoints();
         api.MapCatalogueEndpoints();
         api.MapGameEndpoints();
+        api.MapLevelEndpoints();
     }
 }

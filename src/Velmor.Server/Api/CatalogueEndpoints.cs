@@ -1,7 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Velmor.Server.Assets;
 using Velmor.Server.Content;
 using Velmor.Server.Storage;
 
@@ -30,8 +28,7 @@ internal static class CatalogueEndpoints
 
     private static void MapList<T>(
         this RouteGroupBuilder api, string endpoint, Func<CatalogueStore, CancellationToken, Task<T>> read, JsonTypeInfo<T> type) =>
-        api.MapGet(endpoint, async (CatalogueStore catalogue, AssetsAddress assets, HttpRequest request, CancellationToken ct) =>
-            Results.Text(assets.Fill(JsonSerializer.Serialize(await read(catalogue, ct), type), request), AssetContentTypes.Json));
+        api.MapGet(endpoint, async (CatalogueStore catalogue, CancellationToken ct) => ContentJson.Of(await read(catalogue, ct), type));
 }
 
 internal sealed record CountryDataAnswer([property: JsonPropertyName("CountryData")] IReadOnlyList<Country> CountryData);

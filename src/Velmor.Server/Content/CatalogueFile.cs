@@ -12,12 +12,20 @@ internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IRead
 
 /// <summary>
 /// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters",
-/// "portals" and, optionally, "levels" of records keyed as the API sends them). One bad record rejects the whole file, so a
-/// store gets all of the content or none; each bad record is reported by its array and index.
+/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops" and "ar_items" of
+/// records keyed as the API sends them). One bad record rejects the whole file, so a store gets all of the
+/// content or none; each bad record is reported by its array and index.
 /// </summary>
 internal static class CatalogueFile
 {
-    private static readonly string[] Lists = ["countries", "cities", "stories", "chapters", "portals", "levels"];
+    private static readonly string[] Lists =
+        ["countries", "cities", "stories", "chapters", "portals", "levels", "items", "level_clues", "generic_clues", "loops", "ar_items"];
+
+    // An AR item is read as the kind its discriminator names; the kinds are written down once, on the interface.
+    private static readonly JsonPolymorphismOptions ArKindOptions = CatalogueFileJson.Default.IArItem.PolymorphismOptions!;
+
+    private static readonly Dictionary<string, JsonTypeInfo> ArKindTypes = ArKindOptions.DerivedTypes.ToDictionary(
+        derived => (string)derived.TypeDiscriminator!, derived => CatalogueFileJson.Default.GetTypeInfo(derived.DerivedType)!);
 
     public static async Task<CatalogueFileReading> ReadAsync(string path, CancellationToken ct)
     {
@@ -63,7 +71,12 @@ internal static class CatalogueFile
                 ReadList(root, "stories", CatalogueFileJson.Default.Story, problems),
                 ReadList(root, "chapters", CatalogueFileJson.Default.Chapter, problems),
                 ReadList(root, "portals", CatalogueFileJson.Default.Portal, problems),
-                ReadOptionalList(root, "levels", CatalogueFileJson.Default.Level, problems));
+                ReadOptionalList(root, "levels", CatalogueFileJson.Default.Level, problems),
+                ReadOptionalList(root, "items", CatalogueFileJson.Default.Item, problems),
+                ReadOptionalList(root, "level_clues", CatalogueFileJson.Default.LevelClue, problems),
+                ReadOptionalList(root, "generic_clues", CatalogueFileJson.Default.GenericClue, problems),
+                ReadOptionalList(root, "loops", CatalogueFileJson.Default.Loop, problems),
+                ReadOptionalList(root, "ar_items", ReadArItem, problems));
             // Cross-record rules only mean something once every record could be read.
             if (problems.Count == 0)
             {
@@ -75,11 +88,17 @@ internal static class CatalogueFile
         }
     }
 
-    // Levels came after the other lists: a file without them holds chapters without levels.
+    // Levels and what they hold came after the other lists: a file without them holds chapters without levels.
     private static List<T> ReadOptionalList<T>(JsonElement root, string name, JsonTypeInfo<T> type, List<string> problems) =>
-        root.TryGetProperty(name, out _) ? ReadList(root, name, type, problems) : [];
+        ReadOptionalList(root, name, (element, report) => ReadRecord(element, type, type, report), problems);
 
-    private static List<T> ReadList<T>(JsonElement root, string name, JsonTypeInfo<T> type, List<string> problems)
+    private static List<T> ReadOptionalList<T>(JsonElement root, string name, RecordReader<T> read, List<string> problems) =>
+        root.TryGetProperty(name, out _) ? ReadList(root, name, read, problems) : [];
+
+    private static List<T> ReadList<T>(JsonElement root, string name, JsonTypeInfo<T> type, List<string> problems) =>
+        ReadList(root, name, (element, report) => ReadRecord(element, type, type, report), problems);
+
+    private static List<T> ReadList<T>(JsonElement root, string name, RecordReader<T> read, List<string> problems)
     {
         var records = new List<T>();
         if (!root.TryGetProperty(name, out JsonElement list) || list.ValueKind != JsonValueKind.Array)
@@ -96,28 +115,57 @@ internal static class CatalogueFile
                 problems.Add($"{position}: must be an object, not {Shown(element)}");
                 continue;
             }
-            List<string> wrong = [.. KeyProblems(element, type)];
-            if (wrong.Count > 0)
+            if (read(element, problem => problems.Add($"{position}: {problem}")) is { } record)
             {
-                problems.AddRange(wrong.Select(problem => $"{position}: {problem}"));
-                continue;
-            }
-            try
-            {
-                records.Add(element.Deserialize(type)!);
-            }
-            catch (JsonException e)
-            {
-                problems.Add($"{position}: {e.Message}");
+                records.Add(record);
             }
         }
         return records;
     }
 
-    // Checked against the record's own JSON metadata, so the keys are written down once, on the records.
-    private static IEnumerable<string> KeyProblems(JsonElement record, JsonTypeInfo type)
+    /// <summary>The record of <paramref name="element"/>, or null after reporting each of its problems.</summary>
+    private delegate T? RecordReader<T>(JsonElement element, Action<string> report);
+
+    private static T? ReadRecord<T>(JsonElement element, JsonTypeInfo keysOf, JsonTypeInfo<T> readAs, Action<string> report)
     {
-        Dictionary<string, Type> expected = type.Properties.ToDictionary(property => property.Name, property => property.PropertyType);
+        List<string> wrong = [.. KeyProblems(element, keysOf, readAs.PolymorphismOptions?.TypeDiscriminatorPropertyName)];
+        wrong.ForEach(report);
+        if (wrong.Count > 0)
+        {
+            return default;
+        }
+        try
+        {
+            return element.Deserialize(readAs);
+        }
+        catch (JsonException e)
+        {
+            report(e.Message);
+            return default;
+        }
+    }
+
+    private static IArItem? ReadArItem(JsonElement element, Action<string> report)
+    {
+        string kindKey = ArKindOptions.TypeDiscriminatorPropertyName;
+        if (!element.TryGetProperty(kindKey, out JsonElement kind))
+        {
+            report($"\"{kindKey}\" is missing");
+            return null;
+        }
+        if (kind.ValueKind != JsonValueKind.String || !ArKindTypes.TryGetValue(kind.GetString()!, out JsonTypeInfo? type))
+        {
+            report($"\"{kindKey}\" must be {string.Join(" or ", ArKindTypes.Keys.Select(name => $"\"{name}\""))}, not {Shown(kind)}");
+            return null;
+        }
+        return ReadRecord(element, type, CatalogueFileJson.Default.IArItem, report);
+    }
+
+    // Checked against the record's own JSON metadata, so the keys are written down once, on the records. A key
+    // whose constructor parameter has a default may be left out; the discriminator is the reader's business.
+    private static IEnumerable<string> KeyProblems(JsonElement record, JsonTypeInfo type, string? discriminator)
+    {
+        Dictionary<string, JsonPropertyInfo> expected = type.Properties.ToDictionary(property => property.Name);
         var seen = new HashSet<string>();
         foreach (JsonProperty member in record.EnumerateObject())
         {
@@ -125,22 +173,27 @@ internal static class CatalogueFile
             {
                 yield return $"\"{member.Name}\" appears twice";
             }
-            else if (!expected.TryGetValue(member.Name, out Type? kind))
+            else if (member.Name == discriminator)
+            {
+                continue;
+            }
+            else if (!expected.TryGetValue(member.Name, out JsonPropertyInfo? property))
             {
                 yield return $"\"{member.Name}\" is not a key of this list";
             }
-            else if (KindProblem(member.Value, kind) is { } problem)
+            else if (KindProblem(member.Value, property.PropertyType) is { } problem)
             {
                 yield return $"\"{member.Name}\" {problem}";
             }
         }
-        foreach (string missing in expected.Keys.Where(key => !seen.Contains(key)))
+        foreach (JsonPropertyInfo missing in expected.Values
+            .Where(property => !seen.Contains(property.Name) && property.AssociatedParameter is not { HasDefaultValue: true }))
         {
-            yield return $"\"{missing}\" is missing";
+            yield return $"\"{missing.Name}\" is missing";
         }
     }
 
-    // Records hold whole numbers, decimals and texts only; a nullable one's key is still required, with null for no value.
+    // Records hold whole numbers, decimals, texts and lists of texts; a nullable one's key is still required, with null for no value.
     private static string? KindProblem(JsonElement value, Type type)
     {
         if (Nullable.GetUnderlyingType(type) is { } valueType)
@@ -156,6 +209,13 @@ internal static class CatalogueFile
             return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && double.IsFinite(number)
                 ? null
                 : $"must be a number, not {Shown(value)}";
+        }
+        if (type == typeof(IReadOnlyList<string>))
+        {
+            return value.ValueKind != JsonValueKind.Array ? $"must be a list of texts, not {Shown(value)}"
+                : value.EnumerateArray().FirstOrDefault(entry => entry.ValueKind != JsonValueKind.String) is { ValueKind: not JsonValueKind.Undefined } bad
+                    ? $"must hold texts only, not {Shown(bad)}"
+                    : null;
         }
         return value.ValueKind == JsonValueKind.String ? null : $"must be a text, not {Shown(value)}";
     }

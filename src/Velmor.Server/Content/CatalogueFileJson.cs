@@ -3,16 +3,24 @@ using System.Text.Json.Serialization;
 namespace Velmor.Server.Content;
 
 // The file's records are checked key by key before they are read; strict reading as well, so nothing
-// that check let through could reach the store half-filled.
+// that check let through could reach the store half-filled. An AR item's "kind" may stand anywhere in it.
 [JsonSourceGenerationOptions(
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     RespectNullableAnnotations = true,
     RespectRequiredConstructorParameters = true,
-    AllowDuplicateProperties = false)]
+    AllowDuplicateProperties = false,
+    AllowOutOfOrderMetadataProperties = true)]
 [JsonSerializable(typeof(Country))]
 [JsonSerializable(typeof(City))]
 [JsonSerializable(typeof(Story))]
 [JsonSerializable(typeof(Chapter))]
 [JsonSerializable(typeof(Portal))]
 [JsonSerializable(typeof(Level))]
+[JsonSerializable(typeof(Item))]
+[JsonSerializable(typeof(LevelClue))]
+[JsonSerializable(typeof(GenericClue))]
+[JsonSerializable(typeof(Loop))]
+[JsonSerializable(typeof(IArItem))]
+[JsonSerializable(typeof(MarkerlessArItem))]
+[JsonSerializable(typeof(TargetArItem))]
 internal sealed partial class CatalogueFileJson : JsonSerializerContext;

@@ -68,11 +68,19 @@ public sealed record Level(
     [property: JsonPropertyName("level_awake_video")] string AwakeVideo,
     [property: JsonPropertyName("level_ends_video")] string EndsVideo);
 
-/// <summary>The content the server holds from its catalogue file: what the game loads at start-up, and the chapters' levels.</summary>
+/// <summary>
+/// The content the server holds from its catalogue file: what the game loads at start-up, the chapters'
+/// levels and what the levels hold. Lists whose order the game sees are in file order.
+/// </summary>
 public sealed record Catalogue(
     IReadOnlyList<Country> Countries,
     IReadOnlyList<City> Cities,
     IReadOnlyList<Story> Stories,
     IReadOnlyList<Chapter> Chapters,
     IReadOnlyList<Portal> Portals,
-    IReadOnlyList<Level> Levels);
+    IReadOnlyList<Level> Levels,
+    IReadOnlyList<Item> Items,
+    IReadOnlyList<LevelClue> LevelClues,
+    IReadOnlyList<GenericClue> GenericClues,
+    IReadOnlyList<Loop> Loops,
+    IReadOnlyList<IArItem> ArItems);

@@ -12,8 +12,10 @@ internal static class CatalogueRules
         HashSet<int> cities = UniqueIds(catalogue.Cities, "cities", "id_city", city => city.Id, problems);
         HashSet<int> stories = UniqueIds(catalogue.Stories, "stories", "id_story", story => story.Id, problems);
         HashSet<int> chapters = UniqueIds(catalogue.Chapters, "chapters", "id_chapter", chapter => chapter.Id, problems);
-        UniqueIds(catalogue.Portals, "portals", "portal_id", portal => portal.Id, problems);
-        UniqueIds(catalogue.Levels, "levels", "id_level", level => level.Id, problems);
+        HashSet<int> portals = UniqueIds(catalogue.Portals, "portals", "portal_id", portal => portal.Id, problems);
+        HashSet<int> levels = UniqueIds(catalogue.Levels, "levels", "id_level", level => level.Id, problems);
+        HashSet<int> items = UniqueIds(catalogue.Items, "items", "id_item", item => item.Id, problems);
+        UniqueIds(catalogue.Loops, "loops", "id_loop", loop => loop.Id, problems);
 
         Each(catalogue.Cities, "cities", problems, (city, report) =>
         {
@@ -46,7 +48,55 @@ internal static class CatalogueRules
             Coordinates(level.LatTarget ?? 0, level.LongTarget ?? 0, "level_lat_target", "level_long_target", report);
         });
         problems.AddRange(LevelGaps(levelPlaces));
+
+        Each(catalogue.Items, "items", problems, (item, report) =>
+        {
+            if (item.LevelId != Item.RelatedOnly)
+            {
+                Reference(item.LevelId, "id_level", levels, "levels", report);
+            }
+        });
+        Each(catalogue.LevelClues, "level_clues", problems, (clue, report) => Reference(clue.LevelId, "id_level", levels, "levels", report));
+        Each(catalogue.GenericClues, "generic_clues", problems, (clue, report) => Reference(clue.StoryId, "id_story", stories, "stories", report));
+        Each(catalogue.Loops, "loops", problems, (loop, report) => Reference(loop.StoryId, "id_story", stories, "stories", report));
+        Each(catalogue.ArItems, "ar_items", problems, (arItem, report) => ArItem(arItem, levels, items, portals, report));
         return problems;
+    }
+
+    private static void ArItem(IArItem arItem, HashSet<int> levels, HashSet<int> items, HashSet<int> portals, Action<string> report)
+    {
+        Reference(arItem.LevelId, "id_level", levels, "levels", report);
+        Coordinates(arItem.Latitude, arItem.Longitude, "latitude", "longitude", report);
+        Flag(arItem.IsClickable, "is_clickable", report);
+        Flag(arItem.IsInventory, "is_inventory", report);
+        Flag(arItem.FinishLevel, "finish_level", report);
+        // A tap on it asks the server for this item, and the game looks portals up in its catalogue.
+        if (arItem is { IsClickable: 1, IsInventory: 1 })
+        {
+            Reference(arItem.RelatedItemId, "id_item_related", items, "items", report);
+        }
+        if (arItem.PortalId is int portal and not 0)
+        {
+            Reference(portal, "is_portal", portals, "portals", report);
+        }
+        if (arItem is TargetArItem { PortalId: not null } target)
+        {
+            PortalPlacement(target, report);
+        }
+    }
+
+    // The game reads where a target's portal stands whenever it has one.
+    private static void PortalPlacement(TargetArItem target, Action<string> report)
+    {
+        (string Key, double? Value)[] placement =
+        [
+            ("pos_x", target.PortalX), ("pos_y", target.PortalY), ("pos_z", target.PortalZ),
+            ("rot_x", target.PortalRotationX), ("rot_y", target.PortalRotationY), ("rot_z", target.PortalRotationZ),
+        ];
+        foreach ((string key, _) in placement.Where(value => value.Value is null))
+        {
+            report($"\"{key}\" must be a number when \"is_portal\" is not null");
+        }
     }
 
     private static void LevelPlace(Level level, HashSet<(int Chapter, int Index)> places, Action<string> report)

@@ -28,7 +28,8 @@ internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocat
             return;
         }
         LogWritten(logger, change, content.CatalogueFile, catalogue.Countries.Count, catalogue.Cities.Count,
-            catalogue.Stories.Count, catalogue.Chapters.Count, catalogue.Portals.Count, catalogue.Levels.Count);
+            catalogue.Stories.Count, catalogue.Chapters.Count, catalogue.Portals.Count, catalogue.Levels.Count,
+            catalogue.Items.Count, catalogue.LevelClues.Count, catalogue.GenericClues.Count, catalogue.Loops.Count, catalogue.ArItems.Count);
     }
 
     private async Task LogRejectedAsync(IReadOnlyList<string> problems, CancellationToken ct)
@@ -55,9 +56,11 @@ internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocat
 
     // The change reads as the line's first word: "Seeded the catalogue …" or "Replaced the catalogue …".
     [LoggerMessage(Level = LogLevel.Information,
-        Message = "{Change} the catalogue from {File}: {Countries} countries, {Cities} cities, {Stories} stories, {Chapters} chapters, {Portals} portals, {Levels} levels")]
+        Message = "{Change} the catalogue from {File}: {Countries} countries, {Cities} cities, {Stories} stories, {Chapters} chapters, " +
+            "{Portals} portals, {Levels} levels, {Items} items, {LevelClues} level clues, {GenericClues} generic clues, {Loops} loops, {ArItems} AR items")]
     private static partial void LogWritten(
-        ILogger logger, CatalogueChange change, string file, int countries, int cities, int stories, int chapters, int portals, int levels);
+        ILogger logger, CatalogueChange change, string file, int countries, int cities, int stories, int chapters, int portals, int levels,
+        int items, int levelClues, int genericClues, int loops, int arItems);
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "The store already holds the catalogue of {File}")]
     private static partial void LogUnchanged(ILogger logger, string file);

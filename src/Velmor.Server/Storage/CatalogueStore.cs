@@ -4,18 +4,20 @@ using Velmor.Server.Content;
 namespace Velmor.Server.Storage;
 
 /// <summary>
-/// The catalogue: countries, cities, stories, chapters, portals and the chapters' levels. It is written
-/// whole, from one source at a time; the game reads each list but the levels whole at start-up.
+/// The catalogue: countries, cities, stories, chapters, portals, the chapters' levels and what the levels
+/// hold. It is written whole, from one source at a time; the game reads each list but the levels and their
+/// content whole at start-up (<see cref="LevelContentStore"/> answers the rest).
 /// </summary>
 public sealed class CatalogueStore
 {
     private const string AnyRowSql = """
         SELECT EXISTS (SELECT 1 FROM countries) OR EXISTS (SELECT 1 FROM cities) OR EXISTS (SELECT 1 FROM stories)
             OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals) OR EXISTS (SELECT 1 FROM levels)
+            OR EXISTS (SELECT 1 FROM items)
         """;
 
     // Records that point at others go first.
-    private const string DeleteAllSql = """
+    private const string DeleteAllSql = LevelContentTables.DeleteAllSql + """
         DELETE FROM levels; DELETE FROM portals; DELETE FROM chapters; DELETE FROM stories; DELETE FROM cities; DELETE FROM countries;
         """;
 
@@ -58,6 +60,7 @@ public sealed class CatalogueStore
         await InsertAllAsync(connection, transaction, CatalogueTables.Chapters, catalogue.Chapters, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Portals, catalogue.Portals, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Levels, catalogue.Levels, ct);
+        await LevelContentTables.InsertAllAsync(connection, transaction, catalogue, ct);
         await StoreMetadata.WriteAsync(connection, transaction, StoreMetadata.CatalogueSourceKey, sourceSha256, ct);
         await transaction.CommitAsync(ct);
         return heldCatalogue ? CatalogueChange.Replaced : CatalogueChange.Seeded;

@@ -67,6 +67,12 @@ internal static class CatalogueTables
         "SELECT id, kind, description, url, unity_name FROM portals ORDER BY id",
         row => new Portal(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetString(3), row.GetString(4)));
 
+    /// <summary>The columns that <see cref="Levels"/> reads, in its order.</summary>
+    public const string LevelColumns = """
+        id, chapter_id, level_index, first_loop, last_loop, load_map, has_ar_markerless, has_ar_target,
+            ends_by_location, lat_end, long_end, lat_target, long_target, level_key, awake_video, ends_video
+        """;
+
     public static CatalogueTable<Level> Levels { get; } = new(
         """
         INSERT INTO levels (id, chapter_id, level_index, first_loop, last_loop, load_map, has_ar_markerless, has_ar_target,
@@ -80,11 +86,7 @@ internal static class CatalogueTables
             ("@ends_by_location", level.EndsByLocation), ("@lat_end", level.LatEnd), ("@long_end", level.LongEnd),
             ("@lat_target", level.LatTarget), ("@long_target", level.LongTarget), ("@level_key", level.Key),
             ("@awake_video", level.AwakeVideo), ("@ends_video", level.EndsVideo)],
-        """
-        SELECT id, chapter_id, level_index, first_loop, last_loop, load_map, has_ar_markerless, has_ar_target,
-            ends_by_location, lat_end, long_end, lat_target, long_target, level_key, awake_video, ends_video
-        FROM levels ORDER BY id
-        """,
+        $"SELECT {LevelColumns} FROM levels ORDER BY id",
         row => new Level(row.GetInt32(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3), row.GetInt32(4), row.GetInt32(5),
             row.GetInt32(6), row.GetInt32(7), row.GetInt32(8), row.GetDouble(9), row.GetDouble(10),
             row.IsDBNull(11) ? null : row.GetDouble(11), row.IsDBNull(12) ? null : row.GetDouble(12),

@@ -125,5 +125,96 @@ internal static class SqliteSchema
                 team_name TEXT NOT NULL
             );
             """),
+        // What levels hold, part of the catalogue and replaced with it. A position is the record's place in its
+        // list of the file, which is the order the game gets them in. An item of level 0 belongs to no level
+        // (AR objects give it), so items name their level without a reference.
+        new(6, "level content", """
+            CREATE TABLE items (
+                id INTEGER PRIMARY KEY,
+                position INTEGER NOT NULL UNIQUE,
+                level_id INTEGER NOT NULL,
+                item_type INTEGER NOT NULL,
+                miniature_key TEXT NOT NULL,
+                detail_key TEXT NOT NULL,
+                audio_key TEXT NOT NULL,
+                minigame_instance INTEGER NOT NULL
+            );
+            CREATE INDEX ix_items_level ON items (level_id, position);
+            CREATE TABLE item_sheets (
+                item_id INTEGER NOT NULL REFERENCES items (id),
+                position INTEGER NOT NULL,
+                sheet_key TEXT NOT NULL,
+                PRIMARY KEY (item_id, position)
+            );
+            CREATE TABLE level_clues (
+                position INTEGER PRIMARY KEY,
+                level_id INTEGER NOT NULL REFERENCES levels (id),
+                clue_delay REAL NOT NULL,
+                percent_distance REAL NOT NULL,
+                text_key TEXT NOT NULL,
+                audio_key TEXT NOT NULL
+            );
+            CREATE INDEX ix_level_clues_level ON level_clues (level_id, position);
+            CREATE TABLE generic_clues (
+                position INTEGER PRIMARY KEY,
+                story_id INTEGER NOT NULL REFERENCES stories (id),
+                good_way INTEGER NOT NULL,
+                text_key TEXT NOT NULL,
+                audio_key TEXT NOT NULL
+            );
+            CREATE INDEX ix_generic_clues_story ON generic_clues (story_id, position);
+            CREATE TABLE loops (
+                id INTEGER PRIMARY KEY,
+                story_id INTEGER NOT NULL REFERENCES stories (id),
+                url TEXT NOT NULL
+            );
+            CREATE INDEX ix_loops_story ON loops (story_id, id);
+            CREATE TABLE ar_markerless_items (
+                position INTEGER PRIMARY KEY,
+                level_id INTEGER NOT NULL REFERENCES levels (id),
+                render_key TEXT NOT NULL,
+                latitude REAL NOT NULL,
+                longitude REAL NOT NULL,
+                is_clickable INTEGER NOT NULL,
+                requires_item INTEGER NOT NULL,
+                is_inventory INTEGER NOT NULL,
+                related_item_id INTEGER NOT NULL,
+                finish_level INTEGER NOT NULL,
+                portal_id INTEGER,
+                minigame_instance INTEGER
+            );
+            CREATE INDEX ix_ar_markerless_items_level ON ar_markerless_items (level_id, position);
+            CREATE TABLE ar_target_items (
+                position INTEGER PRIMARY KEY,
+                level_id INTEGER NOT NULL REFERENCES levels (id),
+                target_name TEXT NOT NULL,
+                image_key TEXT NOT NULL,
+                latitude REAL NOT NULL,
+                longitude REAL NOT NULL,
+                is_clickable INTEGER NOT NULL,
+                requires_item INTEGER NOT NULL,
+                is_inventory INTEGER NOT NULL,
+                related_item_id INTEGER NOT NULL,
+                finish_level INTEGER NOT NULL,
+                portal_id INTEGER,
+                portal_x REAL,
+                portal_y REAL,
+                portal_z REAL,
+                portal_rotation_x REAL,
+                portal_rotation_y REAL,
+                portal_rotation_z REAL,
+                offset_x REAL NOT NULL,
+                offset_y REAL NOT NULL,
+                offset_z REAL NOT NULL,
+                rotation_x REAL NOT NULL,
+                rotation_y REAL NOT NULL,
+                rotation_z REAL NOT NULL,
+                scale_x REAL NOT NULL,
+                scale_y REAL NOT NULL,
+                scale_z REAL NOT NULL,
+                minigame_instance INTEGER
+            );
+            CREATE INDEX ix_ar_target_items_level ON ar_target_items (level_id, position);
+            """),
     ];
 }

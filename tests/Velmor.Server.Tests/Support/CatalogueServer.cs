@@ -1,9 +1,9 @@
 namespace Velmor.Server.Tests.Support;
 
-/// <summary>One server shared by a class, seeded from the fixture catalogue.</summary>
-public sealed class CatalogueServer : IAsyncLifetime
+/// <summary>One server shared by a class, seeded from a catalogue file of its own.</summary>
+public abstract class ContentServer(string catalogue) : IAsyncLifetime
 {
-    private readonly TestContent content = new(TestContent.FixtureCatalogue);
+    private readonly TestContent content = new(catalogue);
     private RunningServer? server;
 
     internal RunningServer Server => server ?? throw new InvalidOperationException("Not started.");
@@ -20,3 +20,9 @@ public sealed class CatalogueServer : IAsyncLifetime
         content.Dispose();
     }
 }
+
+/// <summary>Seeded from the fixture catalogue.</summary>
+public sealed class CatalogueServer() : ContentServer(TestContent.FixtureCatalogue);
+
+/// <summary>Seeded from the fixture catalogue with its levels and what they hold.</summary>
+public sealed class LevelContentServer() : ContentServer(TestContent.FixtureWithLevelContent);

@@ -60,6 +60,26 @@ internal sealed class TestContent : IDisposable
         file["levels"] = levels;
     });
 
+    /// <summary>
+    /// The fixture catalogue with <see cref="FixtureLevels"/> and what they hold: items (one that only AR objects
+    /// give, a book, one without a "sheets" key), clues, generic clues and loops of two stories, and AR objects of
+    /// both kinds, each list mixing owners so that answers must pick and keep the file's order.
+    /// </summary>
+    public static string FixtureWithLevelContent => FixtureWithLevelContentChanged(_ => { });
+
+    /// <summary>As <see cref="FixtureWithLevelContent"/>, after <paramref name="change"/>.</summary>
+    public static string FixtureWithLevelContentChanged(Action<JsonNode> change) => FixtureWith(file =>
+    {
+        file["levels"] = JsonNode.Parse(FixtureLevels);
+        JsonObject content = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "level-content.json")))!.AsObject();
+        foreach ((string list, JsonNode? records) in content.ToList())
+        {
+            content.Remove(list);
+            file[list] = records;
+        }
+        change(file);
+    });
+
     public string FolderPath => folder.Path;
 
     public string AssetsPath => Path.Combine(folder.Path, "assets");
