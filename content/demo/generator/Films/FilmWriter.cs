@@ -11,18 +11,9 @@ public static class FilmWriter
 
     public static void Write(string mp4Path, FilmScene scene, float[] soundtrack, WrittenFiles written)
     {
-        var wav = Path.Combine(Path.GetTempPath(), $"velmor-{Guid.NewGuid():N}.wav");
-        try
-        {
-            WaveFile.Write(wav, soundtrack, Voices.SampleRate);
-            Directory.CreateDirectory(Path.GetDirectoryName(mp4Path)!);
-            Ffmpeg.EncodeMp4(wav, mp4Path, Width, Height, Fps, frames => DrawFrames(scene, frames));
-            written.Add(mp4Path);
-        }
-        finally
-        {
-            File.Delete(wav);
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(mp4Path)!);
+        WaveFile.WithTemporary(soundtrack, wav => Ffmpeg.EncodeMp4(wav, mp4Path, Width, Height, Fps, frames => DrawFrames(scene, frames)));
+        written.Add(mp4Path);
     }
 
     private static void DrawFrames(FilmScene scene, Stream frames)
