@@ -1,12 +1,14 @@
 using Velmor.DemoGenerator.Art;
 using Velmor.DemoGenerator.Catalogue;
+using Velmor.DemoGenerator.Films;
+using Velmor.DemoGenerator.Items;
 using Velmor.DemoGenerator.Music;
 using Velmor.DemoGenerator.Output;
 using Velmor.DemoGenerator.Pictures;
 
 namespace Velmor.DemoGenerator;
 
-/// <summary>Makes every media file of the demo stories from content/demo/catalogue.json, and the game's own menu music.</summary>
+/// <summary>Makes every media file of the demo stories from content/demo/catalogue.json and the served files, and the game's own menu music.</summary>
 public static class DemoMediaGenerator
 {
     /// <summary>The menu's music: unhurried and open, so it can play for as long as a player browses.</summary>
@@ -23,6 +25,7 @@ public static class DemoMediaGenerator
         }
 
         var stories = CatalogueStories.Read(paths.Catalogue);
+        var videos = ServedAddresses.Read(paths.Catalogue, paths.Assets).Where(a => a.EndsWith(".mp4", StringComparison.Ordinal)).ToList();
         var written = new WrittenFiles(paths.Assets);
         using var fonts = new Fonts(paths.Fonts);
         foreach (var story in stories)
@@ -30,12 +33,17 @@ public static class DemoMediaGenerator
             var art = StoryArtBook.For(story.Folder);
             var folder = Path.Combine(paths.Assets, story.Folder);
             new StoryPictures(story, art, fonts).WriteTo(folder, written);
-            if (art.HasLevels)
+            if (art.Levels is { } levels)
             {
-                new TargetDatabases(story, art.Targets, fonts).WriteTo(folder, written);
+                new TargetDatabases(story, levels.Targets, fonts).WriteTo(folder, written);
+                new ItemMedia(levels, fonts).WriteTo(folder, written);
+                new StorySounds(story, levels).WriteTo(paths.Assets, written);
             }
 
-            new StoryMusic(art.Music).WriteTo(Path.Combine(folder, "bso.mp3"), written);
+            var music = LoopRenderer.Render(art.Music);
+            Mp3File.Write(Path.Combine(folder, "bso.mp3"), music, written);
+            using var films = new StoryFilms(art, music);
+            films.Write(folder, videos.Where(v => v.StartsWith(story.Folder + "/", StringComparison.Ordinal)).Select(v => v[(story.Folder.Length + 1)..]), written);
         }
 
         new StoryMusic(MenuTheme).WriteTo(Path.Combine(paths.GameAudio, "menu_theme.mp3"), written);

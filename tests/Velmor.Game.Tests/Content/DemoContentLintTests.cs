@@ -15,6 +15,9 @@ public sealed class DemoContentLintTests
     private const string StoryWithoutFrench = "shanghai";
     private const string AssetsPlaceholder = "{{assets}}";
 
+    // The game ends a level by location within this plain distance in degrees of its end point.
+    private const double EndRadiusDegrees = 0.0005;
+
     private static readonly string[] StoryFileArrays = ["levels", "items", "sheets", "AR_markerless", "AR_tracking", "audio", "clues", "generic_clues"];
     private static readonly string[] RequiredSections = ["countries", "stories", "chapters", "generic"];
     private static readonly string[] KnownSections = [.. RequiredSections, "prizes"];
@@ -38,6 +41,22 @@ public sealed class DemoContentLintTests
         ("chapters", ["chapter_name", "chapter_readmore_path", "chapter_start", "chapter_intro_path"]),
     ];
 
+    private static readonly string[] BundleSuffixes = ["_android", "_iOS"];
+
+    /// <summary>The lists a chapter is played from, by field kind: numbers, numbers or null, texts that name something, texts that may be empty.</summary>
+    private static readonly Dictionary<string, (string[] Numbers, string[] NumbersOrNull, string[] Texts, string[] MaybeEmpty)> PlayShapes = new()
+    {
+        ["levels"] = (
+            ["id_level", "id_chapter", "level_index", "level_first_loop", "level_last_loop", "load_map", "has_AR_markerless", "has_AR_target", "ends_by_location", "level_lat_end", "level_long_end"],
+            ["level_lat_target", "level_long_target"],
+            ["level_key"],
+            ["level_awake_video", "level_ends_video"]),
+        ["items"] = (["id_item", "id_level", "item_type", "launch_minigame_instance"], [], ["item_miniature", "item_detail"], ["item_audio"]),
+        ["level_clues"] = (["id_level", "clue_delay", "percent_distance"], [], ["clue_text_key"], ["clue_audio_key"]),
+        ["generic_clues"] = (["id_story", "good_way"], [], ["clue_text_key"], ["clue_audio_key"]),
+        ["loops"] = (["id_loop", "id_story"], [], ["loop_url"], []),
+    };
+
     private static readonly string[] StoryScreenMedia = ["bso.mp3", "background.jpg", "background_trailer.jpg", "background_frame.jpg", "partner_logo.png"];
     private static readonly string[] GameSceneMedia = ["backg_inventory.png", "lens.png", "lens_filter.png"];
 
@@ -49,9 +68,13 @@ public sealed class DemoContentLintTests
         [".mp3"] = [0xFF],
     };
 
-    public static TheoryData<string> Languages => new() { "US", "ES", "FR", "CN" };
+    private static readonly string[] LanguageCodes = ["US", "ES", "FR", "CN"];
+
+    public static TheoryData<string> Languages => [.. LanguageCodes];
 
     public static TheoryData<string> StoryFolders => [.. DemoContent.StoryFolders()];
+
+    public static TheoryData<string> PlayLists => [.. PlayShapes.Keys];
 
     /// <summary>The records' fields as the server API sends them: the numbers, then the texts.</summary>
     public static TheoryData<string, string[], string[]> RecordShapes => new()
@@ -74,6 +97,10 @@ public sealed class DemoContentLintTests
         { "cities", "id_country", "countries", "id_country" },
         { "stories", "id_city", "cities", "id_city" },
         { "chapters", "id_story", "stories", "id_story" },
+        { "levels", "id_chapter", "chapters", "id_chapter" },
+        { "level_clues", "id_level", "levels", "id_level" },
+        { "generic_clues", "id_story", "stories", "id_story" },
+        { "loops", "id_story", "stories", "id_story" },
     };
 
     [Theory]
@@ -96,6 +123,8 @@ public sealed class DemoContentLintTests
     [InlineData("stories", "id_story")]
     [InlineData("chapters", "id_chapter")]
     [InlineData("portals", "portal_id")]
+    [InlineData("levels", "id_level")]
+    [InlineData("items", "id_item")]
     public void Catalogue_identifiers_are_unique(string array, string idField)
     {
         var ids = DemoContent.Records(array).Select(r => r.GetProperty(idField).GetInt32()).ToList();
@@ -156,6 +185,207 @@ public sealed class DemoContentLintTests
         Assert.All(mixed, story => Assert.True(
             story.SkipWhile(c => !Testing(c)).All(Testing),
             $"story {story.Key}: a chapter in testing comes before a normal one"));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayLists))]
+    public void Play_records_have_exactly_the_server_fields_with_their_value_kinds(string array)
+    {
+        var (numbers, numbersOrNull, texts, maybeEmpty) = PlayShapes[array];
+        var records = DemoContent.Records(array);
+        Assert.NotEmpty(records);
+        foreach (var record in records)
+        {
+            // A book's page list is the one field that only some records carry.
+            var fields = record.EnumerateObject().Select(p => p.Name).Where(name => name != "sheets");
+            Assert.Equal(numbers.Concat(numbersOrNull).Concat(texts).Concat(maybeEmpty).Order(), fields.Order());
+            Assert.All(numbers, field => Assert.Equal(JsonValueKind.Number, record.GetProperty(field).ValueKind));
+            Assert.All(numbersOrNull, field => Assert.Contains(record.GetProperty(field).ValueKind, new[] { JsonValueKind.Number, JsonValueKind.Null }));
+            Assert.All(texts, field => Assert.False(string.IsNullOrWhiteSpace(record.GetProperty(field).GetString()), $"{array}: empty {field}"));
+            Assert.All(maybeEmpty, field => Assert.Equal(JsonValueKind.String, record.GetProperty(field).ValueKind));
+        }
+    }
+
+    [Theory]
+    [InlineData("load_map")]
+    [InlineData("has_AR_markerless")]
+    [InlineData("has_AR_target")]
+    [InlineData("ends_by_location")]
+    public void Level_flags_are_zero_or_one(string flag) =>
+        Assert.All(DemoContent.Records("levels"), r => Assert.Contains(r.GetProperty(flag).GetInt32(), new[] { 0, 1 }));
+
+    [Fact]
+    public void Every_chapter_of_a_played_story_has_levels_with_contiguous_indexes_from_zero()
+    {
+        var levels = DemoContent.Records("levels").ToLookup(l => l.GetProperty("id_chapter").GetInt32(), l => l.GetProperty("level_index").GetInt32());
+        var chapters = StoriesWithLevels().SelectMany(ChaptersOf).ToList();
+        Assert.NotEmpty(chapters);
+        Assert.All(chapters, id =>
+        {
+            var indexes = levels[id].Order().ToList();
+            Assert.True(indexes.Count > 0, $"chapter {id} has no levels, so it cannot be played");
+            Assert.Equal(Enumerable.Range(0, indexes.Count), indexes);
+        });
+    }
+
+    [Fact]
+    public void Each_end_point_lies_a_short_walk_beyond_the_previous_one()
+    {
+        var starts = DemoContent.Records("chapters").ToDictionary(c => c.GetProperty("id_chapter").GetInt32(), c => Point(c, "chapter_lat", "chapter_long"));
+        foreach (var chapter in DemoContent.Records("levels").GroupBy(l => l.GetProperty("id_chapter").GetInt32()))
+        {
+            var previous = starts[chapter.Key];
+            foreach (var level in chapter.OrderBy(l => l.GetProperty("level_index").GetInt32()).Where(l => l.GetProperty("ends_by_location").GetInt32() == 1))
+            {
+                var end = Point(level, "level_lat_end", "level_long_end");
+                var metres = Metres(previous, end);
+                // Nearer than the game's end radius and the team would finish on arrival; farther and it is no longer a short walk.
+                Assert.True(metres is >= 60 and <= 150, $"level {level.GetProperty("id_level")} ends {metres:F0} m from where it starts");
+                Assert.True(Degrees(previous, end) > EndRadiusDegrees, $"level {level.GetProperty("id_level")} ends inside the end radius of its start");
+                previous = end;
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_level_loop_range_names_loops_of_its_story()
+    {
+        var storyOfChapter = DemoContent.Records("chapters").ToDictionary(c => c.GetProperty("id_chapter").GetInt32(), c => c.GetProperty("id_story").GetInt32());
+        var loops = DemoContent.Records("loops").ToLookup(l => (l.GetProperty("id_story").GetInt32(), l.GetProperty("id_loop").GetInt32()));
+        Assert.All(loops, loop => Assert.Single(loop));
+        Assert.All(loops.SelectMany(l => l), loop => AssertMediaFile(AssetFile(loop.GetProperty("loop_url").GetString()!)));
+        foreach (var level in DemoContent.Records("levels"))
+        {
+            var story = storyOfChapter[level.GetProperty("id_chapter").GetInt32()];
+            var first = level.GetProperty("level_first_loop").GetInt32();
+            var last = level.GetProperty("level_last_loop").GetInt32();
+            Assert.InRange(first, 1, last);
+            var missing = Enumerable.Range(first, last - first + 1).Where(id => !loops.Contains((story, id)));
+            Assert.Empty(missing);
+        }
+    }
+
+    [Fact]
+    public void Items_belong_to_a_level_or_to_none_and_only_books_have_pages()
+    {
+        var levels = DemoContent.Records("levels").Select(l => l.GetProperty("id_level").GetInt32()).ToHashSet();
+        foreach (var item in DemoContent.Records("items"))
+        {
+            var level = item.GetProperty("id_level").GetInt32();
+            Assert.True(level == 0 || levels.Contains(level), $"item {item.GetProperty("id_item")} is in no level");
+            var isBook = item.GetProperty("item_type").GetInt32() == 3;
+            Assert.Equal(isBook, item.TryGetProperty("sheets", out var sheets));
+            if (isBook)
+            {
+                Assert.NotEmpty(sheets.EnumerateArray());
+                Assert.All(sheets.EnumerateArray(), sheet => Assert.False(string.IsNullOrWhiteSpace(sheet.GetString())));
+            }
+        }
+    }
+
+    [Fact]
+    public void Clues_wait_before_they_are_checked_and_measure_a_fraction_of_the_way()
+    {
+        Assert.All(DemoContent.Records("level_clues"), clue =>
+        {
+            Assert.InRange(clue.GetProperty("clue_delay").GetDouble(), 1, 600);
+            Assert.InRange(clue.GetProperty("percent_distance").GetDouble(), 0, 0.99);
+        });
+        Assert.All(DemoContent.Records("generic_clues"), clue => Assert.Contains(clue.GetProperty("good_way").GetInt32(), new[] { 0, 1 }));
+    }
+
+    [Fact]
+    public void Every_key_the_play_records_name_is_in_every_language_file_of_its_story()
+    {
+        foreach (var folder in StoriesWithLevels())
+        {
+            var wanted = KeysNamedFor(folder);
+            Assert.NotEmpty(wanted);
+            foreach (var language in LanguageCodes)
+            {
+                var file = DemoContent.Parse(DemoContent.Asset($"{language}_{folder}.json"));
+                var missing = wanted
+                    .Where(w => !file.GetProperty(w.Array).EnumerateArray().Any(e => e.GetProperty("key").GetString() == w.Key))
+                    .Select(w => $"{language}_{folder}: {w.Array} {w.Key}");
+                Assert.Empty(missing);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_story_files_of_played_stories_hold_no_key_that_nothing_names()
+    {
+        foreach (var folder in StoriesWithLevels())
+        {
+            var wanted = KeysNamedFor(folder).ToHashSet();
+            foreach (var language in LanguageCodes)
+            {
+                var file = DemoContent.Parse(DemoContent.Asset($"{language}_{folder}.json"));
+                var unused = wanted.Select(w => w.Array).Distinct()
+                    .SelectMany(array => file.GetProperty(array).EnumerateArray().Select(e => (Array: array, Key: e.GetProperty("key").GetString()!)))
+                    .Where(entry => !wanted.Contains(entry))
+                    .Select(entry => $"{language}_{folder}: {entry.Array} {entry.Key}");
+                Assert.Empty(unused);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_flagship_chapter_shows_every_kind_of_level_content()
+    {
+        var chapter = ChaptersOf(Flagship).First();
+        var levels = DemoContent.Records("levels").Where(l => l.GetProperty("id_chapter").GetInt32() == chapter).ToList();
+        var levelIds = levels.Select(l => l.GetProperty("id_level").GetInt32()).ToHashSet();
+        var items = DemoContent.Records("items").Where(i => levelIds.Contains(i.GetProperty("id_level").GetInt32())).ToList();
+        var clues = DemoContent.Records("level_clues").Where(c => levelIds.Contains(c.GetProperty("id_level").GetInt32())).ToList();
+        var story = DemoContent.Records("stories").Single(s => s.GetProperty("story_folder").GetString() == Flagship).GetProperty("id_story").GetInt32();
+        var generic = DemoContent.Records("generic_clues").Where(g => g.GetProperty("id_story").GetInt32() == story).ToList();
+
+        Assert.True(levels.Count >= 5, "the flagship chapter has at least five levels");
+        Assert.Contains(levels, l => l.GetProperty("load_map").GetInt32() == 0);
+        Assert.Contains(levels, l => l.GetProperty("level_awake_video").GetString() != "");
+        Assert.Contains(levels, l => l.GetProperty("level_ends_video").GetString() != "");
+        Assert.All(levels, l => Assert.NotEqual(JsonValueKind.Null, l.GetProperty("level_lat_target").ValueKind));
+        Assert.Contains(items, i => i.GetProperty("item_type").GetInt32() == 1);
+        Assert.Contains(items, i => i.GetProperty("item_type").GetInt32() == 2);
+        Assert.Contains(items, i => i.GetProperty("item_type").GetInt32() == 3 && i.GetProperty("sheets").GetArrayLength() == 5);
+        Assert.True(items.Count(i => i.GetProperty("item_audio").GetString() != "") >= 2, "at least two items play audio");
+        Assert.Superset(new[] { 0, 0.25, 0.5, 0.75 }.ToHashSet(), clues.Select(c => c.GetProperty("percent_distance").GetDouble()).ToHashSet());
+        Assert.All(new[] { 0, 1 }, way => Assert.Contains(generic, g => (g.GetProperty("good_way").GetInt32() == 1 ? 1 : 0) == way && g.GetProperty("clue_audio_key").GetString() != ""));
+        Assert.Equal(4, DemoContent.Records("loops").Count(l => l.GetProperty("id_story").GetInt32() == story));
+    }
+
+    [Fact]
+    public void Every_3d_item_has_a_glb_bundle_for_each_platform()
+    {
+        var models = DemoContent.Records("items").Where(i => i.GetProperty("item_type").GetInt32() == 2).ToList();
+        Assert.NotEmpty(models);
+        foreach (var folder in StoriesWithLevels())
+        {
+            foreach (var language in LanguageCodes)
+            {
+                var addresses = StoryArray(language, folder, "items");
+                foreach (var model in models)
+                {
+                    var address = addresses[model.GetProperty("item_detail").GetString()!];
+                    Assert.All(BundleSuffixes, suffix => AssertGlb(AssetFile(address) + suffix));
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_video_is_an_mp4_that_opens_with_its_file_type_box()
+    {
+        var videos = Directory.GetFiles(DemoContent.Asset(), "*.mp4", SearchOption.AllDirectories);
+        Assert.NotEmpty(videos);
+        Assert.All(videos, path =>
+        {
+            using var stream = File.OpenRead(path);
+            var head = new byte[8];
+            stream.ReadExactly(head);
+            Assert.Equal("ftyp"u8.ToArray(), head[4..]);
+        });
     }
 
     [Theory]
@@ -282,14 +512,16 @@ public sealed class DemoContentLintTests
             .ToList();
         Assert.NotEmpty(addresses);
 
-        // Videos come with a later piece of work; every other address must resolve now.
-        var missing = addresses
-            .Where(a => !a.EndsWith(".mp4", StringComparison.Ordinal))
-            .Where(a => a.EndsWith('/') ? !Directory.Exists(DemoContent.Asset(a)) : !File.Exists(DemoContent.Asset(a)));
+        // A folder ends with "/"; an address without an extension is a bundle's base, which the game completes per platform.
+        var missing = addresses.Where(a => a.EndsWith('/')
+            ? !Directory.Exists(DemoContent.Asset(a))
+            : Path.GetExtension(a).Length == 0
+                ? !BundleSuffixes.All(suffix => File.Exists(DemoContent.Asset(a + suffix)))
+                : !File.Exists(DemoContent.Asset(a)));
         Assert.Empty(missing);
         Assert.All(
             addresses.Where(a => !a.EndsWith('/')),
-            a => Assert.Contains(Path.GetExtension(a), new[] { ".mp4", ".jpg", ".png", ".mp3", ".dat", ".xml" }));
+            a => Assert.Contains(Path.GetExtension(a), new[] { "", ".mp4", ".jpg", ".png", ".mp3", ".dat", ".xml" }));
     }
 
     [Fact]
@@ -298,7 +530,8 @@ public sealed class DemoContentLintTests
         var files = Directory.GetFiles(DemoContent.Asset(), "*", SearchOption.AllDirectories).Select(f => new FileInfo(f)).ToList();
         Assert.All(files.Where(f => f.Extension is ".jpg" or ".png"), f => Assert.True(f.Length < 200 * 1024, $"{f.FullName} is {f.Length / 1024} KB"));
         Assert.All(files.Where(f => f.Extension == ".mp3"), f => Assert.True(f.Length < 500 * 1024, $"{f.FullName} is {f.Length / 1024} KB"));
-        Assert.InRange(files.Sum(f => f.Length), 1, 8L * 1024 * 1024);
+        Assert.All(files.Where(f => f.Extension == ".mp4"), f => Assert.True(f.Length < 300 * 1024, $"{f.FullName} is {f.Length / 1024} KB"));
+        Assert.InRange(files.Sum(f => f.Length), 1, 16L * 1024 * 1024);
     }
 
     private static void AssertMediaFile(string path)
@@ -310,6 +543,84 @@ public sealed class DemoContentLintTests
         stream.ReadExactly(head);
         Assert.Equal(signature, head);
     }
+
+    /// <summary>
+    /// The story-file keys that the catalogue's play records of a story name, with the array each belongs in:
+    /// level names and videos, item pictures and pages, clue and hint texts, and every audio key.
+    /// </summary>
+    private static List<(string Array, string Key)> KeysNamedFor(string folder)
+    {
+        var chapters = ChaptersOf(folder).ToHashSet();
+        var story = DemoContent.Records("stories").Single(s => s.GetProperty("story_folder").GetString() == folder).GetProperty("id_story").GetInt32();
+        var levels = DemoContent.Records("levels").Where(l => chapters.Contains(l.GetProperty("id_chapter").GetInt32())).ToList();
+        var levelIds = levels.Select(l => l.GetProperty("id_level").GetInt32()).Append(0).ToHashSet();
+        var items = DemoContent.Records("items").Where(i => levelIds.Contains(i.GetProperty("id_level").GetInt32())).ToList();
+        var clues = DemoContent.Records("level_clues").Where(c => levelIds.Contains(c.GetProperty("id_level").GetInt32()));
+        var generic = DemoContent.Records("generic_clues").Where(g => g.GetProperty("id_story").GetInt32() == story);
+
+        static IEnumerable<(string, string)> In(string array, IEnumerable<JsonElement> records, params string[] fields) =>
+            records.SelectMany(r => fields.Select(f => r.GetProperty(f).GetString()!)).Where(key => key != "").Select(key => (array, key));
+
+        return
+        [
+            .. In("levels", levels, "level_key", "level_awake_video", "level_ends_video"),
+            .. In("items", items, "item_miniature", "item_detail"),
+            .. items.Where(i => i.TryGetProperty("sheets", out _)).SelectMany(i => i.GetProperty("sheets").EnumerateArray()).Select(sheet => ("sheets", sheet.GetString()!)),
+            .. In("audio", items, "item_audio"),
+            .. In("clues", clues, "clue_text_key"),
+            .. In("audio", clues, "clue_audio_key"),
+            .. In("generic_clues", generic, "clue_text_key"),
+            .. In("audio", generic, "clue_audio_key"),
+        ];
+    }
+
+    private static IEnumerable<string> StoriesWithLevels()
+    {
+        var played = DemoContent.Records("levels").Select(l => l.GetProperty("id_chapter").GetInt32()).ToHashSet();
+        return DemoContent.StoryFolders().Where(folder => ChaptersOf(folder).Any(played.Contains));
+    }
+
+    private static Dictionary<string, string> StoryArray(string language, string folder, string array) =>
+        DemoContent.Parse(DemoContent.Asset($"{language}_{folder}.json")).GetProperty(array).EnumerateArray()
+            .ToDictionary(e => e.GetProperty("key").GetString()!, e => e.GetProperty("value").GetString()!);
+
+    private static string AssetFile(string address)
+    {
+        Assert.StartsWith(AssetsPlaceholder, address, StringComparison.Ordinal);
+        return DemoContent.Asset(address[AssetsPlaceholder.Length..]);
+    }
+
+    /// <summary>A binary glTF 2.0: its header's magic, version and length, then a JSON chunk that parses and names a mesh.</summary>
+    private static void AssertGlb(string path)
+    {
+        Assert.True(File.Exists(path), $"missing {path}");
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 20, $"{path} is too short for a glb");
+        Assert.Equal("glTF"u8.ToArray(), bytes[..4]);
+        Assert.Equal(2u, BitConverter.ToUInt32(bytes, 4));
+        Assert.Equal((uint)bytes.Length, BitConverter.ToUInt32(bytes, 8));
+        var jsonLength = (int)BitConverter.ToUInt32(bytes, 12);
+        Assert.Equal("JSON"u8.ToArray(), bytes[16..20]);
+        using var json = JsonDocument.Parse(bytes.AsMemory(20, jsonLength));
+        Assert.Equal("2.0", json.RootElement.GetProperty("asset").GetProperty("version").GetString());
+        Assert.NotEqual(0, json.RootElement.GetProperty("meshes").GetArrayLength());
+    }
+
+    private static (double Latitude, double Longitude) Point(JsonElement record, string latitude, string longitude) =>
+        (record.GetProperty(latitude).GetDouble(), record.GetProperty(longitude).GetDouble());
+
+    private static double Metres((double Latitude, double Longitude) a, (double Latitude, double Longitude) b)
+    {
+        const double earthRadius = 6_371_000;
+        double Radians(double degrees) => degrees * Math.PI / 180;
+        var dLat = Radians(b.Latitude - a.Latitude);
+        var dLong = Radians(b.Longitude - a.Longitude);
+        var h = (Math.Sin(dLat / 2) * Math.Sin(dLat / 2)) + (Math.Cos(Radians(a.Latitude)) * Math.Cos(Radians(b.Latitude)) * Math.Sin(dLong / 2) * Math.Sin(dLong / 2));
+        return 2 * earthRadius * Math.Asin(Math.Sqrt(h));
+    }
+
+    private static double Degrees((double Latitude, double Longitude) a, (double Latitude, double Longitude) b) =>
+        Math.Sqrt(Math.Pow(a.Latitude - b.Latitude, 2) + Math.Pow(a.Longitude - b.Longitude, 2));
 
     private static List<int> ChaptersOf(string folder)
     {

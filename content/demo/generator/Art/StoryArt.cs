@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Velmor.DemoGenerator.Music;
-using Velmor.DemoGenerator.Posters;
 
 namespace Velmor.DemoGenerator.Art;
 
@@ -18,9 +17,8 @@ public enum PartnerIcon
 public sealed record Partner(string Name, string Tagline, PartnerIcon Icon);
 
 /// <summary>
-/// Everything that makes one story's media its own. <paramref name="Targets"/> lists, per chapter position,
-/// the posters of its image-target database; a story with targets has levels to play and so also gets the
-/// pictures of the game scene.
+/// Everything that makes one story's media its own. A story with <paramref name="Levels"/> has levels to
+/// play and so also gets the media of the game scene.
 /// </summary>
 public sealed record StoryArt(
     int Seed,
@@ -29,9 +27,9 @@ public sealed record StoryArt(
     LampKind Lamps,
     Partner Partner,
     MusicTheme Music,
-    IReadOnlyDictionary<int, IReadOnlyList<Poster>> Targets)
+    LevelMedia? Levels)
 {
-    public bool HasLevels => Targets.Count > 0;
+    public bool HasLevels => Levels is not null;
 
     /// <summary>Paper lanterns glow in the story's own colour, iron street lamps in the game's amber.</summary>
     public SKColor LampLight => Lamps == LampKind.PaperLanterns ? Tint : Palette.Amber;

@@ -3,11 +3,11 @@ using System.Diagnostics;
 
 namespace Velmor.DemoGenerator.Music;
 
-/// <summary>The machine's ffmpeg, which encodes the synthesised music to MP3.</summary>
+/// <summary>The machine's ffmpeg, which encodes the synthesised sound to MP3 and the drawn films to MP4.</summary>
 public static class Ffmpeg
 {
     public const string MissingMessage =
-        "ffmpeg was not found on PATH. The generator needs it to encode the stories' music (bso.mp3). "
+        "ffmpeg was not found on PATH. The generator needs it to encode the stories' music, voices and videos. "
         + "Install it (on Debian or Ubuntu: apt-get install -y ffmpeg) and run the generator again.";
 
     public static bool IsOnPath()
@@ -38,16 +38,54 @@ public static class Ffmpeg
         }
     }
 
-    private static int Run(params string[] arguments)
+    /// <summary>
+    /// H.264 in MP4 with AAC sound: the frames (RGBA, <paramref name="width"/> x <paramref name="height"/>) are
+    /// written by <paramref name="writeFrames"/> into ffmpeg's input, the sound comes from a WAV file. One
+    /// encoder thread and no stamps, so a rerun gives the same bytes.
+    /// </summary>
+    public static void EncodeMp4(string wavPath, string mp4Path, int width, int height, int fps, Action<Stream> writeFrames)
     {
-        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, UseShellExecute = false };
+        var code = Run(
+            writeFrames,
+            "-y", "-hide_banner", "-loglevel", "error",
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", $"{fps}", "-i", "pipe:0",
+            "-i", wavPath,
+            "-map", "0:v", "-map", "1:a",
+            "-c:v", "libx264", "-preset", "slow", "-crf", "30", "-pix_fmt", "yuv420p", "-threads", "1",
+            "-c:a", "aac", "-b:a", "64k", "-ac", "1",
+            "-shortest", "-movflags", "+faststart",
+            "-map_metadata", "-1", "-fflags", "+bitexact", "-flags", "+bitexact",
+            mp4Path);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"ffmpeg could not encode {mp4Path} (exit code {code})");
+        }
+    }
+
+    private static int Run(params string[] arguments) => Run(null, arguments);
+
+    private static int Run(Action<Stream>? writeInput, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("ffmpeg")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardInput = writeInput is not null,
+            UseShellExecute = false,
+        };
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
-        process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (writeInput is not null)
+        {
+            using var input = process.StandardInput.BaseStream;
+            writeInput(input);
+        }
+
+        output.Wait();
         process.WaitForExit();
         return process.ExitCode;
     }

@@ -28,19 +28,7 @@ public static class LoopRenderer
             loop[i - length] += buffer[i];
         }
 
-        Normalise(loop, 0.89f);
+        SampleBuffer.Normalise(loop, 0.89f);
         return loop;
-    }
-
-    private static void Normalise(float[] samples, float peak)
-    {
-        var loudest = samples.Max(MathF.Abs);
-        if (loudest > 0)
-        {
-            for (var i = 0; i < samples.Length; i++)
-            {
-                samples[i] *= peak / loudest;
-            }
-        }
     }
 }

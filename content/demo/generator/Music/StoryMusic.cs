@@ -2,22 +2,8 @@ using Velmor.DemoGenerator.Output;
 
 namespace Velmor.DemoGenerator.Music;
 
-/// <summary>A story's bso.mp3: synthesised, written as WAV, encoded by ffmpeg.</summary>
+/// <summary>A story's bso.mp3, or any other seamless loop of a theme.</summary>
 public sealed class StoryMusic(MusicTheme theme)
 {
-    public void WriteTo(string mp3Path, WrittenFiles written)
-    {
-        var wav = Path.Combine(Path.GetTempPath(), $"velmor-{Guid.NewGuid():N}.wav");
-        try
-        {
-            WaveFile.Write(wav, LoopRenderer.Render(theme), Voices.SampleRate);
-            Directory.CreateDirectory(Path.GetDirectoryName(mp3Path)!);
-            Ffmpeg.EncodeMp3(wav, mp3Path);
-            written.Add(mp3Path);
-        }
-        finally
-        {
-            File.Delete(wav);
-        }
-    }
+    public void WriteTo(string mp3Path, WrittenFiles written) => Mp3File.Write(mp3Path, LoopRenderer.Render(theme), written);
 }

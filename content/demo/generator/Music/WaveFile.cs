@@ -5,6 +5,21 @@ namespace Velmor.DemoGenerator.Music;
 /// <summary>16-bit mono PCM WAV, the form ffmpeg takes in.</summary>
 public static class WaveFile
 {
+    /// <summary>Writes the samples to a temporary WAV file for <paramref name="use"/>, and deletes it afterwards.</summary>
+    public static void WithTemporary(float[] samples, Action<string> use)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"velmor-{Guid.NewGuid():N}.wav");
+        try
+        {
+            Write(path, samples, Voices.SampleRate);
+            use(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     public static void Write(string path, float[] samples, int sampleRate)
     {
         using var writer = new BinaryWriter(File.Create(path), Encoding.ASCII);

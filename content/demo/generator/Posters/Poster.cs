@@ -17,6 +17,17 @@ public abstract record Poster(string Name, float WidthMetres, float HeightMetres
 
     public abstract void Draw(SKCanvas canvas, SKRect area, Fonts fonts);
 
+    /// <summary>Draws the poster at its own pixel size scaled into <paramref name="area"/>, so its type keeps its proportions.</summary>
+    public void DrawScaled(SKCanvas canvas, SKRect area, Fonts fonts)
+    {
+        canvas.Save();
+        canvas.ClipRect(area, antialias: true);
+        canvas.Translate(area.Left, area.Top);
+        canvas.Scale(area.Width / PixelWidth, area.Height / PixelHeight);
+        Draw(canvas, new SKRect(0, 0, PixelWidth, PixelHeight), fonts);
+        canvas.Restore();
+    }
+
     /// <summary>A stable seed from the name, so every poster has its own wear.</summary>
-    protected int Seed => Name.Aggregate(17, (hash, c) => unchecked((hash * 31) + c));
+    protected int Seed => StableSeed.Of(Name);
 }
