@@ -25,7 +25,7 @@ internal static class CluePanels
 
         var panel = UiBuilder.Panel(canvas, "CluePanel", Theme.Surface.WithAlpha(0.96f));
         panel.Border = Theme.Outline;
-        panel.RectTransform.Place(new Vector2(0, 0), new Vector2(PanelWidth, 500), new Vector2(16, 112), Vector2.Zero);
+        panel.RectTransform.Place(new Vector2(0, 0), new Vector2(PanelWidth, 460), new Vector2(16, 112), Vector2.Zero);
         panel.Object.AddComponent(new SlideIn { From = new Vector2(-PanelWidth - 40, 0) });
         var title = UiBuilder.Text(panel.Object, "Title", "Clues", Theme.HeadingSize);
         title.Weight = Engine.Graphics.FontWeight.Bold;

@@ -80,13 +80,14 @@ internal static class LevelHud
         back.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(20, 0), new Vector2(0, 0.5f));
         back.CornerRadius = 32;
 
-        elements.levelName = UiBuilder.Text(bar.Object, "LevelName", string.Empty, Theme.HeadingSize, TextAlign.Center);
+        // The title reads from the back button, leaving the right of the bar to the team's controls.
+        elements.levelName = UiBuilder.Text(bar.Object, "LevelName", string.Empty, Theme.HeadingSize);
         elements.levelName.Weight = Engine.Graphics.FontWeight.Bold;
         elements.levelName.Wrap = false;
         elements.levelName.MinAutoSize = 22;
-        elements.levelName.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(620, 48), new Vector2(0, 10), new Vector2(0.5f, 0));
-        elements.levelProgress = UiBuilder.Text(bar.Object, "LevelProgress", string.Empty, Theme.CaptionSize, TextAlign.Center, Theme.Accent);
-        elements.levelProgress.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(620, 28), new Vector2(0, 60), new Vector2(0.5f, 0));
+        elements.levelName.RectTransform.Place(Vector2.Zero, new Vector2(640, 48), new Vector2(104, 8), Vector2.Zero);
+        elements.levelProgress = UiBuilder.Text(bar.Object, "LevelProgress", string.Empty, Theme.CaptionSize, TextAlign.Start, Theme.Accent);
+        elements.levelProgress.RectTransform.Place(Vector2.Zero, new Vector2(640, 28), new Vector2(104, 58), Vector2.Zero);
 
         BuildWalkie(bar.Object, room);
         var addPlayer = UiBuilder.Button(bar.Object, "AddPlayerButton", "ADD PLAYER", manager.AddPlayer, ButtonStyle.Secondary);

@@ -12,7 +12,7 @@ namespace Velmor.Game.Scenes;
 /// <summary>Where an item's detail shows: the picture, the book over it with its controls, and the 3D holder.</summary>
 internal static class ItemDetailLayout
 {
-    public static readonly Vector2 DetailSize = new(900, 470);
+    public static readonly Vector2 DetailSize = new(860, 460);
     public static readonly Vector2 DetailOffset = new(0, -8);
     public static readonly Color BlankPage = Color.Hex("#EFE6D2");
 
@@ -39,12 +39,15 @@ internal static class ItemDetailLayout
         elements.backPageTemplate = PageTemplate(bookObject, "BackPageTemplate", blank);
         bookObject.SetActive(false);
 
+        // The page buttons stand outside the book, level with its middle, so they never cover a page.
         var controls = canvas.Scene.CreateObject("BookControls", canvas);
-        controls.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(DetailSize.X, 56), new Vector2(0, -150), new Vector2(0.5f, 1));
+        controls.AddComponent<RectTransform>().Center(DetailSize, DetailOffset);
         var previous = UiBuilder.Button(controls, "PreviousPage", "‹", () => book.FlipBackward(), ButtonStyle.Secondary);
-        previous.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(120, 52), Vector2.Zero, new Vector2(0, 0.5f));
+        previous.CornerRadius = 28;
+        previous.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(-40, 0), new Vector2(0.5f, 0.5f));
         var next = UiBuilder.Button(controls, "NextPage", "›", () => book.FlipForward(), ButtonStyle.Secondary);
-        next.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(120, 52), Vector2.Zero, new Vector2(1, 0.5f));
+        next.CornerRadius = 28;
+        next.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(40, 0), new Vector2(0.5f, 0.5f));
         elements.bookButtons = [previous, next];
         controls.SetActive(false);
         elements.bookControls = controls;
@@ -78,7 +81,7 @@ internal static class ItemDetailLayout
     {
         var close = UiBuilder.Button(canvas, "CloseDetail", "×", () => manager.ShowItemDetail(manager.currentItemIndex), ButtonStyle.Secondary);
         close.CornerRadius = 28;
-        close.RectTransform.Center(new Vector2(56, 56), new Vector2((DetailSize.X / 2) + 8, DetailOffset.Y - (DetailSize.Y / 2) + 20));
+        close.RectTransform.Center(new Vector2(56, 56), new Vector2((DetailSize.X / 2) + 40, DetailOffset.Y - (DetailSize.Y / 2) + 28));
         close.Object.AddComponent<CanvasGroup>();
         close.Object.AddComponent(new ShownWithDetail { manager = manager });
     }
