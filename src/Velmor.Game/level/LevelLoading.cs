@@ -56,26 +56,11 @@ internal sealed class LevelLoading(GameSceneManager level)
     private void Read(JsonFields json, Data.Level current)
     {
         var story = GameManager.Instance?.storyLangData ?? new StoryLangData();
-        current.id_level = json.Int("id_level");
-        current.level_name = story.levels.Lookup(json.Text("level_key"), "levels", level.Log);
-        current.load_map = json.Int("load_map");
-        current.has_AR_markerless = json.Int("has_AR_markerless");
-        current.has_AR_target = json.Int("has_AR_target");
-        current.awake_video = json.Text("level_awake_video");
-        current.end_video = json.Text("level_ends_video");
-        current.first_loop = json.Int("level_first_loop");
-        current.last_loop = json.Int("level_last_loop");
+        var levelKey = LevelReader.ReadLevelHead(json, current);
+        current.level_name = story.levels.Lookup(levelKey, "levels", level.Log);
         Data?.GetData(ServerPath.Build("GetLoops", current.first_loop, current.last_loop, level.id_story), level.Clues.ParseLoops);
 
-        current.ends_by_location = json.Int("ends_by_location");
-        if (current.ends_by_location == 1)
-        {
-            current.lat_end = json.Double("level_lat_end");
-            current.long_end = json.Double("level_long_end");
-        }
-
-        current.lat_target = json.OptionalDouble("level_lat_target");
-        current.long_target = json.OptionalDouble("level_long_target");
+        LevelReader.ReadLevelPlace(json, current);
         level.Clues.targetPos = new GeoPoint(current.lat_target, current.long_target);
         PinForTesters(current);
 

@@ -65,13 +65,22 @@ public sealed class RecordReaderTests
         ["finish_level"] = "1",
     };
 
+    /// <summary>The whole answer, read as the level controller reads it, step after step.</summary>
+    private static (Velmor.Game.Data.Level Level, string Key) ReadLevel(JsonFields json)
+    {
+        var level = new Velmor.Game.Data.Level();
+        var key = LevelReader.ReadLevelHead(json, level);
+        LevelReader.ReadLevelPlace(json, level);
+        return (level, key);
+    }
+
     [Theory]
     [InlineData("0", 0, 0)]
     [InlineData("2", 0, 0)]
     [InlineData("1", 41.5, 2.25)]
     public void The_end_point_is_read_only_for_a_level_that_ends_there(string endsByLocation, double latEnd, double longEnd)
     {
-        var level = LevelReader.ReadLevel(Fields(LevelSample, ("ends_by_location", endsByLocation))).Level;
+        var level = ReadLevel(Fields(LevelSample, ("ends_by_location", endsByLocation))).Level;
         Assert.Equal((latEnd, longEnd), (level.lat_end, level.long_end));
     }
 
@@ -81,7 +90,7 @@ public sealed class RecordReaderTests
     public void A_missing_end_point_fails_only_a_level_that_ends_there(string endsByLocation, string? failingKey)
     {
         var json = Fields(LevelSample, ("ends_by_location", endsByLocation), ("level_lat_end", Missing));
-        var failure = Record.Exception(() => LevelReader.ReadLevel(json));
+        var failure = Record.Exception(() => ReadLevel(json));
         Assert.Equal(failingKey, (failure as ServerDataException)?.Key);
     }
 
@@ -90,7 +99,7 @@ public sealed class RecordReaderTests
     [InlineData("41.75", 41.75)]
     public void The_clue_target_is_optional(string? latTarget, double expected)
     {
-        var level = LevelReader.ReadLevel(Fields(LevelSample, ("level_lat_target", latTarget), ("level_long_target", Missing))).Level;
+        var level = ReadLevel(Fields(LevelSample, ("level_lat_target", latTarget), ("level_long_target", Missing))).Level;
         Assert.Equal(expected, level.lat_target);
         Assert.Equal(0, level.long_target);
     }
@@ -98,9 +107,8 @@ public sealed class RecordReaderTests
     [Fact]
     public void A_level_keeps_its_raw_key_for_the_story_lookup()
     {
-        var (level, levelKey) = LevelReader.ReadLevel(Fields(LevelSample));
+        var (level, levelKey) = ReadLevel(Fields(LevelSample));
         Assert.Equal("lvl.bridge", levelKey);
-        Assert.Equal("lvl.bridge", level.level_name);
         Assert.Equal((4, 1, 3, 1, 0, 1), (level.id_level, level.first_loop, level.last_loop, level.load_map, level.has_AR_markerless, level.has_AR_target));
         Assert.Equal(("", "video.end"), (level.awake_video, level.end_video));
     }

@@ -1,30 +1,28 @@
 namespace Velmor.Game.Data;
 
-/// <summary>A level as read, before its title is looked up in the story's levels dictionary.</summary>
-/// <param name="LevelKey">The raw "level_key"; <see cref="Level.level_name"/> holds it too until the level controller maps it.</param>
-public sealed record LevelAnswer(Level Level, string LevelKey);
-
 /// <summary>Reads the records of a level: the level itself, its items and pages, and its clues.</summary>
 public static class LevelReader
 {
-    public static LevelAnswer ReadLevel(JsonFields json)
+    /// <summary>The level's first keys, up to its loops; returns its "level_key" for the story lookup.</summary>
+    public static string ReadLevelHead(JsonFields json, Level level)
     {
+        level.id_level = json.Int("id_level");
         var levelKey = json.Text("level_key");
-        var level = new Level
-        {
-            id_level = json.Int("id_level"),
-            first_loop = json.Int("level_first_loop"),
-            last_loop = json.Int("level_last_loop"),
-            load_map = json.Int("load_map"),
-            has_AR_markerless = json.Int("has_AR_markerless"),
-            has_AR_target = json.Int("has_AR_target"),
-            ends_by_location = json.Int("ends_by_location"),
-            lat_target = json.OptionalDouble("level_lat_target"),
-            long_target = json.OptionalDouble("level_long_target"),
-            level_name = levelKey,
-            awake_video = json.Text("level_awake_video"),
-            end_video = json.Text("level_ends_video"),
-        };
+        level.load_map = json.Int("load_map");
+        level.has_AR_markerless = json.Int("has_AR_markerless");
+        level.has_AR_target = json.Int("has_AR_target");
+        level.awake_video = json.Text("level_awake_video");
+        level.end_video = json.Text("level_ends_video");
+        level.first_loop = json.Int("level_first_loop");
+        level.last_loop = json.Int("level_last_loop");
+        return levelKey;
+    }
+
+    /// <summary>Where the level ends and where its clues lead.</summary>
+    public static void ReadLevelPlace(JsonFields json, Level level)
+    {
+        level.ends_by_location = json.Int("ends_by_location");
+
         // The end point means something only for a level that ends there; otherwise it stays 0.
         if (level.ends_by_location == 1)
         {
@@ -32,7 +30,8 @@ public static class LevelReader
             level.long_end = json.Double("level_long_end");
         }
 
-        return new LevelAnswer(level, levelKey);
+        level.lat_target = json.OptionalDouble("level_lat_target");
+        level.long_target = json.OptionalDouble("level_long_target");
     }
 
     public static Item ReadItem(JsonFields json) => new()
