@@ -190,5 +190,40 @@ public sealed class LevelControllerTests
         game.RunUntilNextLevel(2);
     }
 
+    [Fact]
+    public async Task With_location_switched_off_the_level_says_so_and_keeps_the_map_hidden()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.SetEnabledByUser(false));
+
+        Assert.True(game.IsShown("NoLocationNotice"));
+        Assert.False(game.IsShown("MapObjects"));
+    }
+
+    [Fact]
+    public async Task Back_from_the_camera_view_shows_the_map_only_once_the_phone_has_a_fix()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.FixesWithheld = true);
+        Assert.True(game.IsShown("MapObjects"));
+
+        LevelGames.Level.OnClickCamera();
+        Assert.True(game.IsShown("ArCamera"));
+        Assert.False(game.IsShown("MapObjects"));
+        LevelGames.Level.OnClickCamera();
+        Assert.False(game.IsShown("ArCamera"));
+        Assert.False(game.IsShown("MapObjects"));
+
+        game.Location.FixesWithheld = false;
+        game.Step(1.5);
+        LevelGames.Level.OnClickCamera();
+        LevelGames.Level.OnClickCamera();
+        Assert.True(game.IsShown("MapObjects"));
+    }
+
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
 }
