@@ -19,6 +19,10 @@ internal static class CluePanels
         button.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(88, 88), new Vector2(28, -40), new Vector2(0, 0.5f));
         var icon = canvas.Scene.CreateObject("ClueIcon", button.Object).AddComponent(new Glyph { Shape = GlyphShape.Magnifier, Tint = Engine.Graphics.Color.White });
         icon.RectTransform.Stretch(22);
+
+        // A clue not yet read: the icon is at full strength, and the button calls for attention.
+        var ring = canvas.Scene.CreateObject("NewClue", button.Object).AddComponent(new AttentionRing { IsWanted = () => icon.Tint.A == 255 && elements.cluePanel is { ActiveSelf: false } });
+        ring.RectTransform.Stretch();
         button.Object.SetActive(false);
         elements.clueButton = button.Object;
         elements.clueIcon = icon;
