@@ -225,5 +225,18 @@ public sealed class LevelControllerTests
         Assert.True(game.IsShown("MapObjects"));
     }
 
+    [Fact]
+    public async Task A_chapter_without_an_intro_address_starts_its_first_level_as_if_it_had_no_video()
+    {
+        using var world = new LevelWorld { IntroVideo = string.Empty };
+        world.AddLevel();
+        world.AddLevel();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
+
+        Assert.Empty(game.Videos.Opened);
+        Assert.True(game.IsShown("FirstLevelPanel"));
+        Assert.True(LevelGames.Level.Clues.Enabled);
+    }
+
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Velmor.Game.Level;
+using Velmor.Game.Session;
+using Velmor.Game.Tests.Shell;
+using Velmor.Testing;
+
+namespace Velmor.Game.Tests.Level;
+
+/// <summary>The tester overlay, items given by AR objects, and dragging an inventory picture.</summary>
+public sealed class LevelExtrasTests
+{
+    private const string Level = """{"id_level":"31","level_key":"k","load_map":"1","has_AR_markerless":"0","has_AR_target":"0","level_awake_video":"","level_ends_video":"","level_first_loop":"2","level_last_loop":"5","ends_by_location":"0",""";
+
+    private const string NoTarget = "\"level_lat_target\":null,\"level_long_target\":null}";
+
+    [Fact]
+    public void A_tester_sees_where_the_phone_is_and_where_the_clues_lead_in_red_over_the_level()
+    {
+        var script = StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_target\":\"40.5\",\"level_long_target\":\"-3.25\"}");
+        using var game = InGame(script, host =>
+        {
+            host.Host.Settings.SetInt("userId", 57);
+            host.Location.JumpTo(40.25, -3.5);
+        });
+        game.RunUntil(() => game.Logs.Contains("Level Data: "), "the level answer");
+        game.Step(1.5);
+
+        Assert.True(game.IsShown("TesterOverlay"));
+        Assert.Equal("40.250000, -3.500000", game.TextOf("TesterOverlay/Location"));
+        Assert.Equal("Target: 40.500000, -3.250000", game.TextOf("TesterOverlay/Target"));
+        Assert.Contains(game.Renderer.LastFrameText, t => t.Text.StartsWith("Last distance: ", StringComparison.Ordinal) && t.Color == Engine.Graphics.Color.Red);
+    }
+
+    [Fact]
+    public void Players_who_are_not_testers_see_no_overlay()
+    {
+        using var game = InGame(StartupScript.Healthy().Reply("GetLevelData/12/2", Level + NoTarget));
+        Assert.False(game.IsShown("TesterOverlay"));
+    }
+
+    [Fact]
+    public void An_item_given_twice_by_AR_objects_is_kept_once_and_joins_the_inventory_once_in_the_next_slot()
+    {
+        var script = StartupScript.Healthy()
+            .Reply("GetLevelData/12/2", Level + NoTarget)
+            .Reply("GetItemData/31", "[]");
+        using var game = InGame(script);
+        game.RunUntil(() => game.Logs.Contains("Item Data: "), "the level's items");
+        const string Related = """{"id_item":"9","item_type":"1","item_miniature":"m","item_detail":"d","item_audio":"","launch_minigame_instance":"0"}""";
+
+        LevelGames.Level.ParseRelatedItem(Related);
+        LevelGames.Level.ParseRelatedItem(Related.Replace("\"m\"", "\"other\"", StringComparison.Ordinal));
+        LevelGames.Level.AddInventory(9);
+        LevelGames.Level.AddInventory(9);
+        LevelGames.Level.AddInventory(4);
+        game.Frame();
+
+        var related = Assert.Single(LevelGames.Level.relatedItems).Value;
+        Assert.Equal("m", related.item_miniature);
+        Assert.Same(related, Assert.Single(LevelGames.Level.currentLevel!.items));
+        Assert.Same(related, LevelGames.Level.elements.inventorySlots[0]._item);
+    }
+
+    [Fact]
+    public async Task A_dragged_item_follows_the_pointer_and_returns_to_its_slot_without_opening()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddItem(world.AddLevel(), type: 1);
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        var slot = LevelGames.Level.elements.inventorySlots[0];
+        game.RunUntil(() => slot.IsReady, "the slot's downloads");
+        game.Frame();
+        var picture = slot.itemImage!.RectTransform;
+        var (homeRect, homeOffset) = (picture.Rect, picture.OffsetMin);
+        var start = homeRect.Center;
+        var away = start + new Vector2(-80, -200);
+
+        game.Input.SetPointer(start, isDown: true);
+        game.Frame();
+        game.Input.SetPointer(away, isDown: true);
+        game.Frame();
+        game.Frame();
+        Assert.Equal((homeRect.X - 80, homeRect.Y - 200), (picture.Rect.X, picture.Rect.Y));
+
+        game.Input.SetPointer(away, isDown: false);
+        game.Frame();
+        game.Frame();
+        Assert.Equal(homeOffset, picture.OffsetMin);
+        Assert.Equal(-1, LevelGames.Level.currentItemIndex);
+
+        game.Input.SetPointer(start, isDown: true);
+        game.Frame();
+        game.Input.SetPointer(start, isDown: false);
+        game.Frame();
+        Assert.Equal(0, LevelGames.Level.currentItemIndex);
+    }
+
+    private static GameHarness InGame(ScriptedHttpTransport script, Action<EngineTestHost>? beforeStart = null)
+    {
+        var game = GameHarness.StartWithScript(script, new HarnessOptions { Rooms = new ScriptedRoomsClient(), BeforeStart = beforeStart, QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(1004, 12, 2, 77)) });
+        game.RunUntilScene("Game");
+        return game;
+    }
+}
