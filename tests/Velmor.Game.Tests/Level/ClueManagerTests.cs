@@ -65,6 +65,23 @@ public sealed class ClueManagerTests
     }
 
     [Fact]
+    public async Task A_phone_that_has_lost_its_room_still_shows_its_own_clues()
+    {
+        using var world = new LevelWorld { IntroVideo = string.Empty };
+        world.AddLevel();
+        world.AddClue(world.AddLevel(), delay: 10, percentDistance: 0);
+        var rooms = new ScriptedRoomsClient();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, rooms: rooms);
+        rooms.InRoom = false;
+        game.RunUntil(() => Clues.clueStarted, "the clue timer");
+
+        game.Step(10.5);
+
+        Assert.Single(Clues.elements.clueList!.Entries);
+        Assert.Empty(DisplayCalls(rooms));
+    }
+
+    [Fact]
     public async Task While_a_clues_voice_plays_the_music_plays_at_half_the_stored_volume()
     {
         using var world = new LevelWorld { IntroVideo = string.Empty };
