@@ -22,7 +22,7 @@ internal sealed class Inventory(GameSceneManager level)
         level.Log.Info("Item Data: " + text);
         if (level.elements.loadingBar is { } bar)
         {
-            bar.FillAmount = ItemAnswerProgress;
+            bar.Progress = ItemAnswerProgress;
         }
 
         if (level.currentLevel is not { } current)

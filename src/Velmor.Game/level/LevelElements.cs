@@ -39,6 +39,6 @@ public sealed class LevelElements
     public MapImageFactory? mapImageFactory;
     public SceneObject? arCamera;
     public SceneObject? markerlessController;
-    public Image? loadingBar;
+    public LoadingBar? loadingBar;
     public FadeLayer? fade;
 }

@@ -148,14 +148,14 @@ internal sealed class LevelLoading(GameSceneManager level)
                 + "/" + session.levelCount.ToString(CultureInfo.CurrentCulture);
         }
 
-        Elements.loadingBar?.Object.SetActive(false);
+        Elements.loadingBar?.Finish();
     }
 
     public void SetProgress(float fraction)
     {
         if (Elements.loadingBar is { } bar)
         {
-            bar.FillAmount = fraction;
+            bar.Progress = fraction;
         }
     }
 }

@@ -98,9 +98,9 @@ internal static class LevelHud
         var loading = UiBuilder.Image(canvas, "LoadingBar");
         loading.Tint = Theme.Accent;
         loading.FillMethod = FillMethod.Horizontal;
-        loading.FillAmount = 0.1f;
+        loading.FillAmount = 0;
         loading.RectTransform.Row(96, 4);
-        elements.loadingBar = loading;
+        elements.loadingBar = loading.Object.AddComponent(new LoadingBar { fill = loading, Progress = 0.1f });
 
         var camera = UiBuilder.Button(canvas, "CameraButton", string.Empty, manager.OnClickCamera, ButtonStyle.Secondary);
         camera.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(104, 104), new Vector2(-28, -40), new Vector2(1, 0.5f));

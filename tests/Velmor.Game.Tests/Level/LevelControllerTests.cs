@@ -238,5 +238,29 @@ public sealed class LevelControllerTests
         Assert.True(LevelGames.Level.Clues.Enabled);
     }
 
+    [Fact]
+    public async Task The_loading_line_reaches_half_with_the_level_answer_and_goes_once_the_level_starts()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddLevel();
+        world.Write();
+        using var game = await GameHarness.StartWithServerAsync(
+            new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(LevelGames.TeamId, LevelWorld.ChapterId, 1, LevelGames.GameId)) },
+            server: options => options.ContentFolder = world.ContentFolder);
+        game.RunUntilScene("Game", realSeconds: 20);
+        var bar = LevelGames.Level.elements.loadingBar!;
+        game.Step(1);
+        Assert.Equal(0.1f, bar.fill!.FillAmount, 3);
+
+        game.RunUntil(() => bar.Progress >= LevelLoading.LevelAnswerProgress, "the level answer");
+        Assert.True(game.IsShown("LoadingBar"));
+        game.RunUntilItemsRead();
+        game.Step(2);
+
+        Assert.Equal(1, bar.fill.FillAmount);
+        Assert.False(game.IsShown("LoadingBar"));
+    }
+
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
 }

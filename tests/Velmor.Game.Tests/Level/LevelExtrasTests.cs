@@ -29,13 +29,17 @@ public sealed class LevelExtrasTests
         Assert.Equal("40.250000, -3.500000", game.TextOf("TesterOverlay/Location"));
         Assert.Equal("Target: 40.500000, -3.250000", game.TextOf("TesterOverlay/Target"));
         Assert.Contains(game.Renderer.LastFrameText, t => t.Text.StartsWith("Last distance: ", StringComparison.Ordinal) && t.Color == Engine.Graphics.Color.Red);
+        var pin = Assert.Single(LevelGames.Level.elements.mapView!.Markers);
+        Assert.Equal((40.5, -3.25, "Target"), (pin.Point.Latitude, pin.Point.Longitude, pin.Label));
     }
 
     [Fact]
     public void Players_who_are_not_testers_see_no_overlay()
     {
-        using var game = InGame(StartupScript.Healthy().Reply("GetLevelData/12/2", Level + NoTarget));
+        using var game = InGame(StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_target\":\"40.5\",\"level_long_target\":\"-3.25\"}"));
+        game.RunUntil(() => game.Logs.Contains("Level Data: "), "the level answer");
         Assert.False(game.IsShown("TesterOverlay"));
+        Assert.Empty(LevelGames.Level.elements.mapView!.Markers);
     }
 
     [Fact]
