@@ -42,9 +42,7 @@ internal static class LevelViews
 {
     public static void Build(SceneObject canvas, LevelElements elements)
     {
-        var ground = UiBuilder.Panel(canvas, "Ground", Theme.Background, 0);
-        ground.RectTransform.Stretch();
-        ground.Blocking = false;
+        // Nothing goes under the views: the screen is cleared to the theme's background every frame.
         elements.mapObjects = LevelMap.Build(canvas, elements);
 
         elements.backgroundImage = UiBuilder.Image(canvas, "BackgroundImage", fit: ImageFit.Cover);
