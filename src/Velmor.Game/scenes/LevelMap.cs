@@ -38,8 +38,27 @@ internal static class LevelMap
             map.AddComponent(new LocationKeyboardWalker { Location = simulated });
         }
 
+        map.AddComponent(new HiddenUnderBackground { view = view, elements = elements });
         map.SetActive(false);
         return map;
+    }
+
+    /// <summary>
+    /// A level without a map shows the story's picture over it: the map then neither draws nor takes clicks,
+    /// so a click on the picture cannot walk the player across a map nobody sees.
+    /// </summary>
+    private sealed class HiddenUnderBackground : Component
+    {
+        public MapView? view;
+        public LevelElements? elements;
+
+        protected override void LateUpdate()
+        {
+            if (view is not null)
+            {
+                view.Enabled = elements?.backgroundImage is not { Object.ActiveInHierarchy: true };
+            }
+        }
     }
 
     /// <summary>The tile renderer's workers end with the level.</summary>

@@ -262,5 +262,30 @@ public sealed class LevelControllerTests
         Assert.False(game.IsShown("LoadingBar"));
     }
 
+    [Fact]
+    public async Task A_level_without_a_map_shows_the_story_picture_and_its_map_neither_draws_nor_takes_clicks()
+    {
+        using var world = new LevelWorld();
+        world.AddLevel();
+        world.AddLevel(level => level["load_map"] = 0);
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
+        game.Step(1);
+        var map = LevelGames.Level.elements.mapView!;
+        Assert.True(game.IsShown("BackgroundImage"));
+        Assert.False(map.Enabled);
+
+        game.Input.SetPointer(new System.Numerics.Vector2(200, 300), isDown: true);
+        game.Frame();
+        game.Input.SetPointer(new System.Numerics.Vector2(200, 300), isDown: false);
+        game.Step(3);
+        Assert.Equal(40.01, game.Location.Position!.Value.Latitude, 9);
+
+        LevelGames.Level.OnClickCamera();
+        LevelGames.Level.OnClickCamera();
+        game.Frame();
+        Assert.True(game.IsShown("BackgroundImage"));
+        Assert.False(map.Enabled);
+    }
+
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
 }
