@@ -52,7 +52,7 @@ internal sealed class ArItemLists(GameSceneManager level)
     {
         if (isClickable == 1 && isInventory == 1)
         {
-            DataManager.Instance?.GetData(ServerPath.Build("GetItemById", itemId), level.ParseRelatedItem);
+            level.GetForLevel(ServerPath.Build("GetItemById", itemId), level.ParseRelatedItem);
         }
     }
 }

@@ -280,7 +280,7 @@ public sealed class ClueManager : Component
         activated = true;
         if (GlobalInfo.chapterData.TryGetValue(GameManager.Instance?.currentChapterId ?? 0, out var chapter))
         {
-            DataManager.Instance?.GetData(ServerPath.Build("GetGenericClues", chapter.id_story), ParseGenericClues);
+            this.GetForLevel(ServerPath.Build("GetGenericClues", chapter.id_story), ParseGenericClues);
         }
 
         if (GameManager.Instance is { } session && session.currentLevel == session.clueLevel)

@@ -30,7 +30,7 @@ internal sealed class Inventory(GameSceneManager level)
             return;
         }
 
-        Data?.GetData(ServerPath.Build("GetLevelClues", current.id_level), level.Clues.ParseLevelClues);
+        level.GetForLevel(ServerPath.Build("GetLevelClues", current.id_level), level.Clues.ParseLevelClues);
         if (level.Location is { IsEnabledByUser: true })
         {
             level.elements.mapObjects?.SetActive(true);

@@ -19,13 +19,11 @@ internal sealed class LevelLoading(GameSceneManager level)
 
     private LevelElements Elements => level.elements;
 
-    private static DataManager? Data => DataManager.Instance;
-
     public void RequestLevel()
     {
         if (GameManager.Instance is { } session)
         {
-            Data?.GetLevelData(session.currentChapterId, session.currentLevel, text => level.StartCoroutine(ParseWhenStoryIsRead(text)));
+            level.GetLevelDataForLevel(session.currentChapterId, session.currentLevel, text => level.StartCoroutine(ParseWhenStoryIsRead(text)));
         }
     }
 
@@ -58,7 +56,7 @@ internal sealed class LevelLoading(GameSceneManager level)
         var story = GameManager.Instance?.storyLangData ?? new StoryLangData();
         var levelKey = LevelReader.ReadLevelHead(json, current);
         current.level_name = story.levels.Lookup(levelKey, "levels", level.Log);
-        Data?.GetData(ServerPath.Build("GetLoops", current.first_loop, current.last_loop, level.id_story), level.Clues.ParseLoops);
+        level.GetForLevel(ServerPath.Build("GetLoops", current.first_loop, current.last_loop, level.id_story), level.Clues.ParseLoops);
 
         LevelReader.ReadLevelPlace(json, current);
         level.Clues.targetPos = new GeoPoint(current.lat_target, current.long_target);
@@ -70,7 +68,7 @@ internal sealed class LevelLoading(GameSceneManager level)
             name.Object.SetActive(true);
         }
 
-        Data?.GetData(ServerPath.Build("GetItemData", current.id_level), level.ParseItemData);
+        level.GetForLevel(ServerPath.Build("GetItemData", current.id_level), level.ParseItemData);
         if (current.load_map == 0)
         {
             Elements.backgroundImage?.Object.SetActive(true);
@@ -79,7 +77,7 @@ internal sealed class LevelLoading(GameSceneManager level)
         var arItems = new ArItemLists(level);
         if (current.has_AR_markerless == 1)
         {
-            Data?.GetData(ServerPath.Build("GetARItems", current.id_level, "AR_markerless"), arItems.ParseMarkerlessItems);
+            level.GetForLevel(ServerPath.Build("GetARItems", current.id_level, "AR_markerless"), arItems.ParseMarkerlessItems);
             if (GameManager.Instance is { isSupport: false })
             {
                 Elements.noSupportNotice?.SetActive(true);
@@ -88,7 +86,7 @@ internal sealed class LevelLoading(GameSceneManager level)
 
         if (current.has_AR_target == 1)
         {
-            Data?.GetData(ServerPath.Build("GetARItems", current.id_level, "AR_tracking"), arItems.ParseTargetItems);
+            level.GetForLevel(ServerPath.Build("GetARItems", current.id_level, "AR_tracking"), arItems.ParseTargetItems);
         }
 
         Elements.itemDetailImage?.Object.SetActive(false);

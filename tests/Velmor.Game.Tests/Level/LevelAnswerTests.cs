@@ -38,6 +38,24 @@ public sealed class LevelAnswerTests
         Assert.False(LevelGames.Level.levelEnded);
     }
 
+    [Fact]
+    public void A_level_answer_that_arrives_after_the_player_has_left_the_level_is_dropped()
+    {
+        var script = StartupScript.Healthy();
+        var answer = script.Hold("GetLevelData/12/2");
+        using var game = InGame(script);
+        game.Step(0.5);
+        LevelGames.Level.Back();
+        game.RunUntilScene("MainMenu");
+
+        answer.SetResult(new Engine.Net.HttpResponseData(200, System.Text.Encoding.UTF8.GetBytes(Level + "\"ends_by_location\":\"0\",\"level_lat_target\":null,\"level_long_target\":null}")));
+        game.Step(4);
+
+        Assert.False(game.Logs.Contains("Level Data: "));
+        Assert.False(game.Logs.Contains("destroyed"));
+        Assert.Empty(script.RequestsFor("GetItemData"));
+    }
+
     private static GameHarness InGame(ScriptedHttpTransport script)
     {
         var game = GameHarness.StartWithScript(script, new HarnessOptions { Rooms = new ScriptedRoomsClient(), QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(1004, 12, 2, 77)) });

@@ -1,0 +1,25 @@
+using Velmor.Engine.Scenes;
+using Velmor.Game.Data;
+
+namespace Velmor.Game.Level;
+
+/// <summary>
+/// Requests a level makes through the server client, which outlives the scene: an answer that arrives
+/// once the level is gone (the team moved on, the player left) is dropped instead of reaching a dead scene.
+/// </summary>
+internal static class LevelRequests
+{
+    public static void GetForLevel(this Component level, string path, Action<string> callback) =>
+        DataManager.Instance?.GetData(path, WhileAlive(level, callback));
+
+    public static void GetLevelDataForLevel(this Component level, int chapterId, int levelIndex, Action<string> callback) =>
+        DataManager.Instance?.GetLevelData(chapterId, levelIndex, WhileAlive(level, callback));
+
+    private static Action<string> WhileAlive(Component level, Action<string> callback) => text =>
+    {
+        if (!level.IsDestroyed)
+        {
+            callback(text);
+        }
+    };
+}
