@@ -1,5 +1,3 @@
-using System.IO.Compression;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmor.Engine.Audio;
 
@@ -187,7 +185,7 @@ public sealed class LevelWorld : IDisposable
         File.WriteAllText(Path.Combine(AssetsFolder, "US_" + StoryFolder + ".json"), storyFile.ToJsonString());
         foreach (var picture in new[] { "background.jpg", "backg_inventory.png", "lens.png", "lens_filter.png" })
         {
-            File.WriteAllBytes(Path.Combine(StoryAssets, picture), TestPictures.Png(4, 4));
+            File.WriteAllBytes(Path.Combine(StoryAssets, picture), Png.Solid(4, 4));
         }
 
         return this;
@@ -201,7 +199,7 @@ public sealed class LevelWorld : IDisposable
     private string Picture(string file, int width, int height)
     {
         Directory.CreateDirectory(StoryAssets);
-        File.WriteAllBytes(Path.Combine(StoryAssets, file), TestPictures.Png(width, height));
+        File.WriteAllBytes(Path.Combine(StoryAssets, file), Png.Solid(width, height));
         return "{{assets}}" + StoryFolder + "/" + file;
     }
 
@@ -218,159 +216,7 @@ public sealed class LevelWorld : IDisposable
     private string Bundle(string file)
     {
         Directory.CreateDirectory(StoryAssets);
-        File.WriteAllBytes(Path.Combine(StoryAssets, file + "_android"), TestModels.CubeGlb());
+        File.WriteAllBytes(Path.Combine(StoryAssets, file + "_android"), GlbBuilder.Cube());
         return "{{assets}}" + StoryFolder + "/" + file;
-    }
-}
-
-/// <summary>Pictures for tests: a PNG of a given size, filled with one colour.</summary>
-public static class TestPictures
-{
-    public static byte[] Png(int width, int height, byte r = 200, byte g = 120, byte b = 40)
-    {
-        var raw = new byte[height * ((width * 4) + 1)];
-        for (var y = 0; y < height; y++)
-        {
-            var row = y * ((width * 4) + 1);
-            for (var x = 0; x < width; x++)
-            {
-                (raw[row + 1 + (x * 4)], raw[row + 2 + (x * 4)], raw[row + 3 + (x * 4)], raw[row + 4 + (x * 4)]) = (r, g, b, 255);
-            }
-        }
-
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            zlib.Write(raw);
-        }
-
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BigEndian(header, 0, width);
-        BigEndian(header, 4, height);
-        (header[8], header[9]) = (8, 6);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", compressed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        var length = new byte[4];
-        BigEndian(length, 0, data.Length);
-        png.Write(length);
-        var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        png.Write(typed);
-        var crc = new byte[4];
-        BigEndian(crc, 0, (int)Crc32(typed));
-        png.Write(crc);
-    }
-
-    private static void BigEndian(byte[] target, int at, int value)
-    {
-        target[at] = (byte)(value >> 24);
-        target[at + 1] = (byte)(value >> 16);
-        target[at + 2] = (byte)(value >> 8);
-        target[at + 3] = (byte)value;
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-
-        return ~crc;
-    }
-}
-
-/// <summary>3D models for tests, written as glTF binaries by hand.</summary>
-public static class TestModels
-{
-    /// <summary>A unit cube centred at the origin, 12 triangles, one grey material.</summary>
-    public static byte[] CubeGlb()
-    {
-        var positions = new List<float>();
-        var normals = new List<float>();
-        var indices = new List<ushort>();
-        int[][] faces = [[0, 1], [0, -1], [1, 1], [1, -1], [2, 1], [2, -1]];
-        foreach (var face in faces)
-        {
-            var (axis, sign) = (face[0], face[1]);
-            var start = (ushort)(positions.Count / 3);
-            for (var corner = 0; corner < 4; corner++)
-            {
-                var p = new float[3];
-                p[axis] = 0.5f * sign;
-                p[(axis + 1) % 3] = (corner is 1 or 2 ? 0.5f : -0.5f) * sign;
-                p[(axis + 2) % 3] = corner >= 2 ? 0.5f : -0.5f;
-                positions.AddRange(p);
-                var n = new float[3];
-                n[axis] = sign;
-                normals.AddRange(n);
-            }
-
-            indices.AddRange([start, (ushort)(start + 1), (ushort)(start + 2), start, (ushort)(start + 2), (ushort)(start + 3)]);
-        }
-
-        var bin = new MemoryStream();
-        var writer = new BinaryWriter(bin);
-        positions.ForEach(writer.Write);
-        normals.ForEach(writer.Write);
-        indices.ForEach(writer.Write);
-        while (bin.Length % 4 != 0)
-        {
-            writer.Write((byte)0);
-        }
-
-        var positionBytes = positions.Count * 4;
-        var json = JsonSerializer.Serialize(new
-        {
-            asset = new { version = "2.0" },
-            scene = 0,
-            scenes = new[] { new { nodes = new[] { 0 } } },
-            nodes = new[] { new { mesh = 0 } },
-            materials = new[] { new { pbrMetallicRoughness = new { baseColorFactor = new[] { 0.7, 0.7, 0.7, 1.0 } } } },
-            meshes = new[] { new { primitives = new[] { new { attributes = new { POSITION = 0, NORMAL = 1 }, indices = 2, material = 0 } } } },
-            buffers = new[] { new { byteLength = bin.Length } },
-            bufferViews = new object[]
-            {
-                new { buffer = 0, byteOffset = 0, byteLength = positionBytes },
-                new { buffer = 0, byteOffset = positionBytes, byteLength = positionBytes },
-                new { buffer = 0, byteOffset = positionBytes * 2, byteLength = indices.Count * 2 },
-            },
-            accessors = new object[]
-            {
-                new { bufferView = 0, componentType = 5126, count = positions.Count / 3, type = "VEC3", min = new[] { -0.5, -0.5, -0.5 }, max = new[] { 0.5, 0.5, 0.5 } },
-                new { bufferView = 1, componentType = 5126, count = normals.Count / 3, type = "VEC3" },
-                new { bufferView = 2, componentType = 5123, count = indices.Count, type = "SCALAR" },
-            },
-        });
-        while (json.Length % 4 != 0)
-        {
-            json += " ";
-        }
-
-        var jsonBytes = System.Text.Encoding.UTF8.GetBytes(json);
-        using var glb = new MemoryStream();
-        var output = new BinaryWriter(glb);
-        output.Write(0x46546C67u);
-        output.Write(2u);
-        output.Write((uint)(12 + 8 + jsonBytes.Length + 8 + bin.Length));
-        output.Write((uint)jsonBytes.Length);
-        output.Write(0x4E4F534Au);
-        output.Write(jsonBytes);
-        output.Write((uint)bin.Length);
-        output.Write(0x004E4942u);
-        output.Write(bin.ToArray());
-        return glb.ToArray();
     }
 }

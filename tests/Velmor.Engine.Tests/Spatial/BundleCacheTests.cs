@@ -4,6 +4,7 @@ using Velmor.Engine.Bundles;
 using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
+using Velmor.Testing;
 
 namespace Velmor.Engine.Tests.Spatial;
 

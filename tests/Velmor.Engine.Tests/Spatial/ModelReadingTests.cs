@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Engine.Raylib.Graphics;
 using Velmor.Engine.Spatial;
+using Velmor.Testing;
 
 namespace Velmor.Engine.Tests.Spatial;
 

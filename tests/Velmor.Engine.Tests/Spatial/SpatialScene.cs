@@ -3,6 +3,7 @@ using Velmor.Engine.Bundles;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
 using Velmor.Engine.UI;
+using Velmor.Testing;
 
 namespace Velmor.Engine.Tests.Spatial;
 

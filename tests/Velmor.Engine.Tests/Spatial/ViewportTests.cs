@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmor.Engine.Bundles;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Spatial;
+using Velmor.Testing;
 
 namespace Velmor.Engine.Tests.Spatial;
 

@@ -11,10 +11,7 @@ public sealed class InventoryTests
     [Fact]
     public async Task A_book_of_five_sheets_makes_three_papers_and_the_third_back_keeps_the_blank_page()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var level = world.AddLevel();
-        world.AddItem(level, type: 3, sheets: 5);
+        using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 3, sheets: 5));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         var slot = ReadySlot(game, 0);
 
@@ -34,10 +31,7 @@ public sealed class InventoryTests
     [Fact]
     public async Task A_book_closed_on_its_second_paper_opens_there_again()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var level = world.AddLevel();
-        world.AddItem(level, type: 3, sheets: 5);
+        using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 3, sheets: 5));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         var slot = ReadySlot(game, 0);
         slot.OnClick();
@@ -58,10 +52,7 @@ public sealed class InventoryTests
     [Fact]
     public async Task A_slot_whose_pages_are_still_downloading_ignores_clicks()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var level = world.AddLevel();
-        world.AddItem(level, type: 3, sheets: 3);
+        using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 3, sheets: 3));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         var slot = LevelGames.Level.elements.inventorySlots[0];
 
@@ -80,10 +71,7 @@ public sealed class InventoryTests
     [Fact]
     public async Task Clicking_the_open_items_slot_again_closes_the_detail_and_stops_its_sound()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var level = world.AddLevel();
-        world.AddItem(level, type: 1, audioSeconds: 3);
+        using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 1, audioSeconds: 3));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         var slot = ReadySlot(game, 0);
         game.RunUntil(() => LevelGames.Level.currentLevel!.items[0].itemClip is not null, "the item's sound");
@@ -104,11 +92,7 @@ public sealed class InventoryTests
     [Fact]
     public async Task A_3D_item_shows_in_the_detail_holder_on_the_detail_layer_and_one_opened_before_it_goes_back_to_the_default_layer()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var level = world.AddLevel();
-        world.AddItem(level, type: 2);
-        world.AddItem(level, type: 2);
+        using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 2), (w, level) => w.AddItem(level, type: 2));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         var first = ReadySlot(game, 0);
         var second = ReadySlot(game, 1);
@@ -132,10 +116,7 @@ public sealed class InventoryTests
     [Fact]
     public async Task A_bundle_downloaded_once_comes_from_the_local_cache_the_next_time()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var level = world.AddLevel();
-        world.AddItem(level, type: 2);
+        using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 2));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         ReadySlot(game, 0);
         File.Delete(Directory.GetFiles(world.StoryAssets, "*_bundle_android").Single());
@@ -144,6 +125,20 @@ public sealed class InventoryTests
         ReadySlot(game, 0);
 
         Assert.NotNull(LevelGames.Level.currentLevel!.items[0].detailAsset);
+    }
+
+    /// <summary>A chapter whose second level, where the team stands, holds the items each step adds.</summary>
+    private static LevelWorld ItemsAtSecondLevel(params Action<LevelWorld, int>[] items)
+    {
+        var world = new LevelWorld();
+        world.AddLevel();
+        var level = world.AddLevel();
+        foreach (var add in items)
+        {
+            add(world, level);
+        }
+
+        return world;
     }
 
     /// <summary>Waits for the inventory to start and the slot's downloads to end.</summary>

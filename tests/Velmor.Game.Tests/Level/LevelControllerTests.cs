@@ -63,11 +63,7 @@ public sealed class LevelControllerTests
     [Fact]
     public async Task A_level_with_an_end_video_plays_it_after_the_end_and_skipping_it_loads_the_next_level()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var endVideo = world.AddVideo("end");
-        world.AddLevel(level => level["level_ends_video"] = endVideo);
-        world.AddLevel();
+        using var world = EndVideoAtSecondLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
 
         LevelGames.Level.NextLevel();
@@ -177,11 +173,7 @@ public sealed class LevelControllerTests
     [Fact]
     public async Task An_end_video_that_plays_to_its_end_leads_to_the_next_level()
     {
-        using var world = new LevelWorld();
-        world.AddLevel();
-        var endVideo = world.AddVideo("end");
-        world.AddLevel(level => level["level_ends_video"] = endVideo);
-        world.AddLevel();
+        using var world = EndVideoAtSecondLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
 
         LevelGames.Level.NextLevel();
@@ -285,6 +277,17 @@ public sealed class LevelControllerTests
         game.Frame();
         Assert.True(game.IsShown("BackgroundImage"));
         Assert.False(map.Enabled);
+    }
+
+    /// <summary>Three levels; the second, where the team stands, has an end video.</summary>
+    private static LevelWorld EndVideoAtSecondLevel()
+    {
+        var world = new LevelWorld();
+        world.AddLevel();
+        var endVideo = world.AddVideo("end");
+        world.AddLevel(level => level["level_ends_video"] = endVideo);
+        world.AddLevel();
+        return world;
     }
 
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));

@@ -4,10 +4,10 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Velmor.Engine.Tests.Spatial;
+namespace Velmor.Testing;
 
 /// <summary>Writes small glTF binaries by hand: cubes as nodes, optionally nested, coloured or textured.</summary>
-internal sealed class GlbBuilder
+public sealed class GlbBuilder
 {
     private readonly MemoryStream binary = new();
     private readonly JsonArray nodes = [];
@@ -191,19 +191,27 @@ internal sealed class GlbBuilder
     }
 }
 
-/// <summary>Uncompressed PNG pictures for test models.</summary>
-internal static class Png
+/// <summary>PNG pictures for tests: test models' textures, and the pictures a test server serves.</summary>
+public static class Png
 {
     /// <summary>A square checkerboard of red and white cells, one pixel each.</summary>
-    public static byte[] Checker(int size)
+    public static byte[] Checker(int size) =>
+        Encode(size, size, (x, y) => (x + y) % 2 == 0 ? [255, 0, 0, 255] : [255, 255, 255, 255]);
+
+    /// <summary>A picture of one colour.</summary>
+    public static byte[] Solid(int width, int height, byte r = 200, byte g = 120, byte b = 40) =>
+        Encode(width, height, (_, _) => [r, g, b, 255]);
+
+    /// <summary>RGBA pixels, given one at a time, as a PNG file.</summary>
+    public static byte[] Encode(int width, int height, Func<int, int, byte[]> pixel)
     {
         var raw = new MemoryStream();
-        for (var y = 0; y < size; y++)
+        for (var y = 0; y < height; y++)
         {
             raw.WriteByte(0);
-            for (var x = 0; x < size; x++)
+            for (var x = 0; x < width; x++)
             {
-                raw.Write((x + y) % 2 == 0 ? [255, 0, 0, 255] : [255, 255, 255, 255]);
+                raw.Write(pixel(x, y));
             }
         }
 
@@ -215,8 +223,8 @@ internal static class Png
         }
 
         var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, size);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), size);
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
         header[9] = 6;
         var png = new MemoryStream();
