@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Velmor.Game.Shell;
 
 namespace Velmor.Game.Data;
 
@@ -35,6 +37,9 @@ public static class GlobalInfo
 
     public static Dictionary<int, Team> myTeams { get; private set; }
 
+    /// <summary>How numbers shown to the player are formatted; follows the language.</summary>
+    public static CultureInfo DisplayCulture { get; set; }
+
     /// <summary>The text of <paramref name="key"/> in the current language; empty when absent, with no fallback.</summary>
     public static string GetLangString(string key) =>
         DictionaryOf(Language).GetValueOrDefault(key, string.Empty);
@@ -51,7 +56,7 @@ public static class GlobalInfo
     /// <summary>Back to the state before first use, for tests and tools that run several games in one process.</summary>
     [MemberNotNull(
         nameof(myProfile), nameof(countryData), nameof(cityData), nameof(storyData), nameof(chapterData), nameof(portalData),
-        nameof(us_Dictionary), nameof(es_Dictionary), nameof(fr_Dictionary), nameof(cn_Dictionary), nameof(Language), nameof(myTeams))]
+        nameof(us_Dictionary), nameof(es_Dictionary), nameof(fr_Dictionary), nameof(cn_Dictionary), nameof(Language), nameof(myTeams), nameof(DisplayCulture))]
     public static void Reset()
     {
         myProfile = new Profile();
@@ -66,5 +71,6 @@ public static class GlobalInfo
         cn_Dictionary = [];
         Language = string.Empty;
         myTeams = [];
+        DisplayCulture = LanguageChoice.NumberCulture(LanguageChoice.English);
     }
 }

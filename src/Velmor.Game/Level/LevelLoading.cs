@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Velmor.Engine.Coroutines;
 using Velmor.Game.Data;
 using Velmor.Game.Session;
@@ -142,8 +141,8 @@ internal sealed class LevelLoading(GameSceneManager level)
         level.Items.FillInventory();
         if (Elements.levelProgress is { } progress)
         {
-            progress.Content = LocalizedText.Get("Level", "Level") + " " + (session.currentLevel + 1).ToString(CultureInfo.CurrentCulture)
-                + "/" + session.levelCount.ToString(CultureInfo.CurrentCulture);
+            progress.Content = LocalizedText.Get("Level", "Level") + " " + (session.currentLevel + 1).ToString(GlobalInfo.DisplayCulture)
+                + "/" + session.levelCount.ToString(GlobalInfo.DisplayCulture);
         }
 
         Elements.loadingBar?.Finish();

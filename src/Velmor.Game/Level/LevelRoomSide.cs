@@ -1,7 +1,7 @@
-using System.Globalization;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
+using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Qr;
@@ -82,7 +82,7 @@ internal sealed class LevelRoomSide(Component owner, NetworkView view, LevelRoom
 
         if (elements.teamMateLevel is not null)
         {
-            elements.teamMateLevel.Content = (level + 1).ToString(CultureInfo.CurrentCulture);
+            elements.teamMateLevel.Content = (level + 1).ToString(GlobalInfo.DisplayCulture);
         }
 
         elements.teamMateNotice?.SetActive(true);

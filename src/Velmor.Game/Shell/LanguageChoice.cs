@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmor.Engine.Storage;
+using Velmor.Game.Data;
 
 namespace Velmor.Game.Shell;
 
@@ -38,6 +39,6 @@ public static class LanguageChoice
     public static CultureInfo NumberCulture(string language) =>
         CultureInfo.GetCultureInfo(language == Spanish ? "es-ES" : "en-US");
 
-    /// <summary>Makes the main thread format numbers for display in the language's way.</summary>
-    public static void ApplyNumberCulture(string language) => CultureInfo.CurrentCulture = NumberCulture(language);
+    /// <summary>Makes this phone format numbers for display in the language's way; the process culture is left alone.</summary>
+    public static void ApplyNumberCulture(string language) => GlobalInfo.DisplayCulture = NumberCulture(language);
 }

@@ -93,24 +93,18 @@ public sealed class LanguageTests : IDisposable
     [Fact]
     public void Numbers_shown_after_going_back_from_spanish_use_a_decimal_point()
     {
-        var original = CultureInfo.CurrentCulture;
-        try
+        var processCulture = CultureInfo.CurrentCulture;
+        engine.LoadScene("S", s =>
         {
-            engine.LoadScene("S", s =>
-            {
-                s.CreateObject("Hub").AddComponent<EventManager>();
-                s.CreateObject("Settings").AddComponent<SettingManager>();
-            });
-            var settings = engine.Scene.Find("Settings")!.RequireComponent<SettingManager>();
-            settings.OnSelectLanguage("ES");
-            Assert.Equal("40,4153", 40.4153.ToString(CultureInfo.CurrentCulture));
-            settings.OnSelectLanguage("US");
-            Assert.Equal("40.4153", 40.4153.ToString(CultureInfo.CurrentCulture));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = original;
-        }
+            s.CreateObject("Hub").AddComponent<EventManager>();
+            s.CreateObject("Settings").AddComponent<SettingManager>();
+        });
+        var settings = engine.Scene.Find("Settings")!.RequireComponent<SettingManager>();
+        settings.OnSelectLanguage("ES");
+        Assert.Equal("40,4153", 40.4153.ToString(GlobalInfo.DisplayCulture));
+        settings.OnSelectLanguage("US");
+        Assert.Equal("40.4153", 40.4153.ToString(GlobalInfo.DisplayCulture));
+        Assert.Same(processCulture, CultureInfo.CurrentCulture);
     }
 
     public void Dispose()

@@ -160,7 +160,7 @@ public sealed class PreloaderTests
         using var game = GameHarness.StartWithScript(StartupScript.Healthy());
         game.RunUntilScene("MainMenu");
         Assert.True(Velmor.Game.Session.GameManager.Instance!.isSupport);
-        Assert.Equal(CultureInfo.GetCultureInfo("en-US"), CultureInfo.CurrentCulture);
+        Assert.Equal(CultureInfo.GetCultureInfo("en-US"), GlobalInfo.DisplayCulture);
     }
 
     [Fact]
