@@ -31,6 +31,7 @@ public static class ContentLoadBenchmark
         {
             var content = scale == 1 ? demo : ScaledCopy(demo, scale);
             var times = new List<double>();
+            var loaded = (Chapters: 0, EnglishKeys: 0);
             await using var server = await ServerHost.StartAsync(new ServerOptions
             {
                 DataFolder = Path.Combine(Path.GetTempPath(), "velmor-bench", Guid.NewGuid().ToString("N")),
@@ -38,21 +39,23 @@ public static class ContentLoadBenchmark
             });
             for (var run = 0; run < Runs; run++)
             {
-                times.Add(TimeOneStart(server.BaseAddress));
+                double elapsed;
+                (elapsed, loaded) = TimeOneStart(server.BaseAddress);
+                times.Add(elapsed);
             }
 
             // The first start pays for connection set-up and the server's first requests; report steady starts.
             var (median, p99) = FrameTimes.Summarise(times.Skip(3));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Nine start-up loads, catalogue x{scale} ({GlobalInfo.chapterData.Count} chapters, {GlobalInfo.us_Dictionary.Count} English keys): median {median:0.0} ms, slowest {p99:0.0} ms; first start {times[0]:0.0} ms"));
+                $"Nine start-up loads, catalogue x{scale} ({loaded.Chapters} chapters, {loaded.EnglishKeys} English keys): median {median:0.0} ms, slowest {p99:0.0} ms; first start {times[0]:0.0} ms"));
         }
 
         return 0;
     }
 
-    private static double TimeOneStart(Uri server)
+    /// <summary>One fresh phone's start-up loads: how long they took, and what the phone then held.</summary>
+    private static (double Milliseconds, (int Chapters, int EnglishKeys) Loaded) TimeOneStart(Uri server)
     {
-        GlobalInfo.Reset();
         var folder = Path.Combine(Path.GetTempPath(), "velmor-bench", Guid.NewGuid().ToString("N"));
         using var transport = new HttpClientTransport();
         var host = new EngineHost(HeadlessBackend.Create(out _, out _), new SystemTimeSource(), transport, AppPaths.UnderFolder(folder));
@@ -71,9 +74,10 @@ public static class ContentLoadBenchmark
         }
 
         var elapsed = clock.Elapsed.TotalMilliseconds;
+        var loaded = host.Run(() => (GlobalInfo.chapterData.Count, GlobalInfo.us_Dictionary.Count));
         host.Shutdown();
         Directory.Delete(folder, recursive: true);
-        return elapsed;
+        return (elapsed, loaded);
     }
 
     /// <summary>The demo content with every catalogue record and its texts repeated under new ids and keys.</summary>

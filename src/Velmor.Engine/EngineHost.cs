@@ -2,6 +2,7 @@ using Velmor.Engine.Audio;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Core;
 using Velmor.Engine.Graphics;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Input;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
@@ -13,11 +14,16 @@ using Velmor.Engine.UI;
 namespace Velmor.Engine;
 
 /// <summary>
-/// The running engine: clocks, scenes, coroutines, the log, stored settings, web requests and the
-/// backend. <see cref="Frame"/> runs one frame; the window or a test calls it in a loop.
+/// The running engine of one phone: clocks, scenes, coroutines, the log, stored settings, web requests and
+/// the backend. <see cref="Frame"/> runs one frame; the window or a test calls it in a loop. Several hosts
+/// may live in one process: each frame, lifecycle callback, coroutine and posted callback runs inside its
+/// host's scope, and state kept per host (<see cref="HostLocal{T}"/>) resolves to the host of that scope.
 /// </summary>
 public sealed class EngineHost
 {
+    [ThreadStatic]
+    private static EngineHost? running;
+
     public EngineHost(EngineBackend backend, ITimeSource time, IHttpTransport transport, AppPaths paths, Log? log = null)
     {
         Backend = backend;
@@ -62,6 +68,13 @@ public sealed class EngineHost
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The host running on this thread: the one whose frame, callback or <see cref="Run"/> is under way.</summary>
+    public static EngineHost Current => running ?? throw new InvalidOperationException(
+        "No engine host is running on this thread: game state is reached from a frame, a coroutine, a main-thread callback or host.Run");
+
+    /// <summary>Values kept for this host by <see cref="HostLocal{T}"/>.</summary>
+    internal Dictionary<object, object> Locals { get; } = [];
+
     internal Lifecycle Lifecycle { get; }
 
     internal CoroutineScheduler Coroutines { get; }
@@ -71,9 +84,42 @@ public sealed class EngineHost
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Makes this host the one running on this thread until the scope is closed; scopes nest.</summary>
+    public HostScope Enter()
+    {
+        MainThread.Enter();
+        var previous = running;
+        running = this;
+        return new HostScope(this, previous);
+    }
+
+    /// <summary>Runs work as part of this host, as its own main-thread callbacks run (set-up, a test's step).</summary>
+    public void Run(Action work)
+    {
+        using var scope = Enter();
+        work();
+    }
+
+    public T Run<T>(Func<T> work)
+    {
+        using var scope = Enter();
+        return work();
+    }
+
+    /// <summary>Logs an exception the engine caught so the game goes on; the entry carries it, so tests can fail on it.</summary>
+    public void ReportSwallowed(string where, Exception error) =>
+        Log.Exception($"<color=red>{where} failed: {error}</color>", error);
+
+    internal void Leave(EngineHost? previous)
+    {
+        running = previous;
+        MainThread.Exit();
+    }
+
     /// <summary>Destroys every scene, the surviving objects too, and abandons requests in flight.</summary>
     public void Shutdown()
     {
+        using var scope = Enter();
         Web.CancelAll();
         Scenes.UnloadAll();
     }
@@ -81,8 +127,9 @@ public sealed class EngineHost
     /// <summary>One frame: time, posted work, input, updates, coroutines, late updates, destruction, scene change, drawing.</summary>
     public void Frame()
     {
+        using var scope = Enter();
         Clock.BeginFrame();
-        MainThread.RunPending(e => Log.Error($"<color=red>Posted work failed: {e}</color>"));
+        MainThread.RunPending(e => ReportSwallowed("Posted work", e));
         Input.Poll();
         Lifecycle.RunStarts();
         Ui.ProcessInput();

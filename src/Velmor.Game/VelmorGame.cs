@@ -13,6 +13,7 @@ public static class VelmorGame
     /// <param name="quickStart">A game a tester asked to enter straight after start-up.</param>
     public static void Start(EngineHost host, GameConfig config, QuickStartRequest? quickStart = null)
     {
+        using var scope = host.Enter();
         host.Services.Add(config);
         host.Scenes.Register(new PreloaderScene());
         host.Scenes.Register(new MainMenuScene());

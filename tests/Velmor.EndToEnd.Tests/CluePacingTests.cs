@@ -1,13 +1,13 @@
+using Velmor.Engine.UI;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
-using Velmor.Platform.Rooms;
 using Velmor.Testing;
 
 namespace Velmor.EndToEnd.Tests;
 
 /// <summary>
-/// One phone of the team paces a level's clues for everyone: a whole game client and a team mate's phone
-/// in the same room of the real server.
+/// One phone of the team paces a level's clues for everyone: two whole games in the same room of the real
+/// server. The phone that enters first starts the clue timer; the other shows what it is sent.
 /// </summary>
 public sealed class CluePacingTests
 {
@@ -17,44 +17,57 @@ public sealed class CluePacingTests
     public async Task The_phone_that_reads_the_clues_paces_them_and_every_due_clue_reaches_both_phones()
     {
         using var world = CluedWorld();
-        using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(Code) }, server: o => o.ContentFolder = world.ContentFolder);
-        game.RunUntilScene("Game", realSeconds: 20);
-        game.RunUntil(() => game.Rooms.InRoom, "the team's room");
-        var mate = await TeamMate(game);
-        var heard = new List<RoomCall>();
-        mate.CallReceived += heard.Add;
-        game.RunUntil(() => Clues?.clueStarted == true, "the clue timer");
-        game.RunUntil(() => heard.Any(c => c.Method == "OnClueStart"), "the team mate learning the clues have started");
+        using var phones = await Phones.StartServerAsync(o => o.ContentFolder = world.ContentFolder);
+        var pacer = PacingPhone(phones);
+        var mate = MateInTheRoom(phones);
 
-        game.RunUntil(() => Clues!.elements.clueList!.Entries.Count == 2, "both clues on this phone", realSeconds: 20);
-        game.RunUntil(() => heard.Count(c => c.Method == "DisplayClue") == 2, "both clues on the team mate's phone");
+        phones.RunUntil(() => ClueCount(pacer) == 2 && ClueCount(mate) == 2, "both clues on both phones", realSeconds: 20);
 
-        Assert.Equal([[1], [0, 1], [1, 1]], heard.Select(c => c.Args.ToArray()));
-        Assert.True(game.IsShown("ClueButton"));
+        Assert.Equal(ClueTexts(pacer), ClueTexts(mate));
+        Assert.Equal(1, mate.Session.clueLevel);
+        Assert.True(mate.IsShown("ClueButton"));
     }
 
     [Fact]
     public async Task A_phone_whose_team_mate_already_paces_the_level_runs_no_timer_and_shows_what_it_is_sent()
     {
         using var world = CluedWorld();
-        using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(Code) }, server: o => o.ContentFolder = world.ContentFolder);
-        var mate = await TeamMate(game);
-        mate.Call(1, "OnClueStart", RpcTarget.Others, true, 1);
-        var sentByGame = new List<RoomCall>();
-        mate.CallReceived += sentByGame.Add;
+        using var phones = await Phones.StartServerAsync(o => o.ContentFolder = world.ContentFolder);
+        var pacer = PacingPhone(phones);
+        var mate = MateInTheRoom(phones);
 
-        game.RunUntilScene("Game", realSeconds: 20);
-        game.RunUntil(() => Clues is { levelClues.Count: 2 }, "the level's clues");
-        game.Step(45);
-        Assert.Equal(1, GameManager.Instance!.clueLevel);
-        Assert.Empty(Clues!.elements.clueList!.Entries);
+        // Long past the clues' delays on the mate's own clock, with the pacer standing still: nothing shows.
+        mate.Step(45);
+        Assert.Equal(1, mate.Session.clueLevel);
+        Assert.Equal(0, ClueCount(mate));
 
-        mate.Call(1, "DisplayClue", RpcTarget.All, false, 1, 1);
-        game.RunUntil(() => Clues!.elements.clueList!.Entries.Count == 1, "the clue the team mate sent");
-        Assert.DoesNotContain(sentByGame, c => c.SenderActor != mate.Room!.ActorNumber);
+        phones.RunUntil(() => ClueCount(pacer) == 1, "the pacer's first clue");
+        phones.RunUntil(() => ClueCount(mate) == 1, "the first clue on the team mate's phone");
+        Assert.Equal(ClueTexts(pacer), ClueTexts(mate));
     }
 
-    private static ClueManager? Clues => GameSceneManager.Instance?.Clues;
+    /// <summary>The first phone of the team in the level; it has started the clue timer and waits there.</summary>
+    private static GameHarness PacingPhone(Phones phones)
+    {
+        var pacer = phones.Add(new HarnessOptions { Name = "pacer", QuickStart = new QuickStartRequest.JoinWithCode(Code) });
+        pacer.RunUntilScene("Game", realSeconds: 20);
+        pacer.RunUntil(() => pacer.Rooms.InRoom && GameSceneManager.Instance?.Clues.clueStarted == true, "the pacer's clue timer", realSeconds: 20);
+        return pacer;
+    }
+
+    /// <summary>The second phone, stepped alone until it has heard that the clues are paced for it.</summary>
+    private static GameHarness MateInTheRoom(Phones phones)
+    {
+        var mate = phones.Add(new HarnessOptions { Name = "mate", QuickStart = new QuickStartRequest.JoinWithCode(Code) });
+        mate.RunUntilScene("Game", realSeconds: 20);
+        mate.RunUntil(() => mate.Rooms.InRoom && GameManager.Instance!.clueLevel == 1 && GameSceneManager.Instance is { Clues.levelClues.Count: 2 }, "the mate hearing the clues are paced", realSeconds: 20);
+        return mate;
+    }
+
+    private static int ClueCount(GameHarness phone) => phone.Read(() => GameSceneManager.Instance?.Clues.elements.clueList?.Entries.Count ?? 0);
+
+    private static List<string> ClueTexts(GameHarness phone) =>
+        phone.Read(() => GameSceneManager.Instance!.Clues.elements.clueList!.Entries.Select(e => (e.GetComponent<Text>() ?? e.GetComponentInChildren<Text>(includeInactive: true))!.PlainText).ToList());
 
     /// <summary>Two levels; the second, where the team stands, has two clues and no target, so both show after their delays.</summary>
     private static LevelWorld CluedWorld()
@@ -65,17 +78,5 @@ public sealed class CluePacingTests
         world.AddClue(level, delay: 10, percentDistance: 0.5);
         world.AddClue(level, delay: 10, percentDistance: 0);
         return world.Write();
-    }
-
-    /// <summary>A team mate's phone in the game's room, or in the room the game is about to enter.</summary>
-    private static Task<SignalRRoomsClient> TeamMate(GameHarness game)
-    {
-        var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), "mate", game.Host.MainThread, game.Host.Log);
-        game.DisposeWith(mate);
-        mate.Connect(TeamRoom.AppVersion);
-        game.RunUntil(() => mate.IsConnected, "the team mate's connection");
-        mate.JoinOrCreateRoom(TeamRoom.Name(Code.ChapterId, Code.TeamId), TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
-        game.RunUntil(() => mate.InRoom, "the team mate in the room");
-        return Task.FromResult(mate);
     }
 }

@@ -11,6 +11,7 @@ public sealed class ContentWithServerTests
     public async Task Start_up_fills_the_catalogue_and_all_four_dictionaries_from_the_demo_content()
     {
         using var game = await GameHarness.StartWithServerAsync();
+        using var inside = game.Enter();
         game.RunUntil(() => DataManager.Instance!.StartupLoadsRunning == 0, "the start-up loads");
 
         Assert.True(GlobalInfo.countryData.Count >= 3);
@@ -32,6 +33,7 @@ public sealed class ContentWithServerTests
     public async Task A_chapter_download_brings_its_story_texts_and_target_database()
     {
         using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { BeforeStart = h => h.Host.Settings.SetString("lang", "FR") });
+        using var inside = game.Enter();
         game.RunUntil(() => DataManager.Instance!.StartupLoadsRunning == 0, "the start-up loads");
         var shanghai = GlobalInfo.storyData.First(s => s.Value.story_folder == "shanghai");
         var madrid = GlobalInfo.storyData.First(s => s.Value.story_folder == "madrid");

@@ -11,6 +11,7 @@ public sealed class QuickStartWithServerTests
     public async Task Playing_a_chapter_alone_creates_a_game_enters_the_players_room_and_loads_the_first_level()
     {
         using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.PlayChapter(1) });
+        using var inside = game.Enter();
         game.RunUntilScene("Game", realSeconds: 20);
         var session = GameManager.Instance!;
         Assert.Equal((1, 0, GlobalInfo.myProfile.user_id + 1000), (session.currentChapterId, session.currentLevel, session.currentTeamId));
@@ -24,6 +25,7 @@ public sealed class QuickStartWithServerTests
     public async Task A_join_code_takes_a_second_phone_into_the_same_room_at_the_codes_level()
     {
         using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(1004, 1, 2, 77)) });
+        using var inside = game.Enter();
         game.RunUntilScene("Game", realSeconds: 20);
         var session = GameManager.Instance!;
         Assert.Equal((1004, 1, 2, 77, 2), (session.currentTeamId, session.currentChapterId, session.teamLevel, session.currentGameId, session.currentLevel));

@@ -40,8 +40,8 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
         Assert.True(ana.Room!.Created);
         Assert.False(leo.Room!.Created);
 
-        ana.Call(1, "LevelFinished", RpcTarget.Others, false, "Ana", 2);
-        ana.Call(1, "DisplayClue", RpcTarget.All, false, 0, 2);
+        OnMainThread(() => ana.Call(1, "LevelFinished", RpcTarget.Others, false, "Ana", 2));
+        OnMainThread(() => ana.Call(1, "DisplayClue", RpcTarget.All, false, 0, 2));
         await Until(() => leoCalls.Count == 2 && anaCalls.Count == 1);
 
         Assert.Equal(["LevelFinished", "DisplayClue"], leoCalls.Select(c => c.Method));
@@ -54,8 +54,8 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
     {
         var captain = NewClient("captain");
         await ConnectAndJoin(captain, "7ROOM31");
-        captain.Call(1, "SwitchMic", RpcTarget.All, true, true);
-        captain.Call(1, "SwitchMic", RpcTarget.All, true, false);
+        OnMainThread(() => captain.Call(1, "SwitchMic", RpcTarget.All, true, true));
+        OnMainThread(() => captain.Call(1, "SwitchMic", RpcTarget.All, true, false));
 
         var late = NewClient("late");
         var received = new List<RoomCall>();
@@ -76,7 +76,7 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
         await server!.StopAsync();
         await Until(() => dropped);
         server = await ServerHost.StartAsync(new ServerOptions { Urls = server.BaseAddress.ToString().TrimEnd('/'), DataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N")) });
-        phone.ReconnectAndRejoin();
+        OnMainThread(() => phone.ReconnectAndRejoin());
         await Until(() => phone.InRoom);
         Assert.Equal("9ROOM5", phone.Room!.RoomName);
     }
@@ -87,7 +87,7 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
         var old = NewClient("old");
         string? reason = null;
         old.ConnectFailed += r => reason = r;
-        old.Connect("0.9");
+        OnMainThread(() => old.Connect("0.9"));
         await Until(() => reason is not null);
         Assert.Contains("1.0", reason, StringComparison.Ordinal);
         Assert.False(old.IsConnected);
@@ -102,11 +102,14 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
 
     private async Task ConnectAndJoin(SignalRRoomsClient client, string room)
     {
-        client.Connect("1.0");
+        OnMainThread(() => client.Connect("1.0"));
         await Until(() => client.IsConnected);
-        client.JoinOrCreateRoom(room, 6, 20000);
+        OnMainThread(() => client.JoinOrCreateRoom(room, 6, 20000));
         await Until(() => client.InRoom);
     }
+
+    /// <summary>Hands a command to the main thread, as code on another thread must; it runs at the next drain.</summary>
+    private void OnMainThread(Action command) => mainThread.Post(command);
 
     /// <summary>Runs the main thread's queue until the condition holds, as the game's frames would.</summary>
     private async Task Until(Func<bool> condition)

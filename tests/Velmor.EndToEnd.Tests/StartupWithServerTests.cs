@@ -11,6 +11,7 @@ public sealed class StartupWithServerTests
     public async Task A_new_device_reaches_the_menu_signed_in_as_a_new_player()
     {
         using var game = await GameHarness.StartWithServerAsync();
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
         game.RunUntil(() => GlobalInfo.myProfile.user_name.Length > 0, "the user info");
 
@@ -33,6 +34,7 @@ public sealed class StartupWithServerTests
                 userId = await server.Services.GetRequiredService<UserStore>().CreateUserAsync("Marta", "marta@velmor.test", isTester: true);
                 await server.Services.GetRequiredService<TeamStore>().CreateTeamAsync("Los Gatos", userId, ["marta@velmor.test", "leo@velmor.test"]);
             });
+        using var inside = game.Enter();
 
         game.RunUntilScene("MainMenu");
         game.RunUntil(() => GlobalInfo.myTeams.Count == 1, "the team list");

@@ -19,6 +19,7 @@ public sealed class TeamRoomTests
     public async Task A_finished_level_reaches_the_team_mates_and_not_the_sender()
     {
         using var game = await InTheGame();
+        using var inside = game.Enter();
         var mate = await TeamMate(game, "mate");
         var heard = new List<RoomCall>();
         mate.CallReceived += heard.Add;
@@ -38,8 +39,9 @@ public sealed class TeamRoomTests
     public async Task A_team_mate_finishing_the_level_shows_who_and_which_level_and_offers_the_next()
     {
         using var game = await InTheGame();
+        using var inside = game.Enter();
         var mate = await TeamMate(game, "ana");
-        mate.Call(1, "LevelFinished", RpcTarget.Others, false, "Ana", 2);
+        game.Do(() => mate.Call(1, "LevelFinished", RpcTarget.Others, false, "Ana", 2));
         game.RunUntil(() => game.IsShown("TeamMateNotice"), "the team-mate notice");
 
         Assert.Equal(("Ana", "3"), (game.TextOf("TeamMateNotice/PlayerName"), game.TextOf("TeamMateNotice/LevelNumber")));
@@ -53,9 +55,10 @@ public sealed class TeamRoomTests
     {
         var roomName = TeamRoom.Name(Code.ChapterId, Code.TeamId);
         using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(Code) });
+        using var inside = game.Enter();
         var mate = await TeamMate(game, "captain", roomName);
-        mate.Call(1, "SwitchMic", RpcTarget.All, true, true);
-        mate.Call(1, "SwitchMic", RpcTarget.All, true, false);
+        game.Do(() => mate.Call(1, "SwitchMic", RpcTarget.All, true, true));
+        game.Do(() => mate.Call(1, "SwitchMic", RpcTarget.All, true, false));
         var switches = new List<bool>();
         game.Rooms.CallReceived += c => switches.Add((bool)c.Args[0]);
 
@@ -73,6 +76,7 @@ public sealed class TeamRoomTests
     public async Task Turning_the_walkie_on_switches_every_phone_of_the_team()
     {
         using var game = await InTheGame();
+        using var inside = game.Enter();
         var mate = await TeamMate(game, "mate");
         var heard = new List<RoomCall>();
         mate.CallReceived += heard.Add;
@@ -104,13 +108,13 @@ public sealed class TeamRoomTests
         var left = new List<RoomPlayerLeft>();
         mate.PlayerLeft += left.Add;
 
-        game.Device.SetPaused(true);
+        game.Do(() => game.Device.SetPaused(true));
         game.RunUntil(() => left.Count == 1, "the team mate seeing the seat go inactive");
         Assert.Equal(new RoomPlayerLeft(seat, Inactive: true), left[0]);
         Assert.False(game.Rooms.InRoom);
 
         game.Step(2);
-        game.Device.SetPaused(false);
+        game.Do(() => game.Device.SetPaused(false));
         game.RunUntil(() => game.Rooms.InRoom, "the phone back in its room");
         Assert.Equal(seat, game.Rooms.Room!.ActorNumber);
     }
@@ -119,6 +123,7 @@ public sealed class TeamRoomTests
     public async Task A_seventh_phone_is_turned_away_from_the_teams_room()
     {
         using var game = await InTheGame();
+        using var inside = game.Enter();
         for (var i = 0; i < 5; i++)
         {
             await TeamMate(game, "mate" + i);
@@ -128,9 +133,9 @@ public sealed class TeamRoomTests
         game.DisposeWith(seventh);
         string? refusal = null;
         seventh.JoinFailed += r => refusal = r;
-        seventh.Connect(TeamRoom.AppVersion);
+        game.Do(() => seventh.Connect(TeamRoom.AppVersion));
         game.RunUntil(() => seventh.IsConnected, "the seventh phone's connection");
-        seventh.JoinOrCreateRoom(game.Rooms.Room!.RoomName, TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+        game.Do(() => seventh.JoinOrCreateRoom(game.Rooms.Room!.RoomName, TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds));
         game.RunUntil(() => refusal is not null, "the refusal");
         Assert.Contains("full", refusal, StringComparison.OrdinalIgnoreCase);
         Assert.False(seventh.InRoom);
@@ -149,9 +154,9 @@ public sealed class TeamRoomTests
     {
         var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), player, game.Host.MainThread, game.Host.Log);
         game.DisposeWith(mate);
-        mate.Connect(TeamRoom.AppVersion);
+        game.Do(() => mate.Connect(TeamRoom.AppVersion));
         game.RunUntil(() => mate.IsConnected, "the team mate's connection");
-        mate.JoinOrCreateRoom(room ?? game.Rooms.Room!.RoomName, TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds);
+        game.Do(() => mate.JoinOrCreateRoom(room ?? game.Rooms.Room!.RoomName, TeamRoom.MaxPlayers, TeamRoom.PlayerTtlMilliseconds));
         game.RunUntil(() => mate.InRoom, "the team mate in the room");
         return Task.FromResult(mate);
     }

@@ -42,6 +42,24 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(request.Succeeded);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("madrid/picture.jpg")]
+    public void An_address_that_is_not_absolute_fails_as_a_connection_error_without_being_sent(string address)
+    {
+        var sent = 0;
+        engine.Answer = _ =>
+        {
+            sent++;
+            return Task.FromResult(new HttpResponseData(200, []));
+        };
+        var request = engine.Host.Web.GetTexture(address);
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal($"Not an absolute address: {address}", request.Error);
+        Assert.Equal(0, sent);
+    }
+
     [Fact]
     public void A_form_is_posted_with_its_fields_in_order()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmor.Engine;
 using Velmor.Engine.Headless;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
@@ -18,7 +19,10 @@ namespace Velmor.Testing;
 
 /// <summary>
 /// A headless engine with a clock that moves only when the test steps it, its own settings and data
-/// folders, a log kept in memory, and the desktop platform stand-ins.
+/// folders, a log kept in memory, and the desktop platform stand-ins: one phone. Several may run in one
+/// test. Game state is the host's own: a test reads or changes it through <see cref="Read{T}"/> and
+/// <see cref="Do"/>, as a callback of the phone would. An exception the engine catches fails the test at
+/// the next frame unless the test declared it with <see cref="ExpectError"/>.
 /// </summary>
 public class EngineTestHost : IDisposable
 {
@@ -27,21 +31,24 @@ public class EngineTestHost : IDisposable
 
     private readonly TestFolder folder;
 
-    /// <param name="rooms">Makes the rooms client for the host; a connected scripted one when absent.</param>
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineHost, IRoomsClient>? rooms = null)
+    /// <param name="rooms">Makes the rooms client for the phone; a connected scripted one when absent.</param>
+    /// <param name="name">What the phone is called in failure messages.</param>
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone")
     {
+        Name = name;
         folder = new TestFolder();
         Time = new ManualTimeSource();
         Logs = new MemoryLogSink();
         var log = new Log();
         log.AddSink(Logs);
+        log.AddSink(Swallowed);
         Transport = transport;
         Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder.Path), log);
         Renderer = renderer;
         Input = input;
         Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log);
         Ar = new SimulatedArSession(Host.MainThread, worldTracking);
-        Rooms = rooms?.Invoke(Host) ?? new ScriptedRoomsClient();
+        Rooms = rooms?.Invoke(this) ?? new ScriptedRoomsClient();
         Host.Services.Add<IDevice>(Device);
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
@@ -54,11 +61,15 @@ public class EngineTestHost : IDisposable
         LocationTicker.Install(Host, Location);
     }
 
+    public string Name { get; }
+
     public EngineHost Host { get; }
 
     public ManualTimeSource Time { get; }
 
     public MemoryLogSink Logs { get; }
+
+    private SwallowedErrors Swallowed { get; } = new();
 
     public HeadlessRenderer Renderer { get; }
 
@@ -102,7 +113,28 @@ public class EngineTestHost : IDisposable
     {
         Time.Advance(FrameSeconds);
         Host.Frame();
+        Swallowed.ThrowIfAny(Name);
     }
+
+    /// <summary>
+    /// Makes the test's thread this phone's main thread until the scope closes, for a test of one phone that
+    /// reads and calls the game directly; frames stepped meanwhile run inside it. A test of several phones
+    /// uses <see cref="Read{T}"/> and <see cref="Do"/> instead.
+    /// </summary>
+    public HostScope Enter() => Host.Enter();
+
+    /// <summary>Reads the phone's state as its own code would, inside the phone.</summary>
+    public T Read<T>(Func<T> read) => Host.Run(read);
+
+    /// <summary>Acts inside the phone, as one of its main-thread callbacks: set state, call the game.</summary>
+    public void Do(Action act)
+    {
+        Host.Run(act);
+        Swallowed.ThrowIfAny(Name);
+    }
+
+    /// <summary>Declares that the engine will catch and log an error containing <paramref name="fragment"/>.</summary>
+    public void ExpectError(string fragment) => Swallowed.Expect(fragment);
 
     /// <summary>
     /// Runs frames until the condition holds. Between frames real time is given to requests in flight, so
@@ -111,7 +143,7 @@ public class EngineTestHost : IDisposable
     public void RunUntil(Func<bool> condition, string what, double realSeconds = 10)
     {
         var deadline = Environment.TickCount64 + (long)(realSeconds * 1000);
-        while (!condition())
+        while (!Read(condition))
         {
             if (Environment.TickCount64 > deadline)
             {
@@ -127,7 +159,7 @@ public class EngineTestHost : IDisposable
     public Scene LoadScene(string name, Action<Scene> build)
     {
         Host.Scenes.Register(new DelegateScene(name, build));
-        Host.Scenes.LoadScene(name);
+        Do(() => Host.Scenes.LoadScene(name));
         Frame();
         return Scene;
     }
@@ -145,6 +177,7 @@ public class EngineTestHost : IDisposable
             Host.Shutdown();
             (Rooms as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             folder.Dispose();
+            Swallowed.ThrowIfAny(Name);
         }
     }
 }

@@ -3,7 +3,8 @@ using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game;
-using Velmor.Game.Data;
+using Velmor.Game.Level;
+using Velmor.Game.Session;
 using Velmor.Server;
 
 namespace Velmor.Testing;
@@ -16,19 +17,20 @@ namespace Velmor.Testing;
 public sealed class GameHarness : EngineTestHost
 {
     private readonly List<IAsyncDisposable> alsoDispose = [];
+    private readonly bool ownsServer;
 
-    private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server)
-        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server))
+    private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
+        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name)
     {
         Server = server;
+        this.ownsServer = ownsServer;
         Config = options.AdjustConfig?.Invoke(config) ?? config;
-        GlobalInfo.Reset();
-        options.BeforeStart?.Invoke(this);
+        Do(() => options.BeforeStart?.Invoke(this));
         VelmorGame.Start(Host, Config, options.QuickStart);
         Frame();
         if (options.ArStartsAtOnce)
         {
-            Ar.MarkStarted();
+            Do(Ar.MarkStarted);
         }
     }
 
@@ -39,27 +41,28 @@ public sealed class GameHarness : EngineTestHost
     /// <summary>The scripted double, when the harness was started with one.</summary>
     public ScriptedHttpTransport? Script => Transport as ScriptedHttpTransport;
 
-    /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
-    /// <summary>A given client, else the real one against a real server, else a connected scripted one.</summary>
-    private static Func<Velmor.Engine.EngineHost, Velmor.Platform.Rooms.IRoomsClient>? RoomsFor(HarnessOptions options, ServerHost? server) =>
+    /// <summary>A given client, else the real one against a real server under the phone's device id, else a connected scripted one.</summary>
+    private static Func<EngineTestHost, Velmor.Platform.Rooms.IRoomsClient>? RoomsFor(HarnessOptions options, ServerHost? server) =>
         options.Rooms is { } given ? _ => given
         : server is null ? null
-        : host => new Velmor.Platform.Rooms.SignalRRoomsClient(new Uri(server.BaseAddress, "rooms"), Guid.NewGuid().ToString("N"), host.MainThread, host.Log);
+        : phone => new Velmor.Platform.Rooms.SignalRRoomsClient(
+            new Uri(server.BaseAddress, "rooms"), phone.Device.UniqueIdentifier, phone.Host.MainThread, phone.Host.Log);
 
+    /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
     /// <param name="server">Changes the server's settings before it starts.</param>
     /// <param name="seed">Puts data into the server's store before the game starts.</param>
     public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null, Func<ServerHost, Task>? seed = null)
     {
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N"), "server");
-        var serverOptions = new ServerOptions { DataFolder = dataFolder };
-        server?.Invoke(serverOptions);
-        var host = await ServerHost.StartAsync(serverOptions);
-        if (seed is not null)
-        {
-            await seed(host);
-        }
+        var host = await TestServer.StartAsync(server, seed);
+        var given = options ?? new HarnessOptions();
+        return new GameHarness(given.WrapTransport(new HttpClientTransport()), GameConfig.ForServer(host.BaseAddress), given, host, ownsServer: true);
+    }
 
-        return new GameHarness(new HttpClientTransport(), GameConfig.ForServer(host.BaseAddress), options ?? new HarnessOptions(), host);
+    /// <summary>Another phone against a server that something else started and stops (see <see cref="Phones"/>).</summary>
+    public static GameHarness StartWithSharedServer(ServerHost server, HarnessOptions? options = null)
+    {
+        var given = options ?? new HarnessOptions();
+        return new(given.WrapTransport(new HttpClientTransport()), GameConfig.ForServer(server.BaseAddress), given, server, ownsServer: false);
     }
 
     /// <summary>The game against scripted answers; the script can be filled before and after the start.</summary>
@@ -68,7 +71,7 @@ public sealed class GameHarness : EngineTestHost
 
     /// <summary>The game with any transport and addresses (a real client against an address nobody serves, say).</summary>
     public static GameHarness StartWithTransport(IHttpTransport transport, GameConfig config, HarnessOptions? options = null) =>
-        new(transport, config, options ?? new HarnessOptions(), null);
+        new(transport, config, options ?? new HarnessOptions(), null, ownsServer: false);
 
     /// <summary>An object by its name, or by a path of names from an object ("NoInternetPanel/Card/Body").</summary>
     public SceneObject Find(string path) =>
@@ -89,6 +92,12 @@ public sealed class GameHarness : EngineTestHost
         (Find(name).GetComponent<Text>() ?? Find(name).GetComponentInChildren<Text>(includeInactive: true))?.PlainText
         ?? throw new InvalidOperationException($"{name} has no text");
 
+    /// <summary>The phone's game session (its <c>GameManager</c>).</summary>
+    public GameManager Session => Read(() => GameManager.Instance) ?? throw new InvalidOperationException($"{Name} has no game session");
+
+    /// <summary>The phone's level controller, while it plays a level.</summary>
+    public GameSceneManager? Level => Read(() => GameSceneManager.Instance);
+
     /// <summary>Every text on screen now, as drawn in the last frame.</summary>
     public IReadOnlyList<string> ScreenTexts => Renderer.LastFrameText.Select(t => t.Text).ToList();
 
@@ -101,8 +110,11 @@ public sealed class GameHarness : EngineTestHost
             throw new InvalidOperationException($"{buttonName} cannot be pressed now");
         }
 
-        Host.Ui.Layout();
-        Host.Ui.Click(button);
+        Do(() =>
+        {
+            Host.Ui.Layout();
+            Host.Ui.Click(button);
+        });
         Frame();
     }
 
@@ -110,10 +122,10 @@ public sealed class GameHarness : EngineTestHost
     public void Type(string fieldName, string text)
     {
         var field = Find(fieldName).GetComponent<InputField>() ?? throw new InvalidOperationException($"{fieldName} is not an input field");
-        Host.Ui.Focus(field);
+        Do(() => Host.Ui.Focus(field));
         Input.Type(text);
         Frame();
-        Host.Ui.Focus(null);
+        Do(() => Host.Ui.Focus(null));
     }
 
     public void RunUntilScene(string sceneName, double realSeconds = 15) =>
@@ -132,7 +144,11 @@ public sealed class GameHarness : EngineTestHost
         base.Dispose(disposing);
         if (disposing)
         {
-            Server?.StopAsync().GetAwaiter().GetResult();
+            if (ownsServer)
+            {
+                Server?.StopAsync().GetAwaiter().GetResult();
+            }
+
             (Transport as IDisposable)?.Dispose();
         }
     }
@@ -140,6 +156,9 @@ public sealed class GameHarness : EngineTestHost
 
 public sealed record HarnessOptions
 {
+    /// <summary>What the phone is called in failure messages.</summary>
+    public string Name { get; init; } = "phone";
+
     public CultureInfo SystemCulture { get; init; } = CultureInfo.GetCultureInfo("en-US");
 
     public bool WorldTracking { get; init; } = true;
@@ -155,6 +174,9 @@ public sealed record HarnessOptions
 
     /// <summary>Changes the build settings the game starts with (versions, addresses).</summary>
     public Func<GameConfig, GameConfig>? AdjustConfig { get; init; }
+
+    /// <summary>Puts something between the phone and the real server (holding answers back, say).</summary>
+    public Func<IHttpTransport, IHttpTransport> WrapTransport { get; init; } = transport => transport;
 
     /// <summary>Runs before the first scene loads: the moment to put stored settings in place.</summary>
     public Action<EngineTestHost>? BeforeStart { get; init; }

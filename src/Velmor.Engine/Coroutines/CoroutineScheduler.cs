@@ -80,7 +80,7 @@ public sealed class CoroutineScheduler
         catch (Exception e)
         {
             coroutine.Stop();
-            log.Error($"<color=red>Coroutine of {coroutine.Host.GetType().Name} on {coroutine.Host.Object.Name} failed: {e}</color>");
+            log.Exception($"<color=red>Coroutine of {coroutine.Host.GetType().Name} on {coroutine.Host.Object.Name} failed: {e}</color>", e);
             return false;
         }
     }

@@ -17,7 +17,8 @@ public static class HeadlessBackend
 
 public sealed class HeadlessTextureFactory : ITextureFactory
 {
-    public Texture Create(ImageData image, string name = "") => new(image.Width, image.Height, null, null, name);
+    /// <summary>The picture itself stands in for the native texture, so a test can read what a phone shows (a QR code, say).</summary>
+    public Texture Create(ImageData image, string name = "") => new(image.Width, image.Height, image, null, name);
 
     // Only the update count is kept; tests that need the pixels give the host a factory of their own.
     public Texture CreateUpdatable(int width, int height, string name = "") => new(width, height, null, null, name, static (_, _) => { });

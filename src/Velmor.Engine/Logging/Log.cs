@@ -32,9 +32,13 @@ public sealed class Log
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>An error line for an exception that was caught so the program could go on.</summary>
+    public void Exception(string text, Exception error) => Write(new LogEntry(LogLevel.Error, text, clock(), error));
+
+    public void Write(LogLevel level, string text) => Write(new LogEntry(level, text, clock()));
+
+    private void Write(LogEntry entry)
     {
-        var entry = new LogEntry(level, text, clock());
         lock (gate)
         {
             foreach (var sink in sinks)

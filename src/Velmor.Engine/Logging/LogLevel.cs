@@ -7,8 +7,11 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>One line of the log: the text keeps its colour mark-up; sinks decide how to show it.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Text, double Time)
+/// <summary>
+/// One line of the log: the text keeps its colour mark-up; sinks decide how to show it. An error the engine
+/// caught and went on from carries its exception.
+/// </summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, double Time, Exception? Exception = null)
 {
     public string PlainText => ColorMarkup.Strip(Text);
 }

@@ -27,8 +27,10 @@ public sealed class WebClient
     /// <summary>Abandons every request in flight, when the application ends.</summary>
     public void CancelAll() => shutdown.Cancel();
 
+    // An address that is not absolute (an empty one from a missing text key, say) makes a request that
+    // fails as one that found no server would, so the code waiting on it goes on.
     private static Uri ToUri(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : throw new ArgumentException($"Not an absolute address: {url}", nameof(url));
+        Uri.TryCreate(url, UriKind.RelativeOrAbsolute, out var uri) ? uri : new Uri(string.Empty, UriKind.Relative);
 
     private WebRequest Send(HttpRequestData request, ResponseKind kind) =>
         new(request, kind, transport, textures, shutdown.Token);

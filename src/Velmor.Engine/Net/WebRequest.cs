@@ -92,6 +92,12 @@ public sealed class WebRequest : IYieldInstruction
 
     private async Task SendAsync(IHttpTransport transport, CancellationToken cancellation)
     {
+        if (!Request.Url.IsAbsoluteUri)
+        {
+            failure = new ArgumentException($"Not an absolute address: {Request.Url}");
+            return;
+        }
+
         try
         {
             var answer = await transport.SendAsync(Request, cancellation).ConfigureAwait(false);

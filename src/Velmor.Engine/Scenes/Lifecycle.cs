@@ -146,13 +146,15 @@ public sealed class Lifecycle
 
     private void Invoke(Component c, Action callback, string what)
     {
+        // Outside a frame too (a component added while a scene is built), the callback runs as part of its host.
+        using var scope = host.Enter();
         try
         {
             callback();
         }
         catch (Exception e)
         {
-            host.Log.Error($"<color=red>{c.GetType().Name}.{what} on {c.Object.Name} failed: {e}</color>");
+            host.ReportSwallowed($"{c.GetType().Name}.{what} on {c.Object.Name}", e);
         }
     }
 }

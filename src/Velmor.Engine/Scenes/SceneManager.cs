@@ -106,6 +106,8 @@ public sealed class SceneManager
 
     private void Activate(SceneLoadOperation operation)
     {
+        // A scene loaded at once, before the first frame, is built as part of its host all the same.
+        using var scope = host.Enter();
         Active.DestroyAll();
         var scene = new Scene(host, operation.Definition.Name);
         Active = scene;
@@ -116,7 +118,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            host.Log.Error($"<color=red>Building scene {scene.Name} failed: {e}</color>");
+            host.ReportSwallowed($"Building scene {scene.Name}", e);
         }
 
         operation.Progress = 1;

@@ -1,3 +1,4 @@
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
@@ -10,7 +11,9 @@ public sealed class SettingManager : Component
 {
     public Text? langText;
 
-    public static SettingManager? Instance { get; private set; }
+    private static readonly InstanceSlot<SettingManager> Slot = new();
+
+    public static SettingManager? Instance => Slot.Current;
 
     /// <summary>Switches the whole interface to another language at once and remembers the choice.</summary>
     public void OnSelectLanguage(string lang)
@@ -31,7 +34,7 @@ public sealed class SettingManager : Component
     private System.Collections.IEnumerator StartScreen()
     {
         yield return Engine.Coroutines.Wait.Realtime(1);
-        Instance = this;
+        Slot.Claim(this);
         if (langText is not null)
         {
             langText.Content = GlobalInfo.Language;
@@ -40,9 +43,6 @@ public sealed class SettingManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Slot.Release(this);
     }
 }

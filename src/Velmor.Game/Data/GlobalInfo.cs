@@ -1,44 +1,55 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Velmor.Engine.Hosting;
 using Velmor.Game.Shell;
 
 namespace Velmor.Game.Data;
 
 /// <summary>
 /// What every scene reads for the whole run: the profile, the catalogue keyed by server id, the four
-/// language dictionaries, the current language and the player's teams. Main thread only.
+/// language dictionaries, the current language and the player's teams. Each phone (engine host) has its
+/// own; these names read and write the one of the host running on this thread.
 /// </summary>
 public static class GlobalInfo
 {
-    static GlobalInfo() => Reset();
+    private static readonly HostLocal<PhoneInfo> State = new(() => new PhoneInfo());
 
-    public static Profile myProfile { get; private set; }
+    public static Profile myProfile => Phone.myProfile;
 
-    public static Dictionary<int, Country> countryData { get; private set; }
+    public static Dictionary<int, Country> countryData => Phone.countryData;
 
-    public static Dictionary<int, City> cityData { get; private set; }
+    public static Dictionary<int, City> cityData => Phone.cityData;
 
-    public static Dictionary<int, Story> storyData { get; private set; }
+    public static Dictionary<int, Story> storyData => Phone.storyData;
 
-    public static Dictionary<int, Chapter> chapterData { get; private set; }
+    public static Dictionary<int, Chapter> chapterData => Phone.chapterData;
 
-    public static Dictionary<int, AR_Portal> portalData { get; private set; }
+    public static Dictionary<int, AR_Portal> portalData => Phone.portalData;
 
-    public static Dictionary<string, string> us_Dictionary { get; private set; }
+    public static Dictionary<string, string> us_Dictionary => Phone.us_Dictionary;
 
-    public static Dictionary<string, string> es_Dictionary { get; private set; }
+    public static Dictionary<string, string> es_Dictionary => Phone.es_Dictionary;
 
-    public static Dictionary<string, string> fr_Dictionary { get; private set; }
+    public static Dictionary<string, string> fr_Dictionary => Phone.fr_Dictionary;
 
-    public static Dictionary<string, string> cn_Dictionary { get; private set; }
+    public static Dictionary<string, string> cn_Dictionary => Phone.cn_Dictionary;
 
     /// <summary>"US", "ES", "FR" or "CN"; empty until the language is chosen at start-up.</summary>
-    public static string Language { get; set; }
+    public static string Language
+    {
+        get => Phone.Language;
+        set => Phone.Language = value;
+    }
 
-    public static Dictionary<int, Team> myTeams { get; private set; }
+    public static Dictionary<int, Team> myTeams => Phone.myTeams;
 
     /// <summary>How numbers shown to the player are formatted; follows the language.</summary>
-    public static CultureInfo DisplayCulture { get; set; }
+    public static CultureInfo DisplayCulture
+    {
+        get => Phone.DisplayCulture;
+        set => Phone.DisplayCulture = value;
+    }
+
+    private static PhoneInfo Phone => State.Current!;
 
     /// <summary>The text of <paramref name="key"/> in the current language; empty when absent, with no fallback.</summary>
     public static string GetLangString(string key) =>
@@ -53,24 +64,23 @@ public static class GlobalInfo
         _ => us_Dictionary,
     };
 
-    /// <summary>Back to the state before first use, for tests and tools that run several games in one process.</summary>
-    [MemberNotNull(
-        nameof(myProfile), nameof(countryData), nameof(cityData), nameof(storyData), nameof(chapterData), nameof(portalData),
-        nameof(us_Dictionary), nameof(es_Dictionary), nameof(fr_Dictionary), nameof(cn_Dictionary), nameof(Language), nameof(myTeams), nameof(DisplayCulture))]
-    public static void Reset()
+    /// <summary>Back to the state before first use, as a phone that has just started.</summary>
+    public static void Reset() => State.Current = new PhoneInfo();
+
+    private sealed class PhoneInfo
     {
-        myProfile = new Profile();
-        countryData = [];
-        cityData = [];
-        storyData = [];
-        chapterData = [];
-        portalData = [];
-        us_Dictionary = [];
-        es_Dictionary = [];
-        fr_Dictionary = [];
-        cn_Dictionary = [];
-        Language = string.Empty;
-        myTeams = [];
-        DisplayCulture = LanguageChoice.NumberCulture(LanguageChoice.English);
+        public readonly Profile myProfile = new();
+        public readonly Dictionary<int, Country> countryData = [];
+        public readonly Dictionary<int, City> cityData = [];
+        public readonly Dictionary<int, Story> storyData = [];
+        public readonly Dictionary<int, Chapter> chapterData = [];
+        public readonly Dictionary<int, AR_Portal> portalData = [];
+        public readonly Dictionary<string, string> us_Dictionary = [];
+        public readonly Dictionary<string, string> es_Dictionary = [];
+        public readonly Dictionary<string, string> fr_Dictionary = [];
+        public readonly Dictionary<string, string> cn_Dictionary = [];
+        public readonly Dictionary<int, Team> myTeams = [];
+        public string Language = string.Empty;
+        public CultureInfo DisplayCulture = LanguageChoice.NumberCulture(LanguageChoice.English);
     }
 }

@@ -1,3 +1,4 @@
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Video;
@@ -35,7 +36,9 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     private ViewSwitch? view;
     private double sceneStart;
 
-    public static GameSceneManager? Instance { get; private set; }
+    private static readonly InstanceSlot<GameSceneManager> Slot = new();
+
+    public static GameSceneManager? Instance => Slot.Current;
 
     /// <summary>A team mate's "LevelFinished" was accepted during this level.</summary>
     public bool otherFinished => Room.OtherFinished;
@@ -144,7 +147,7 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
 
     protected override void Awake()
     {
-        Instance = this;
+        Slot.Claim(this);
         var networkView = Object.RequireComponent<NetworkView>();
         room = new LevelRoomSide(this, networkView, roomElements);
         video = new LevelVideo(this);
@@ -210,10 +213,7 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
             rooms.LeftRoom -= room.OnLeftRoom;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Slot.Release(this);
     }
 
     private void EnterRoom(GameManager? session)

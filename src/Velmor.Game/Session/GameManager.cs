@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
 using Velmor.Game.Shell;
@@ -27,7 +28,9 @@ public sealed class GameManager : Component, IGameSessionIds
     public int clueLevel = -1;
     public int levelCount;
 
-    public static GameManager? Instance { get; private set; }
+    private static readonly InstanceSlot<GameManager> Slot = new();
+
+    public static GameManager? Instance => Slot.Current;
 
     public int CurrentGameId => currentGameId;
 
@@ -205,7 +208,7 @@ public sealed class GameManager : Component, IGameSessionIds
 
     protected override void Awake()
     {
-        Instance = this;
+        Slot.Claim(this);
         Host.Services.Add<IGameSessionIds>(this);
         var device = Host.Services.Get<IDevice>();
         device.KeepScreenOn = true;
@@ -234,10 +237,7 @@ public sealed class GameManager : Component, IGameSessionIds
         rooms.ConnectFailed -= OnConnectFailed;
         rooms.JoinFailed -= OnJoinFailed;
         rooms.JoinedRoom -= OnJoinedRoom;
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Slot.Release(this);
     }
 
     /// <summary>Completes a sign-in: the id from the server becomes the profile's, its info is fetched, and it is remembered.</summary>

@@ -1,19 +1,18 @@
 using Velmor.Engine;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
 
 namespace Velmor.Game.Shell;
 
 /// <summary>
 /// The hub of named events. Listeners of a name are called in the order they were added, synchronously;
-/// a listener added twice is called twice. The hub is the active event manager found on first use.
+/// a listener added twice is called twice. The hub is the active event manager of the phone found on first use.
 /// </summary>
 public sealed class EventManager : Component
 {
     public const string ChangeLang = "ChangeLang";
 
-    private static readonly List<EventManager> EnabledHubs = [];
-    private static EventManager? found;
-    private static EngineHost? lastHost;
+    private static readonly HostLocal<Hubs> PhoneHubs = new(() => new Hubs());
 
     public Dictionary<string, List<Action>>? eventDictionary;
 
@@ -22,20 +21,21 @@ public sealed class EventManager : Component
     {
         get
         {
-            if (found is { IsActiveAndEnabled: true })
+            var hubs = PhoneHubs.Current!;
+            if (hubs.Found is { IsActiveAndEnabled: true })
             {
-                return found;
+                return hubs.Found;
             }
 
-            found = EnabledHubs.FirstOrDefault(m => m.IsActiveAndEnabled);
-            if (found is null)
+            hubs.Found = hubs.Enabled.FirstOrDefault(m => m.IsActiveAndEnabled);
+            if (hubs.Found is null)
             {
-                lastHost?.Log.Error("<color=red>There needs to be one active EventManager script on a GameObject in your scene.</color>");
+                EngineHost.Current.Log.Error("<color=red>There needs to be one active EventManager script on a GameObject in your scene.</color>");
                 return null;
             }
 
-            found.eventDictionary ??= [];
-            return found;
+            hubs.Found.eventDictionary ??= [];
+            return hubs.Found;
         }
     }
 
@@ -58,6 +58,7 @@ public sealed class EventManager : Component
     public static void StopListening(string eventName, Action listener)
     {
         // At shutdown the hub may be gone before the listeners; there is nothing left to remove from.
+        var found = PhoneHubs.Current!.Found;
         if (found is null || found.IsDestroyed)
         {
             return;
@@ -80,17 +81,24 @@ public sealed class EventManager : Component
         }
     }
 
-    protected override void Awake() => lastHost = Host;
+    protected override void OnEnable() => PhoneHubs.Get(Host)!.Enabled.Add(this);
 
-    protected override void OnEnable() => EnabledHubs.Add(this);
-
-    protected override void OnDisable() => EnabledHubs.Remove(this);
+    protected override void OnDisable() => PhoneHubs.Get(Host)!.Enabled.Remove(this);
 
     protected override void OnDestroy()
     {
-        if (found == this)
+        var hubs = PhoneHubs.Get(Host)!;
+        if (hubs.Found == this)
         {
-            found = null;
+            hubs.Found = null;
         }
+    }
+
+    /// <summary>A phone's enabled hubs and the one found last.</summary>
+    private sealed class Hubs
+    {
+        public List<EventManager> Enabled { get; } = [];
+
+        public EventManager? Found { get; set; }
     }
 }

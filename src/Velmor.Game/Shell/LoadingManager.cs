@@ -1,3 +1,4 @@
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 
@@ -9,7 +10,9 @@ namespace Velmor.Game.Shell;
 /// </summary>
 public sealed class LoadingManager : Component
 {
-    public static LoadingManager? Instance { get; private set; }
+    private static readonly InstanceSlot<LoadingManager> Slot = new();
+
+    public static LoadingManager? Instance => Slot.Current;
 
     /// <summary>Makes the indicator under a canvas of the current scene.</summary>
     public Func<SceneObject, SceneObject> LoadingTemplate { get; set; } = LoadingIndicator.Build;
@@ -44,13 +47,10 @@ public sealed class LoadingManager : Component
         }
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Slot.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Slot.Release(this);
     }
 }

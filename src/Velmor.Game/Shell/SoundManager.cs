@@ -1,3 +1,4 @@
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Audio;
 using Velmor.Engine.Scenes;
 
@@ -14,7 +15,9 @@ public sealed class SoundManager : Component
     public AudioClip? bgClip;
     public AudioClip? beepClip;
 
-    public static SoundManager? Instance { get; private set; }
+    private static readonly InstanceSlot<SoundManager> Slot = new();
+
+    public static SoundManager? Instance => Slot.Current;
 
     /// <summary>Back to the menu music: a player already on it, or with nothing loaded, stays stopped.</summary>
     public void PlayBGClip()
@@ -43,7 +46,7 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
-        Instance = this;
+        Slot.Claim(this);
         if (musicPlayer is not null)
         {
             musicPlayer.Volume = Host.Settings.GetFloat(MusicVolumeKey, 1);
@@ -57,9 +60,6 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Slot.Release(this);
     }
 }

@@ -43,6 +43,7 @@ public sealed class SimulatedArSession : IArSession
     /// <summary>Reports the engine started; on the main thread.</summary>
     public void MarkStarted()
     {
+        mainThread.AssertMainThread();
         IsStarted = true;
         foreach (var s in waiting.ToArray())
         {

@@ -101,6 +101,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void Connect(string version)
     {
+        mainThread.AssertMainThread();
         if (state != ClientState.Disconnected)
         {
             return;
@@ -113,6 +114,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void JoinOrCreateRoom(string roomName, int maxPlayers, int playerTtlMilliseconds)
     {
+        mainThread.AssertMainThread();
         // Entering the room this phone is already entering (or is in) is no second request.
         if (state >= ClientState.Joining && lastRoom?.Name == roomName)
         {
@@ -132,6 +134,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void LeaveRoom(bool becomeInactive)
     {
+        mainThread.AssertMainThread();
         if (state >= ClientState.Joining)
         {
             Send("Leave", becomeInactive);
@@ -140,6 +143,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void Suspend()
     {
+        mainThread.AssertMainThread();
         if (state == ClientState.Disconnected)
         {
             return;
@@ -151,6 +155,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void ReconnectAndRejoin()
     {
+        mainThread.AssertMainThread();
         suspended = false;
         if (state != ClientState.Disconnected)
         {
@@ -163,6 +168,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public void Call(int viewId, string method, RpcTarget target, bool buffered, params object[] args)
     {
+        mainThread.AssertMainThread();
         if (state != ClientState.InRoom)
         {
             log.Warning($"<color=yellow>{method} was not sent: not in a room</color>");
@@ -172,10 +178,17 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         Send("Rpc", viewId, method, target.ToString(), buffered, args);
     }
 
-    public void Instantiate(string prefab, int group, float[] position, float[] rotation) =>
+    public void Instantiate(string prefab, int group, float[] position, float[] rotation)
+    {
+        mainThread.AssertMainThread();
         Send("Instantiate", prefab, group, position, rotation);
+    }
 
-    public void DestroyObject(int objectId) => Send("Destroy", objectId);
+    public void DestroyObject(int objectId)
+    {
+        mainThread.AssertMainThread();
+        Send("Destroy", objectId);
+    }
 
     public async ValueTask DisposeAsync() => await connection.DisposeAsync().ConfigureAwait(false);
 

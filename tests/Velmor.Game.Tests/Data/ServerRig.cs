@@ -1,5 +1,6 @@
 using System.Text;
 using Velmor.Engine.Coroutines;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
@@ -12,14 +13,16 @@ internal sealed class ServerRig : IDisposable
 {
     public const int UserId = 57;
 
+    private readonly HostScope inside;
+
     /// <param name="script">Answers put in place before the DataManager starts its loads.</param>
     public ServerRig(string sceneName = "Menu", Action<Scene>? build = null, Action<ScriptedHttpTransport>? script = null)
     {
-        GlobalInfo.Reset();
-        GlobalInfo.myProfile.user_id = UserId;
         ScriptEmptyContent(Server);
         script?.Invoke(Server);
         Engine = new EngineTestHost(Server);
+        inside = Engine.Enter();
+        GlobalInfo.myProfile.user_id = UserId;
         Engine.Host.Services.Add(GameConfig.ForServer(new Uri("http://test.local/")));
         Engine.Host.Scenes.Register(new DelegateScene("MainMenu", _ => { }));
         Engine.LoadScene(sceneName, build ?? (_ => { }));
@@ -89,7 +92,7 @@ internal sealed class ServerRig : IDisposable
 
     public void Dispose()
     {
+        inside.Dispose();
         Engine.Dispose();
-        GlobalInfo.Reset();
     }
 }

@@ -20,6 +20,7 @@ public sealed class ClueManagerTests
         using var _ = world;
         world.AddClue(level, delay: 30, percentDistance: 0.5);
         using var game = await EnterNorthOfTarget(world, 0.01);
+        using var inside = game.Enter();
         Assert.Equal(0.01, Clues.originalDistance, 9);
 
         game.Location.JumpTo(latitudeAtCheck, Long);
@@ -42,6 +43,7 @@ public sealed class ClueManagerTests
 
         var rooms = new ScriptedRoomsClient();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, rooms: rooms);
+        using var inside = game.Enter();
         game.RunUntil(() => Clues.clueStarted, "the clue timer");
         var started = game.Host.Clock.UnscaledTime;
         var checkedAt = new List<double>();
@@ -72,6 +74,7 @@ public sealed class ClueManagerTests
         world.AddClue(world.AddLevel(), delay: 10, percentDistance: 0);
         var rooms = new ScriptedRoomsClient();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, rooms: rooms);
+        using var inside = game.Enter();
         rooms.InRoom = false;
         game.RunUntil(() => Clues.clueStarted, "the clue timer");
 
@@ -89,6 +92,7 @@ public sealed class ClueManagerTests
         var level = world.AddLevel();
         world.AddClue(level, delay: 5, percentDistance: 0, audioSeconds: 4);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Host.Settings.SetFloat(SoundManager.MusicVolumeKey, 0.8f));
+        using var inside = game.Enter();
         var music = SoundManager.Instance!.musicPlayer!;
         var effects = SoundManager.Instance.fxPlayer!;
         game.Step(1);
@@ -117,6 +121,7 @@ public sealed class ClueManagerTests
         world.AddGenericClue(warm: true, "Warmer!");
         world.AddGenericClue(warm: false, "Colder...");
         using var game = await EnterNorthOfTarget(world, 0.004);
+        using var inside = game.Enter();
         game.RunUntil(() => Clues.loopStarted, "the loops");
         Assert.Same(Clues.loops[0], SoundManager.Instance!.musicPlayer!.Clip);
 
@@ -138,6 +143,7 @@ public sealed class ClueManagerTests
         var level = world.AddLevel();
         world.AddClue(level, delay: 10, percentDistance: 0);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         game.RunUntil(() => Clues.clueStarted, "the clue timer");
         var clues = Clues;
 

@@ -13,6 +13,7 @@ public sealed class InventoryTests
     {
         using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 3, sheets: 5));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         var slot = ReadySlot(game, 0);
 
         slot.OnClick();
@@ -33,6 +34,7 @@ public sealed class InventoryTests
     {
         using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 3, sheets: 5));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         var slot = ReadySlot(game, 0);
         slot.OnClick();
         var book = LevelGames.Level.elements.book!;
@@ -53,16 +55,19 @@ public sealed class InventoryTests
     public async Task A_slot_whose_pages_are_still_downloading_ignores_clicks()
     {
         using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 3, sheets: 3));
-        using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        var pages = new HeldTransport("_sheet");
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, held: pages);
+        using var inside = game.Enter();
         var slot = LevelGames.Level.elements.inventorySlots[0];
 
-        // The frame the slot starts is before any of its downloads can have been read.
         game.RunUntil(() => slot.itemIndex == 0, "the slot to start");
+        game.Step(1);
         Assert.Equal(3, slot.downloadCount);
 
         slot.OnClick();
         Assert.Equal(-1, LevelGames.Level.currentItemIndex);
 
+        pages.Release();
         game.RunUntil(() => slot.IsReady, "the slot's downloads");
         slot.OnClick();
         Assert.Equal(0, LevelGames.Level.currentItemIndex);
@@ -73,6 +78,7 @@ public sealed class InventoryTests
     {
         using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 1, audioSeconds: 3));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         var slot = ReadySlot(game, 0);
         game.RunUntil(() => LevelGames.Level.currentLevel!.items[0].itemClip is not null, "the item's sound");
 
@@ -94,6 +100,7 @@ public sealed class InventoryTests
     {
         using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 2), (w, level) => w.AddItem(level, type: 2));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         var first = ReadySlot(game, 0);
         var second = ReadySlot(game, 1);
         var items = LevelGames.Level.currentLevel!.items;
@@ -118,6 +125,7 @@ public sealed class InventoryTests
     {
         using var world = ItemsAtSecondLevel((w, level) => w.AddItem(level, type: 2));
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         ReadySlot(game, 0);
         File.Delete(Directory.GetFiles(world.StoryAssets, "*_bundle_android").Single());
 

@@ -15,6 +15,7 @@ public sealed class LevelAnswerTests
     {
         var script = StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_end\":\"40.1\"}");
         using var game = InGame(script);
+        using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("The level could not be read"), "the level answer");
         game.Step(0.5);
 
@@ -32,6 +33,7 @@ public sealed class LevelAnswerTests
             .FailConnection("GetItemData/31")
             .Reply("GetLoops/2/5/0", "[]");
         using var game = InGame(script);
+        using var inside = game.Enter();
         game.RunUntil(() => game.IsShown("NoInternetNotice"), "the no-internet notice");
 
         Assert.Empty(LevelGames.Level.currentLevel!.items);
@@ -44,6 +46,7 @@ public sealed class LevelAnswerTests
         var script = StartupScript.Healthy();
         var answer = script.Hold("GetLevelData/12/2");
         using var game = InGame(script);
+        using var inside = game.Enter();
         game.Step(0.5);
         LevelGames.Level.Back();
         game.RunUntilScene("MainMenu");

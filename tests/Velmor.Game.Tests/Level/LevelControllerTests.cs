@@ -14,6 +14,7 @@ public sealed class LevelControllerTests
         world.AddLevel();
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
 
         Assert.True(LevelGames.Level.Clues.Enabled);
         Assert.False(game.IsShown("Canvas/VideoPanel"));
@@ -31,6 +32,8 @@ public sealed class LevelControllerTests
         }
 
         using var game = await LevelGames.EnterAsync(world, teamLevel: 4);
+
+        using var inside = game.Enter();
         Assert.False(game.IsShown("NextLevelButton"));
         GameManager.Instance!.currentLevel = 2;
         var answers = game.Logs.Lines.Count(l => l.Contains("Level Data: ", StringComparison.Ordinal));
@@ -51,6 +54,8 @@ public sealed class LevelControllerTests
         }
 
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+
+        using var inside = game.Enter();
         var loads = SceneLoads(game);
         LevelGames.Level.NextLevel();
         LevelGames.Level.NextLevel();
@@ -65,6 +70,7 @@ public sealed class LevelControllerTests
     {
         using var world = EndVideoAtSecondLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
 
         LevelGames.Level.NextLevel();
         game.Frame();
@@ -85,6 +91,7 @@ public sealed class LevelControllerTests
         using var game = await GameHarness.StartWithServerAsync(
             new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(LevelGames.TeamId, LevelWorld.ChapterId, 1, LevelGames.GameId)) },
             server: options => options.ContentFolder = world.ContentFolder);
+        using var inside = game.Enter();
         game.RunUntilScene("Game", realSeconds: 20);
         var fade = LevelGames.Level.elements.fade!;
         var started = game.Now;
@@ -105,6 +112,7 @@ public sealed class LevelControllerTests
         world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (1, 40.0, -3.0));
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
+        using var inside = game.Enter();
         game.Step(2);
         Assert.False(LevelGames.Level.levelEnded);
 
@@ -122,6 +130,7 @@ public sealed class LevelControllerTests
         world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (0, 40.0, -3.0));
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.0, -3.0));
+        using var inside = game.Enter();
         game.Step(3);
 
         Assert.False(LevelGames.Level.levelEnded);
@@ -136,6 +145,7 @@ public sealed class LevelControllerTests
         world.AddLevel(level => level["level_awake_video"] = awake);
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
+        using var inside = game.Enter();
         game.Frame();
 
         var opened = Assert.Single(game.Videos.Opened);
@@ -157,6 +167,7 @@ public sealed class LevelControllerTests
         var awake = world.AddVideo("awake");
         world.AddLevel(level => level["level_awake_video"] = awake);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         game.Frame();
         var opened = Assert.Single(game.Videos.Opened);
         Assert.EndsWith(LevelWorld.StoryFolder + "/awake.mp4", opened, StringComparison.Ordinal);
@@ -175,6 +186,7 @@ public sealed class LevelControllerTests
     {
         using var world = EndVideoAtSecondLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
 
         LevelGames.Level.NextLevel();
         game.Step(game.Videos.Seconds / 2);
@@ -201,6 +213,7 @@ public sealed class LevelControllerTests
         world.AddLevel();
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.FixesWithheld = true);
+        using var inside = game.Enter();
         Assert.True(game.IsShown("MapObjects"));
 
         LevelGames.Level.OnClickCamera();
@@ -224,6 +237,7 @@ public sealed class LevelControllerTests
         world.AddLevel();
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
+        using var inside = game.Enter();
 
         Assert.Empty(game.Videos.Opened);
         Assert.True(game.IsShown("FirstLevelPanel"));
@@ -240,6 +254,7 @@ public sealed class LevelControllerTests
         using var game = await GameHarness.StartWithServerAsync(
             new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(LevelGames.TeamId, LevelWorld.ChapterId, 1, LevelGames.GameId)) },
             server: options => options.ContentFolder = world.ContentFolder);
+        using var inside = game.Enter();
         game.RunUntilScene("Game", realSeconds: 20);
         var bar = LevelGames.Level.elements.loadingBar!;
         game.Step(1);
@@ -261,6 +276,7 @@ public sealed class LevelControllerTests
         world.AddLevel();
         world.AddLevel(level => level["load_map"] = 0);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
+        using var inside = game.Enter();
         game.Step(1);
         var map = LevelGames.Level.elements.mapView!;
         Assert.True(game.IsShown("BackgroundImage"));

@@ -22,6 +22,7 @@ public sealed class LevelExtrasTests
             host.Host.Settings.SetInt("userId", 57);
             host.Location.JumpTo(40.25, -3.5);
         });
+        using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("Level Data: "), "the level answer");
         game.Step(1.5);
 
@@ -37,6 +38,7 @@ public sealed class LevelExtrasTests
     public void Players_who_are_not_testers_see_no_overlay()
     {
         using var game = InGame(StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_target\":\"40.5\",\"level_long_target\":\"-3.25\"}"));
+        using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("Level Data: "), "the level answer");
         Assert.False(game.IsShown("TesterOverlay"));
         Assert.Empty(LevelGames.Level.elements.mapView!.Markers);
@@ -49,6 +51,7 @@ public sealed class LevelExtrasTests
             .Reply("GetLevelData/12/2", Level + NoTarget)
             .Reply("GetItemData/31", "[]");
         using var game = InGame(script);
+        using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("Item Data: "), "the level's items");
         const string Related = """{"id_item":"9","item_type":"1","item_miniature":"m","item_detail":"d","item_audio":"","launch_minigame_instance":"0"}""";
 
@@ -72,6 +75,7 @@ public sealed class LevelExtrasTests
         world.AddLevel();
         world.AddItem(world.AddLevel(), type: 1);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
+        using var inside = game.Enter();
         var slot = LevelGames.Level.elements.inventorySlots[0];
         game.RunUntil(() => slot.IsReady, "the slot's downloads");
         game.Frame();

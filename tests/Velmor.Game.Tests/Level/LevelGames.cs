@@ -11,11 +11,17 @@ internal static class LevelGames
     public const int GameId = 77;
 
     /// <summary>Enters the chapter with the team at <paramref name="teamLevel"/> and waits until that level's items are read.</summary>
-    public static async Task<GameHarness> EnterAsync(LevelWorld world, int teamLevel, Action<EngineTestHost>? beforeStart = null, Platform.Rooms.IRoomsClient? rooms = null)
+    public static async Task<GameHarness> EnterAsync(LevelWorld world, int teamLevel, Action<EngineTestHost>? beforeStart = null, Platform.Rooms.IRoomsClient? rooms = null, HeldTransport? held = null)
     {
         world.Write();
         var game = await GameHarness.StartWithServerAsync(
-            new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(TeamId, LevelWorld.ChapterId, teamLevel, GameId)), BeforeStart = beforeStart, Rooms = rooms },
+            new HarnessOptions
+            {
+                QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(TeamId, LevelWorld.ChapterId, teamLevel, GameId)),
+                BeforeStart = beforeStart,
+                Rooms = rooms,
+                WrapTransport = transport => held?.Wrap(transport) ?? transport,
+            },
             server: options => options.ContentFolder = world.ContentFolder);
         game.RunUntilScene("Game", realSeconds: 20);
         game.RunUntilItemsRead();

@@ -17,6 +17,7 @@ public sealed class LevelRoomSideTests
     public void A_team_mates_finished_level_below_this_phones_team_level_is_ignored(int teamLevel, int finished, bool shown, int teamLevelAfter)
     {
         using var game = InGame(teamLevel);
+        using var inside = game.Enter();
         GameSceneManager.Instance!.LevelFinished("Ana", finished);
         Assert.Equal(shown, game.IsShown("TeamMateNotice"));
         Assert.Equal(shown, game.IsShown("NextLevelButton"));
@@ -27,6 +28,7 @@ public sealed class LevelRoomSideTests
     public void After_a_team_mate_finished_this_phone_does_not_announce_the_level_again()
     {
         using var game = InGame(2);
+        using var inside = game.Enter();
         GameSceneManager.Instance!.LevelFinished("Ana", 2);
         GameSceneManager.Instance.Room.SendLevelFinished(2);
         Assert.DoesNotContain(rooms.Calls, c => c.Method == "LevelFinished");
@@ -36,6 +38,7 @@ public sealed class LevelRoomSideTests
     public void A_phone_on_its_own_level_announces_it_to_the_others_only()
     {
         using var game = InGame(2);
+        using var inside = game.Enter();
         rooms.NickName = "Marco";
         GameSceneManager.Instance!.Room.SendLevelFinished(2);
         var call = Assert.Single(rooms.Calls, c => c.Method == "LevelFinished");
@@ -47,6 +50,7 @@ public sealed class LevelRoomSideTests
     public void The_walkie_asks_the_team_only_when_it_changes_something()
     {
         using var game = InGame(0);
+        using var inside = game.Enter();
         GameSceneManager.Instance!.Transmit = false;
         Assert.DoesNotContain(rooms.Calls, c => c.Method == "SwitchMic");
         GameSceneManager.Instance.Transmit = true;

@@ -13,6 +13,7 @@ public sealed class GameManagerTests
     public void Starting_a_game_enters_the_teams_room_starts_the_downloads_and_loads_the_teams_level()
     {
         using var game = AtTheMenu(StartupScript.Healthy().Reply("GetLevelCount/12", "5"));
+        using var inside = game.Enter();
         Session.StartGame(1004, 12, 2, 77);
         game.RunUntilScene("Game");
         game.RunUntil(() => Session.levelCount == 5, "the level count");
@@ -28,6 +29,7 @@ public sealed class GameManagerTests
     public void A_phone_already_in_a_room_does_not_enter_it_again()
     {
         using var game = AtTheMenu(StartupScript.Healthy());
+        using var inside = game.Enter();
         rooms.InRoom = true;
         Session.StartGame(1004, 12, 0, 77);
         game.RunUntilScene("Game");
@@ -38,6 +40,7 @@ public sealed class GameManagerTests
     public void Inviting_the_team_enters_the_room_at_level_zero_without_loading_a_scene()
     {
         using var game = AtTheMenu(StartupScript.Healthy());
+        using var inside = game.Enter();
         Session.teamLevel = 3;
         Session.currentGameId = 55;
         Session.CreateGame(31, 7);
@@ -50,6 +53,7 @@ public sealed class GameManagerTests
     public void Joining_an_invitation_takes_the_games_team_level_and_id()
     {
         using var game = AtTheMenu(StartupScript.Healthy());
+        using var inside = game.Enter();
         Session.JoinGame(new Velmor.Game.Data.Game { id_game = 90, id_team = 8, level_index = 4 }, 12);
         Assert.Equal((12, 8, 4, 90), (Session.currentChapterId, Session.currentTeamId, Session.teamLevel, Session.currentGameId));
         Assert.Equal("12ROOM8", rooms.Joined.Single().Name);
@@ -60,6 +64,7 @@ public sealed class GameManagerTests
     {
         rooms.IsConnected = false;
         using var game = AtTheMenu(StartupScript.Healthy());
+        using var inside = game.Enter();
         rooms.ConnectVersions.Clear();
         Session.StartGame(1004, 12, 2, 77);
         game.Step(0.5);
@@ -83,6 +88,7 @@ public sealed class GameManagerTests
     public void The_next_level_moves_the_servers_record_only_when_this_phone_takes_the_team_further(int current, int team, int expected, string? update, int teamAfter)
     {
         using var game = InAGame(current, team);
+        using var inside = game.Enter();
         var sceneLoads = game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
         Session.NextLevel();
         game.RunUntil(() => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal)) == sceneLoads + 1, "the next level's scene");
@@ -103,6 +109,7 @@ public sealed class GameManagerTests
     public void After_the_last_level_the_chapter_is_finished_on_the_server_and_the_menu_reports_it()
     {
         using var game = InAGame(4, 4);
+        using var inside = game.Enter();
         game.Script!.Reply("FinishGame/77", "3725");
         Session.NextLevel();
         game.RunUntilScene("MainMenu");
@@ -115,6 +122,7 @@ public sealed class GameManagerTests
     public void A_failed_finish_keeps_the_phone_in_the_game()
     {
         using var game = InAGame(4, 4);
+        using var inside = game.Enter();
         game.Script!.FailConnection("FinishGame/77");
         Session.NextLevel();
         game.Step(1);
@@ -134,6 +142,7 @@ public sealed class GameManagerTests
     public void A_refused_connection_or_room_is_asked_again_after_a_short_pause()
     {
         using var game = AtTheMenu(StartupScript.Healthy());
+        using var inside = game.Enter();
         Session.CreateGame(31, 7);
         rooms.ConnectVersions.Clear();
         rooms.Joined.Clear();
@@ -155,18 +164,21 @@ public sealed class GameManagerTests
     {
         var game = GameHarness.StartWithScript(script, new HarnessOptions { Rooms = rooms });
         game.RunUntilScene("MainMenu");
-        GlobalInfo.storyData[4] = new Story { story_folder = "madrid" };
-        GlobalInfo.chapterData[12] = new Chapter { id_story = 4, chapter_name = "chapter.madrid.1.name" };
-        GlobalInfo.us_Dictionary["madrid"] = "http://velmor.test/assets/madrid/";
+        game.Do(() =>
+        {
+            GlobalInfo.storyData[4] = new Story { story_folder = "madrid" };
+            GlobalInfo.chapterData[12] = new Chapter { id_story = 4, chapter_name = "chapter.madrid.1.name" };
+            GlobalInfo.us_Dictionary["madrid"] = "http://velmor.test/assets/madrid/";
+        });
         return game;
     }
 
     private GameHarness InAGame(int current, int team)
     {
         var game = AtTheMenu(StartupScript.Healthy().Reply("GetLevelCount/12", "5"));
-        Session.StartGame(1004, 12, team, 77);
+        game.Do(() => Session.StartGame(1004, 12, team, 77));
         game.RunUntil(() => Session.levelCount == 5 && game.Scene.Name == "Game", "the game scene");
-        Session.currentLevel = current;
+        game.Session.currentLevel = current;
         return game;
     }
 }

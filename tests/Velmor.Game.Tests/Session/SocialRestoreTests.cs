@@ -21,6 +21,7 @@ public sealed class SocialRestoreTests
                 File.WriteAllText(Path.Combine(h.Host.Paths.PersistentDataFolder, "social-identity.json"), Identity);
             },
         });
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
         Assert.Empty(script.RequestsFor("FBLogin"));
         Assert.Empty(script.RequestsFor("DeviceLogin"));
@@ -37,6 +38,7 @@ public sealed class SocialRestoreTests
         {
             BeforeStart = h => File.WriteAllText(Path.Combine(h.Host.Paths.PersistentDataFolder, "social-identity.json"), Identity),
         });
+        using var inside = game.Enter();
         game.RunUntil(() => script.RequestsFor("FBLogin").Count == 1, "the social sign-in");
         Assert.Equal(["username=Lucía Prieto", "email=lucia@velmor.test"], script.RequestsFor("FBLogin").Single().FormPairs());
         game.RunUntil(() => GlobalInfo.myProfile.user_id == 88, "the social user's id");
@@ -48,6 +50,7 @@ public sealed class SocialRestoreTests
     {
         var script = StartupScript.Healthy().Reply("GetUserInfo/88", """{"UserInfo":[{"username":"Lucía","email":"lucia@velmor.test","is_tester":"0"}]}""").Reply("GetTeamData/88", "[]");
         using var game = GameHarness.StartWithScript(script);
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
 
         GameManager.Instance!.OnLoginSuccess("88");
@@ -59,6 +62,7 @@ public sealed class SocialRestoreTests
     public void A_sign_in_answer_that_is_not_an_id_changes_nothing()
     {
         using var game = GameHarness.StartWithScript(StartupScript.Healthy());
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
         var before = GlobalInfo.myProfile.user_id;
         GameManager.Instance!.OnLoginSuccess("<html>");

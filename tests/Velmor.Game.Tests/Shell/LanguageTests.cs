@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.UI;
 using Velmor.Game.Account;
 using Velmor.Game.Data;
@@ -10,8 +11,9 @@ namespace Velmor.Game.Tests.Shell;
 public sealed class LanguageTests : IDisposable
 {
     private readonly EngineTestHost engine = new(new ScriptedHttpTransport());
+    private readonly HostScope inside;
 
-    public LanguageTests() => GlobalInfo.Reset();
+    public LanguageTests() => inside = engine.Enter();
 
     [Theory]
     [InlineData("zh-TW", "CN")]
@@ -109,8 +111,8 @@ public sealed class LanguageTests : IDisposable
 
     public void Dispose()
     {
+        inside.Dispose();
         engine.Dispose();
-        GlobalInfo.Reset();
     }
 
     private string Label(string name) => engine.Scene.Find(name)!.RequireComponent<Text>().PlainText;

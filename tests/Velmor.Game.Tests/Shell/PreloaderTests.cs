@@ -85,6 +85,7 @@ public sealed class PreloaderTests
     {
         var script = StartupScript.Healthy();
         using var game = GameHarness.StartWithScript(script, new HarnessOptions { BeforeStart = h => h.Host.Settings.SetInt("userId", 57) });
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
         Assert.Single(script.RequestsTo("GetUserInfo/57"));
         Assert.Empty(script.RequestsFor("DeviceLogin"));
@@ -96,6 +97,7 @@ public sealed class PreloaderTests
     {
         var script = StartupScript.Healthy();
         using var game = GameHarness.StartWithScript(script);
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
         Assert.Equal(["device_id=" + game.Device.UniqueIdentifier], script.RequestsFor("DeviceLogin").Single().FormPairs());
         Assert.Equal((12, "Ana"), (GlobalInfo.myProfile.user_id, GlobalInfo.myProfile.user_name));
@@ -143,6 +145,7 @@ public sealed class PreloaderTests
         using var game = GameHarness.StartWithScript(
             StartupScript.Healthy(),
             new HarnessOptions { WorldTracking = false, BeforeStart = h => h.Host.Settings.SetString("lang", language) });
+        using var inside = game.Enter();
         game.Step(6);
         Assert.Equal("Preloader", game.Scene.Name);
         Assert.True(game.IsShown("WarningPanel"));
@@ -158,6 +161,7 @@ public sealed class PreloaderTests
     public void A_supported_device_marks_the_session_as_supporting_ar()
     {
         using var game = GameHarness.StartWithScript(StartupScript.Healthy());
+        using var inside = game.Enter();
         game.RunUntilScene("MainMenu");
         Assert.True(Velmor.Game.Session.GameManager.Instance!.isSupport);
         Assert.Equal(CultureInfo.GetCultureInfo("en-US"), GlobalInfo.DisplayCulture);
@@ -169,7 +173,7 @@ public sealed class PreloaderTests
         using var game = GameHarness.StartWithScript(StartupScript.Healthy(), new HarnessOptions { ArStartsAtOnce = false });
         game.Step(6);
         Assert.Equal("Preloader", game.Scene.Name);
-        game.Ar.MarkStarted();
+        game.Do(game.Ar.MarkStarted);
         game.Step(1.2);
         Assert.Equal("MainMenu", game.Scene.Name);
     }

@@ -1,4 +1,5 @@
 using Velmor.Engine.Audio;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.UI;
 using Velmor.Game.Shell;
 using Velmor.Testing;
@@ -8,6 +9,9 @@ namespace Velmor.Game.Tests.Shell;
 public sealed class ShellServicesTests : IDisposable
 {
     private readonly EngineTestHost engine = new(new ScriptedHttpTransport());
+    private readonly HostScope inside;
+
+    public ShellServicesTests() => inside = engine.Enter();
 
     [Fact]
     public void Listeners_run_in_order_once_per_time_they_were_added_and_unknown_names_do_nothing()
@@ -141,7 +145,11 @@ public sealed class ShellServicesTests : IDisposable
         Assert.Equal(beep.LengthSeconds, AudioClip.TryCreate("again", beep.Encoded)!.LengthSeconds, 3);
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        inside.Dispose();
+        engine.Dispose();
+    }
 
     private static AudioClip Clip(string name, double seconds) => new(name, AudioFormat.Mp3, [], seconds);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmor.Engine.Hosting;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Shell;
@@ -30,7 +31,9 @@ public sealed class DataManager : Component
         content = new ContentRequests(this, server);
     }
 
-    public static DataManager? Instance { get; private set; }
+    private static readonly InstanceSlot<DataManager> Slot = new();
+
+    public static DataManager? Instance => Slot.Current;
 
     /// <summary>How many of the nine start-up loads are still running (for tools; the game never waits on them).</summary>
     public int StartupLoadsRunning => content.StartupLoadsRunning;
@@ -91,7 +94,7 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Slot.Claim(this);
         var config = Host.Services.Get<GameConfig>();
         Server_Controller_Url = config.ServerControllerUrl;
         Json_Path = config.JsonPath;
@@ -100,10 +103,7 @@ public sealed class DataManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Slot.Release(this);
     }
 
     private IEnumerator Fetch(string url, Action<string>? callback)
