@@ -5,6 +5,7 @@ using Velmor.Engine.Graphics;
 using Velmor.Engine.Input;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
+using Velmor.Engine.Resources;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
@@ -47,6 +48,9 @@ public sealed class EngineHost
     public Log Log { get; }
 
     public AppPaths Paths { get; }
+
+    /// <summary>The files shipped with the application; the game reads fonts, music and the like only through it.</summary>
+    public IResourceStore Resources { get; init; } = FolderResourceStore.ApplicationFolder();
 
     public IStoredSettings Settings { get; }
 

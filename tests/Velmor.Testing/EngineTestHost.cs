@@ -3,6 +3,7 @@ using Velmor.Engine;
 using Velmor.Engine.Headless;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
+using Velmor.Engine.Resources;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
@@ -36,7 +37,11 @@ public class EngineTestHost : IDisposable
         var log = new Log();
         log.AddSink(Logs);
         Transport = transport;
-        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder.Path), log);
+        // Shipped files come from the test's own output folder, as the window's come from the executable's.
+        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder.Path), log)
+        {
+            Resources = FolderResourceStore.ApplicationFolder(),
+        };
         Renderer = renderer;
         Input = input;
         Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log);
