@@ -7,7 +7,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Engine.UI;
-using Velmor.Platform.Book;
+using Velmor.Widgets.Book;
 
 namespace Velmor.Bench;
 

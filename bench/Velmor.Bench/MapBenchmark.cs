@@ -7,7 +7,7 @@ using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Engine.UI;
 using Velmor.Platform.Location;
-using Velmor.Platform.Map;
+using Velmor.Widgets.Map;
 
 namespace Velmor.Bench;
 
@@ -91,7 +91,6 @@ public static class MapBenchmark
         map.AddComponent<RectTransform>().Stretch();
         var view = map.AddComponent(new MapView { Factory = factory, Location = location, Zoom = zoom, Center = Start });
         map.AddComponent(new MapCameraMovement { View = view });
-        map.AddComponent(new MapLocationControl { View = view, Location = location });
         map.AddComponent(new Jogger { Location = location });
         view.Markers.Add(new MapMarker(Start.Offset(120, -160), Theme.Accent, "Clock tower"));
         view.Markers.Add(new MapMarker(Start.Offset(-90, 210), Theme.Danger, "Level end"));

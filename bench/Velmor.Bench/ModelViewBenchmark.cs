@@ -11,7 +11,7 @@ using Velmor.Engine.Spatial;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Engine.UI;
-using Velmor.Platform.Orbit;
+using Velmor.Widgets.Orbit;
 
 namespace Velmor.Bench;
 

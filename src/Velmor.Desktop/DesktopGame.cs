@@ -4,11 +4,13 @@ using Velmor.Engine;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
 using Velmor.Engine.Raylib;
+using Velmor.Engine.Resources;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Engine.Video;
 using Velmor.Engine.Video.Ffmpeg;
 using Velmor.Game;
+using Velmor.Game.Scenes;
 using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
@@ -40,7 +42,8 @@ public static class DesktopGame
         log.AddSink(logFile);
 
         var starting = options.Server is null ? EmbeddedServer.StartAsync(log) : null;
-        using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height)
+        var resources = FolderResourceStore.ApplicationFolder();
+        using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height, resources)
         {
             TargetFps = options.Uncapped ? 0 : 60,
             VSync = !options.Uncapped,
@@ -52,7 +55,7 @@ public static class DesktopGame
         log.Info($"Game server: {serverRoot}");
         using var transport = new HttpClientTransport();
         var backend = options.Clicks.Count == 0 ? window.Backend : window.Backend with { Input = new ScheduledClicks(window.Backend.Input, options.Clicks, launched) };
-        var host = new EngineHost(backend, new SystemTimeSource(launched), transport, paths, log);
+        var host = new EngineHost(backend, new SystemTimeSource(launched), transport, paths, log) { Resources = resources };
         if (options.Language is { } language)
         {
             host.Settings.SetString(LanguageChoice.StoredKey, language);
@@ -73,7 +76,9 @@ public static class DesktopGame
         }
 
         ar.Start(TimeSpan.FromMilliseconds(300));
-        LocationTicker.Install(host, Location(options, host));
+        var location = Location(options, host);
+        LocationTicker.Install(host, location);
+        host.Services.Add<IMapPlayerControls>(new SimulatedPlayerControls(location));
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;

@@ -46,7 +46,7 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (back, close a dialog), not to raylib's quit shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
 
-        text = new TextRenderer(options.FontFolder, log);
+        text = new TextRenderer(options.Resources, log);
         textures = new RaylibTextureFactory(log);
         audio = OpenAudio(log);
         renderer = new RaylibRenderer(text);

@@ -6,6 +6,7 @@ using Velmor.Engine.Hosting;
 using Velmor.Engine.Input;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
+using Velmor.Engine.Resources;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
@@ -53,6 +54,9 @@ public sealed class EngineHost
     public Log Log { get; }
 
     public AppPaths Paths { get; }
+
+    /// <summary>The files shipped with the application; the game reads fonts, music and the like only through it.</summary>
+    public IResourceStore Resources { get; init; } = FolderResourceStore.ApplicationFolder();
 
     public IStoredSettings Settings { get; }
 

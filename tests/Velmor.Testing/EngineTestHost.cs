@@ -4,6 +4,7 @@ using Velmor.Engine.Headless;
 using Velmor.Engine.Hosting;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
+using Velmor.Engine.Resources;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
@@ -43,7 +44,11 @@ public class EngineTestHost : IDisposable
         log.AddSink(Logs);
         log.AddSink(Swallowed);
         Transport = transport;
-        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder.Path), log);
+        // Shipped files come from the test's own output folder, as the window's come from the executable's.
+        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder.Path), log)
+        {
+            Resources = FolderResourceStore.ApplicationFolder(),
+        };
         Renderer = renderer;
         Input = input;
         Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log);

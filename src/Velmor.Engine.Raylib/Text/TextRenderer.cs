@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Logging;
+using Velmor.Engine.Resources;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -16,6 +17,7 @@ internal sealed class TextRenderer : IDisposable
 {
     public const string RegularFile = "NotoSansSC_400Regular.ttf";
     public const string BoldFile = "NotoSansSC_700Bold.ttf";
+    private const string FontFolder = "fonts/";
 
     /// <summary>Atlases are rasterised at whole pixel heights, so a bucket's own size draws within about 1 % of 1:1.</summary>
     private const float NativeScaleTolerance = 0.02f;
@@ -26,11 +28,11 @@ internal sealed class TextRenderer : IDisposable
     private readonly Dictionary<(FontFace Face, int Bucket), GlyphAtlas> atlases = [];
     private DefaultFontGlyphs? fallback;
 
-    public TextRenderer(string fontFolder, Log log)
+    public TextRenderer(FolderResourceStore resources, Log log)
     {
         this.log = log;
-        regular = FontFace.TryLoad(Path.Combine(fontFolder, RegularFile), log);
-        bold = FontFace.TryLoad(Path.Combine(fontFolder, BoldFile), log);
+        regular = FontFace.TryLoad(resources.PathOf(FontFolder + RegularFile), log);
+        bold = FontFace.TryLoad(resources.PathOf(FontFolder + BoldFile), log);
         if (regular is null && bold is null)
         {
             log.Warning("<color=yellow>Text falls back to raylib's built-in bitmap font: Latin letters only, no Chinese</color>");

@@ -1,7 +1,7 @@
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
-using Velmor.Platform.Book;
+using Velmor.Widgets.Book;
 
 namespace Velmor.Game.Level;
 

@@ -1,9 +1,9 @@
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Engine.Video;
-using Velmor.Platform.Book;
-using Velmor.Platform.Map;
-using Velmor.Platform.Orbit;
+using Velmor.Widgets.Book;
+using Velmor.Widgets.Map;
+using Velmor.Widgets.Orbit;
 
 namespace Velmor.Game.Level;
 

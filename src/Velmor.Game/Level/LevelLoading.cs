@@ -4,7 +4,7 @@ using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
-using Velmor.Platform.Map;
+using Velmor.Widgets.Map;
 
 namespace Velmor.Game.Level;
 

@@ -4,8 +4,8 @@ using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
 using Velmor.Engine.UI;
 using Velmor.Game.Level;
-using Velmor.Platform.Book;
-using Velmor.Platform.Orbit;
+using Velmor.Widgets.Book;
+using Velmor.Widgets.Orbit;
 
 namespace Velmor.Game.Scenes;
 

@@ -4,11 +4,14 @@ using Velmor.Game.Data;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Platform.Location;
-using Velmor.Platform.Map;
+using Velmor.Widgets.Map;
 
 namespace Velmor.Game.Scenes;
 
-/// <summary>The map objects of a level: the map of the story's area with the player on it, and its camera control.</summary>
+/// <summary>
+/// The map objects of a level: the map of the story's area with the player on it, its camera control, and the
+/// platform's controls of the player when it has any.
+/// </summary>
 internal static class LevelMap
 {
     /// <summary>A few streets around the player: close enough to read the blocks, wide enough to see where to go.</summary>
@@ -32,12 +35,7 @@ internal static class LevelMap
         elements.mapImageFactory = factory;
         elements.mapView = view;
         elements.mapMovement = map.AddComponent(new MapCameraMovement { View = view });
-        if (host.Services.TryGet<SimulatedLocation>() is { } simulated)
-        {
-            map.AddComponent(new MapLocationControl { View = view, Location = simulated });
-            map.AddComponent(new LocationKeyboardWalker { Location = simulated });
-        }
-
+        host.Services.TryGet<IMapPlayerControls>()?.Attach(view);
         map.AddComponent(new HiddenUnderBackground { view = view, elements = elements });
         map.SetActive(false);
         return map;

@@ -85,7 +85,7 @@ public sealed class PreloaderScene : SceneDefinition
     private static void CreateSoundManager(SceneObject holder)
     {
         var sound = holder.AddComponent<SoundManager>();
-        sound.bgClip = GameSounds.LoadMenuTheme(holder.Host.Log);
+        sound.bgClip = GameSounds.LoadMenuTheme(holder.Host.Resources, holder.Host.Log);
         sound.beepClip = GameSounds.Beep();
         sound.musicPlayer = holder.Scene.CreateObject("Music", holder).AddComponent(new AudioPlayer { Clip = sound.bgClip, Loop = true, PlayOnAwake = true });
         sound.fxPlayer = holder.Scene.CreateObject("Effects", holder).AddComponent<AudioPlayer>();

@@ -102,7 +102,7 @@ public sealed class GameManager : Component, IGameSessionIds
             StartCoroutine(LoadStoryLanguage(data, chapter.id_story));
 
             // A phone is wherever its player stands; the desktop's stand-in starts at the chapter's meeting point.
-            Host.Services.TryGet<SimulatedLocation>()?.PlaceIfUnset(new GeoPoint(chapter.chapter_lat, chapter.chapter_long));
+            Host.Services.TryGet<IPlayerPlacement>()?.PlaceIfUnset(new GeoPoint(chapter.chapter_lat, chapter.chapter_long));
             data.GetData(ServerPath.Build("GetLevelCount", currentChapterId), OnLevelCount);
         }
         else

@@ -1,5 +1,6 @@
 using Velmor.Engine.Audio;
 using Velmor.Engine.Logging;
+using Velmor.Engine.Resources;
 
 namespace Velmor.Game.Shell;
 
@@ -8,17 +9,16 @@ public static class GameSounds
 {
     public const string MenuThemeFile = "menu_theme.mp3";
 
-    /// <summary>The folder of sounds shipped with the game, next to the executable.</summary>
-    public static string AudioFolder => Path.Combine(AppContext.BaseDirectory, "audio");
+    /// <summary>Where the menu music is among the application's shipped files.</summary>
+    public const string MenuThemeResource = "audio/" + MenuThemeFile;
 
     /// <summary>The menu music, or null (logged) when the file is missing or unreadable.</summary>
-    public static AudioClip? LoadMenuTheme(Log log)
+    public static AudioClip? LoadMenuTheme(IResourceStore resources, Log log)
     {
-        var path = Path.Combine(AudioFolder, MenuThemeFile);
-        var clip = File.Exists(path) ? AudioClip.TryCreate(MenuThemeFile, File.ReadAllBytes(path)) : null;
+        var clip = resources.Exists(MenuThemeResource) ? AudioClip.TryCreate(MenuThemeFile, resources.ReadAllBytes(MenuThemeResource)) : null;
         if (clip is null)
         {
-            log.Warning($"<color=yellow>No menu music at {path}</color>");
+            log.Warning($"<color=yellow>No menu music at {MenuThemeResource}</color>");
         }
 
         return clip;

@@ -10,13 +10,13 @@ public sealed class LocationTicker : Component
 
     /// <summary>
     /// Makes <paramref name="location"/> the host's location service, as <see cref="ILocationService"/> and as
-    /// <see cref="SimulatedLocation"/>, ticked by an object that survives scene loads, and starts it as a phone's
-    /// map provider would be at launch.
+    /// <see cref="IPlayerPlacement"/>, ticked by an object that survives scene loads, and starts it as a phone's
+    /// map provider would be at launch. The simulator itself stays with whoever made it, so the game cannot reach it.
     /// </summary>
     public static void Install(EngineHost host, SimulatedLocation location)
     {
         host.Services.Add<ILocationService>(location);
-        host.Services.Add(location);
+        host.Services.Add<IPlayerPlacement>(location);
         host.Scenes.Persistent.CreateObject("LocationService").AddComponent(new LocationTicker { Location = location });
         location.Start();
     }

@@ -6,7 +6,7 @@ namespace Velmor.Platform.Location;
 /// own: the host calls <see cref="Update"/> each frame on the main thread, which raises the events.
 /// The walker may start nowhere; it gets no fix until something places it.
 /// </summary>
-public sealed class SimulatedLocation : ILocationService
+public sealed class SimulatedLocation : ILocationService, IPlayerPlacement
 {
     /// <summary>A person's walking pace in metres per second.</summary>
     public const double WalkingSpeed = 1.4;
@@ -83,7 +83,6 @@ public sealed class SimulatedLocation : ILocationService
         Position = Position?.Offset(metresNorth, metresEast);
     }
 
-    /// <summary>Puts the walker at <paramref name="point"/> unless it is already somewhere; true when it was placed.</summary>
     public bool PlaceIfUnset(GeoPoint point)
     {
         if (Position is not null)

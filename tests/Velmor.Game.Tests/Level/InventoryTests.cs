@@ -1,6 +1,6 @@
 using Velmor.Engine.Spatial;
 using Velmor.Game.Level;
-using Velmor.Platform.Book;
+using Velmor.Widgets.Book;
 using Velmor.Testing;
 
 namespace Velmor.Game.Tests.Level;

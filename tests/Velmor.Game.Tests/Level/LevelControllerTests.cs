@@ -1,6 +1,8 @@
 using Velmor.Game.Level;
+using Velmor.Game.Scenes;
 using Velmor.Game.Session;
 using Velmor.Testing;
+using Velmor.Widgets.Map;
 
 namespace Velmor.Game.Tests.Level;
 
@@ -275,10 +277,12 @@ public sealed class LevelControllerTests
         using var world = new LevelWorld();
         world.AddLevel();
         world.AddLevel(level => level["load_map"] = 0);
-        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
+        var controls = new ClickCountingControls();
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Host.Services.Add<IMapPlayerControls>(controls));
         using var inside = game.Enter();
         game.Step(1);
         var map = LevelGames.Level.elements.mapView!;
+        Assert.Same(map, controls.View);
         Assert.True(game.IsShown("BackgroundImage"));
         Assert.False(map.Enabled);
 
@@ -286,7 +290,7 @@ public sealed class LevelControllerTests
         game.Frame();
         game.Input.SetPointer(new System.Numerics.Vector2(200, 300), isDown: false);
         game.Step(3);
-        Assert.Equal(40.01, game.Location.Position!.Value.Latitude, 9);
+        Assert.Equal(0, controls.Clicks);
 
         LevelGames.Level.OnClickCamera();
         LevelGames.Level.OnClickCamera();
@@ -307,4 +311,18 @@ public sealed class LevelControllerTests
     }
 
     private static int SceneLoads(GameHarness game) => game.Logs.Lines.Count(l => l.EndsWith("Scene loaded: Game", StringComparison.Ordinal));
+
+    /// <summary>A platform's map controls that only count the clicks the map hands them.</summary>
+    private sealed class ClickCountingControls : IMapPlayerControls
+    {
+        public MapView? View { get; private set; }
+
+        public int Clicks { get; private set; }
+
+        public void Attach(MapView view)
+        {
+            View = view;
+            view.Clicked += _ => Clicks++;
+        }
+    }
 }

@@ -8,10 +8,11 @@ public sealed class LocationServiceHostTests : IDisposable
     private readonly EngineTestHost engine = new(new ScriptedHttpTransport());
 
     [Fact]
-    public void The_host_offers_one_running_service_under_both_names_and_it_has_no_position_until_placed()
+    public void The_host_offers_one_running_service_under_both_interfaces_and_it_has_no_position_until_placed()
     {
         Assert.Same(engine.Location, engine.Host.Services.Get<ILocationService>());
-        Assert.Same(engine.Location, engine.Host.Services.Get<SimulatedLocation>());
+        Assert.Same(engine.Location, engine.Host.Services.Get<IPlayerPlacement>());
+        Assert.Null(engine.Host.Services.TryGet<SimulatedLocation>());
         engine.Step(2);
 
         Assert.Equal(LocationStatus.Running, engine.Location.Status);

@@ -1,5 +1,6 @@
 using Velmor.Engine.Audio;
 using Velmor.Engine.Hosting;
+using Velmor.Engine.Resources;
 using Velmor.Engine.UI;
 using Velmor.Game.Shell;
 using Velmor.Testing;
@@ -145,6 +146,22 @@ public sealed class ShellServicesTests : IDisposable
         Assert.Equal(beep.LengthSeconds, AudioClip.TryCreate("again", beep.Encoded)!.LengthSeconds, 3);
     }
 
+    [Fact]
+    public void The_menu_music_is_read_from_the_shipped_resources_and_a_missing_or_broken_one_is_logged()
+    {
+        var beep = GameSounds.Beep();
+        var shipped = new ShippedFiles(new() { [GameSounds.MenuThemeResource] = beep.Encoded });
+
+        var theme = GameSounds.LoadMenuTheme(shipped, engine.Host.Log);
+        Assert.Equal(GameSounds.MenuThemeFile, theme!.Name);
+        Assert.Equal(beep.LengthSeconds, theme.LengthSeconds, 3);
+        Assert.DoesNotContain(engine.Logs.Lines, l => l.Contains("No menu music", StringComparison.Ordinal));
+
+        Assert.Null(GameSounds.LoadMenuTheme(new ShippedFiles([]), engine.Host.Log));
+        Assert.Null(GameSounds.LoadMenuTheme(new ShippedFiles(new() { [GameSounds.MenuThemeResource] = [1, 2, 3] }), engine.Host.Log));
+        Assert.Equal(2, engine.Logs.Lines.Count(l => l.Contains("No menu music at audio/menu_theme.mp3", StringComparison.Ordinal)));
+    }
+
     public void Dispose()
     {
         inside.Dispose();
@@ -152,4 +169,11 @@ public sealed class ShellServicesTests : IDisposable
     }
 
     private static AudioClip Clip(string name, double seconds) => new(name, AudioFormat.Mp3, [], seconds);
+
+    private sealed class ShippedFiles(Dictionary<string, byte[]> files) : IResourceStore
+    {
+        public bool Exists(string name) => files.ContainsKey(name);
+
+        public byte[] ReadAllBytes(string name) => files.TryGetValue(name, out var bytes) ? bytes : throw new FileNotFoundException(name);
+    }
 }

@@ -1,7 +1,0 @@
-using Velmor.Engine.Graphics;
-using Velmor.Platform.Location;
-
-namespace Velmor.Platform.Map;
-
-/// <summary>A pin on the map, with an optional label under it.</summary>
-public sealed record MapMarker(GeoPoint Point, Color Colour, string Label = "");
