@@ -9,6 +9,7 @@ namespace Velmor.EndToEnd.Tests;
 /// One phone of the team paces a level's clues for everyone: a whole game client and a team mate's phone
 /// in the same room of the real server.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Team mates' clients are handed to the harness (DisposeWith), which disposes them with itself.")]
 public sealed class CluePacingTests
 {
     private static readonly JoinCode Code = new(1004, LevelWorld.ChapterId, 1, 77);
@@ -57,6 +58,7 @@ public sealed class CluePacingTests
     private static ClueManager? Clues => GameSceneManager.Instance?.Clues;
 
     /// <summary>Two levels; the second, where the team stands, has two clues and no target, so both show after their delays.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Write returns the same world, which the caller disposes.")]
     private static LevelWorld CluedWorld()
     {
         var world = new LevelWorld { IntroVideo = string.Empty };

@@ -48,6 +48,7 @@ public sealed class GameHarness : EngineTestHost
 
     /// <param name="server">Changes the server's settings before it starts.</param>
     /// <param name="seed">Puts data into the server's store before the game starts.</param>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "The harness disposes its transport.")]
     public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null, Func<ServerHost, Task>? seed = null)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N"), "server");
