@@ -99,14 +99,14 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public string ServerAddress { get; }
 
-    public void Connect(string version)
+    public void Connect(string appVersion)
     {
         if (state != ClientState.Disconnected)
         {
             return;
         }
 
-        appVersion = version;
+        this.appVersion = appVersion;
         state = ClientState.Connecting;
         _ = ConnectInBackground(rejoin: false);
     }
