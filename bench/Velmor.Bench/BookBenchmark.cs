@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Velmor.Engine;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Net;
@@ -76,9 +77,9 @@ public static class BookBenchmark
 
         var (median, p99) = FrameTimes.Summarise(times);
         var (restMedian, restP99) = FrameTimes.Summarise(resting);
-        Console.WriteLine(
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
             $"Page-curl book (1280 x 720, uncapped): {turns} turns, {times.Count} frames while turning: median {median:0.00} ms, p99 {p99:0.00} ms; " +
-            $"open at rest: median {restMedian:0.00} ms, p99 {restP99:0.00} ms");
+            $"open at rest: median {restMedian:0.00} ms, p99 {restP99:0.00} ms"));
         host.Shutdown();
         return 0;
     }

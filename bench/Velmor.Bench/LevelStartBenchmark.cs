@@ -29,18 +29,18 @@ public static partial class LevelStartBenchmark
         for (var i = 0; i < runs; i++)
         {
             var run = await LaunchOnceAsync(game, gameArgs);
-            Console.WriteLine(
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
                 $"run {i + 1}: level answer {run.AnswerAfterLoad:0.000} s after loading Game, playing {run.PlayingAfterAnswer * 1000:0} ms after the hold, " +
-                $"frames median {run.MedianFrameMs:0.00} ms p99 {run.P99FrameMs:0.00} ms, working set {run.WorkingSetMb:0} MB");
+                $"frames median {run.MedianFrameMs:0.00} ms p99 {run.P99FrameMs:0.00} ms, working set {run.WorkingSetMb:0} MB"));
             results.Add(run);
         }
 
         double Median(Func<Run, double> pick) => results.Select(pick).Order().ElementAt(results.Count / 2);
-        Console.WriteLine(
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
             $"Level start ({results.Count} runs, medians): playing {Median(r => r.AnswerAfterLoad + r.PlayingAfterAnswer):0.000} s after loading Game " +
             $"({Median(r => r.AnswerAfterLoad + r.PlayingAfterAnswer) - HoldSeconds:0.000} s beyond the {HoldSeconds:0} s hold; the level answer itself arrived " +
             $"{Median(r => r.AnswerAfterLoad) - HoldSeconds:0.000} s after the load, items read {Median(r => r.PlayingAfterAnswer) * 1000:0} ms after the hold); " +
-            $"game scene frames median {Median(r => r.MedianFrameMs):0.00} ms, p99 {Median(r => r.P99FrameMs):0.00} ms; working set {Median(r => r.WorkingSetMb):0} MB");
+            $"game scene frames median {Median(r => r.MedianFrameMs):0.00} ms, p99 {Median(r => r.P99FrameMs):0.00} ms; working set {Median(r => r.WorkingSetMb):0} MB"));
         return 0;
     }
 

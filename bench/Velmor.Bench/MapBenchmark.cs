@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Velmor.Engine;
 using Velmor.Engine.Net;
 using Velmor.Engine.Raylib;
@@ -77,9 +78,9 @@ public static class MapBenchmark
         }
 
         var (median, p99) = FrameTimes.Summarise(times);
-        Console.WriteLine(
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
             $"Map view, {factory.TileSet} ({options.Frames} frames, 1280 x 720, uncapped, player jogging {Math.Sqrt((walked.North * walked.North) + (walked.East * walked.East)):0} m): " +
-            $"median {median:0.00} ms, p99 {p99:0.00} ms");
+            $"median {median:0.00} ms, p99 {p99:0.00} ms"));
         host.Shutdown();
         return 0;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Velmor.Engine;
 using Velmor.Engine.Bundles;
@@ -58,7 +59,7 @@ public static class ModelViewBenchmark
         }
 
         var (median, p99) = FrameTimes.Summarise(times);
-        Console.WriteLine($"{Path.GetFileName(modelFile)} ({model.TriangleCount} triangles) turning in a 3D view ({times.Count} frames in {seconds:0} s, 1280 x 720, uncapped): median {median:0.00} ms, p99 {p99:0.00} ms");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(modelFile)} ({model.TriangleCount} triangles) turning in a 3D view ({times.Count} frames in {seconds:0} s, 1280 x 720, uncapped): median {median:0.00} ms, p99 {p99:0.00} ms"));
         host.Shutdown();
         return 0;
     }

@@ -24,15 +24,15 @@ public static partial class StartupBenchmark
         for (var i = 0; i < options.Runs; i++)
         {
             var run = await LaunchOnceAsync(game);
-            Console.WriteLine($"run {i + 1}: first frame {run.FirstFrame:0.000} s, menu {run.Menu:0.000} s, start screen median {run.MedianFrameMs:0.00} ms p99 {run.P99FrameMs:0.00} ms, working set {run.WorkingSetMb:0} MB");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: first frame {run.FirstFrame:0.000} s, menu {run.Menu:0.000} s, start screen median {run.MedianFrameMs:0.00} ms p99 {run.P99FrameMs:0.00} ms, working set {run.WorkingSetMb:0} MB"));
             runs.Add(run);
         }
 
         double Median(Func<Run, double> pick) => runs.Select(pick).Order().ElementAt(runs.Count / 2);
-        Console.WriteLine(
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
             $"Startup ({runs.Count} runs, medians): first frame {Median(r => r.FirstFrame):0.000} s; main menu {Median(r => r.Menu):0.000} s " +
             $"({Median(r => r.Menu) - DesignedLogoSeconds:0.000} s beyond the 4 s logo and fade); start screen frames median {Median(r => r.MedianFrameMs):0.00} ms, " +
-            $"p99 {Median(r => r.P99FrameMs):0.00} ms; working set at the menu {Median(r => r.WorkingSetMb):0} MB");
+            $"p99 {Median(r => r.P99FrameMs):0.00} ms; working set at the menu {Median(r => r.WorkingSetMb):0} MB"));
         return 0;
     }
 

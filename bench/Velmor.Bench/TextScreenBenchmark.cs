@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Velmor.Engine;
 using Velmor.Engine.Graphics;
@@ -53,7 +54,7 @@ public static class TextScreenBenchmark
         }
 
         var (median, p99) = FrameTimes.Summarise(times);
-        Console.WriteLine($"Mixed Latin and Chinese text screen ({frames} frames, 1280 x 720, uncapped): median {median:0.00} ms, p99 {p99:0.00} ms");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Mixed Latin and Chinese text screen ({frames} frames, 1280 x 720, uncapped): median {median:0.00} ms, p99 {p99:0.00} ms"));
         host.Shutdown();
         return 0;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Velmor.Engine;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Net;
@@ -47,7 +48,7 @@ public static class VideoBenchmark
         return result;
     }
 
-    private static bool Decode(EngineHost host, IVideoDecoder decoder, string file)
+    private static bool Decode(EngineHost host, FfmpegVideoDecoder decoder, string file)
     {
         Image? image = null;
         Load(host, "Decode", canvas =>
@@ -86,12 +87,13 @@ public static class VideoBenchmark
         }
 
         var format = stream.Format!;
-        Console.WriteLine($"{Path.GetFileName(file)} ({format.Width} x {format.Height}, {format.FramesPerSecond:0.##} fps): " +
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(file)} ({format.Width} x {format.Height}, {format.FramesPerSecond:0.##} fps): " +
             $"decoded and uploaded {frames} frames at {frames / Math.Max(seconds, 1e-9):0} frames/s sustained (first frame to last), " +
-            $"window drawn {drawn / Math.Max(seconds, 1e-9):0} times a second meanwhile");
+            $"window drawn {drawn / Math.Max(seconds, 1e-9):0} times a second meanwhile"));
         return true;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Maintainability", "CA1508:Avoid dead conditional code", Justification = "The player's event handler sets the outcome while the frames run.")]
     private static bool Play(EngineHost host, string file)
     {
         VideoPlayer? player = null;
@@ -136,9 +138,9 @@ public static class VideoBenchmark
         }
 
         var stats = player.Stats;
-        Console.WriteLine($"{Path.GetFileName(file)} played in {wall.Elapsed.TotalSeconds:0.00} s over {drawn} window frames: " +
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(file)} played in {wall.Elapsed.TotalSeconds:0.00} s over {drawn} window frames: " +
             $"{stats.FramesShown} frames shown, {stats.FramesDropped} dropped, largest gap between clock and frame shown {stats.LargestDriftSeconds * 1000:0} ms, " +
-            $"largest gap between playback clock and wall time {largestClockGap * 1000:0} ms");
+            $"largest gap between playback clock and wall time {largestClockGap * 1000:0} ms"));
         return true;
     }
 

@@ -5,6 +5,7 @@ using Velmor.Server.Rooms;
 namespace Velmor.RoomsBench;
 
 /// <summary>The baseline: a SignalR group per room and a call relayed to it, with no checks, seats or buffer.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1812:Avoid uninstantiated internal classes", Justification = "Made by SignalR: a hub per call, mapped with MapHub.")]
 internal sealed class EchoHub : Hub
 {
     public const string Path = "/echo";

@@ -30,5 +30,6 @@ internal sealed class RoomServiceEndpoint(ServerHost server) : IRoomEndpoint
         await joined.Task.WaitAsync(JoinTimeout);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1812:Avoid uninstantiated internal classes", Justification = "Made by SignalR: read from the Connect answer.")]
     private sealed record ConnectAnswer(bool Accepted, string? Reason);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server;
 using Velmor.Server.Storage;
@@ -34,11 +35,11 @@ try
 
     Console.WriteLine($"GetUserInfo/{{id}}  {api}");
     Console.WriteLine($"bare Kestrel      {baseline}");
-    Console.WriteLine(
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
         $"ServerBench: GetUserInfo {api.RequestsPerSecond:F0} req/s | bare {baseline.RequestsPerSecond:F0} req/s"
         + $" | ratio {api.RequestsPerSecond / baseline.RequestsPerSecond:F2}"
         + $" | {options.Loops} loops x {options.Duration.TotalSeconds:F0} s | {payload.Length} B answer"
-        + $" | failures {api.Failed + baseline.Failed}");
+        + $" | failures {api.Failed + baseline.Failed}"));
     return api.Failed + baseline.Failed == 0 ? 0 : 1;
 }
 finally

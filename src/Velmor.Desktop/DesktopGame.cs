@@ -41,7 +41,9 @@ public static class DesktopGame
         using var logFile = new FileLogSink(paths.LogFile);
         log.AddSink(logFile);
 
+#pragma warning disable CA2000 // A task needs no disposing; the server it yields is disposed by the using on its result below.
         var starting = options.Server is null ? EmbeddedServer.StartAsync(log) : null;
+#pragma warning restore CA2000
         var resources = FolderResourceStore.ApplicationFolder();
         using var window = new RaylibWindow(new WindowOptions("Velmor", options.Width, options.Height, resources)
         {

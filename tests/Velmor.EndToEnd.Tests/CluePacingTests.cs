@@ -9,6 +9,7 @@ namespace Velmor.EndToEnd.Tests;
 /// One phone of the team paces a level's clues for everyone: two whole games in the same room of the real
 /// server. The phone that enters first starts the clue timer; the other shows what it is sent.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Team mates' clients are handed to the harness (DisposeWith), which disposes them with itself.")]
 public sealed class CluePacingTests
 {
     private static readonly JoinCode Code = new(1004, LevelWorld.ChapterId, 1, 77);
@@ -70,6 +71,7 @@ public sealed class CluePacingTests
         phone.Read(() => GameSceneManager.Instance!.Clues.elements.clueList!.Entries.Select(e => (e.GetComponent<Text>() ?? e.GetComponentInChildren<Text>(includeInactive: true))!.PlainText).ToList());
 
     /// <summary>Two levels; the second, where the team stands, has two clues and no target, so both show after their delays.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Write returns the same world, which the caller disposes.")]
     private static LevelWorld CluedWorld()
     {
         var world = new LevelWorld { IntroVideo = string.Empty };

@@ -55,6 +55,7 @@ public sealed class StartupWithServerTests
     }
 
     [Fact]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "The harness disposes the transport it is given.")]
     public async Task A_dead_server_shows_the_no_connection_panel()
     {
         var host = await Velmor.Server.ServerHost.StartAsync(new Velmor.Server.ServerOptions

@@ -11,6 +11,7 @@ namespace Velmor.EndToEnd.Tests;
 /// One whole game client in its game scene, and team mates' phones as room clients, all on the real
 /// server: the messages a team's phones exchange during a level.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Team mates' clients are handed to the harness (DisposeWith), which disposes them with itself.")]
 public sealed class TeamRoomTests
 {
     private static readonly JoinCode Code = new(1004, 1, 2, 77);

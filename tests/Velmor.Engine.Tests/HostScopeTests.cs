@@ -45,8 +45,8 @@ public sealed class HostScopeTests
             other.Join();
         }
 
-        Assert.Contains("No engine host is running on this thread", Assert.IsType<InvalidOperationException>(outside).Message);
-        Assert.Contains("cannot enter it", Assert.IsType<InvalidOperationException>(intruding).Message);
+        Assert.Contains("No engine host is running on this thread", Assert.IsType<InvalidOperationException>(outside).Message, StringComparison.Ordinal);
+        Assert.Contains("cannot enter it", Assert.IsType<InvalidOperationException>(intruding).Message, StringComparison.Ordinal);
     }
 
     [Theory]

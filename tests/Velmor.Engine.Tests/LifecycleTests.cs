@@ -128,7 +128,7 @@ public sealed class LifecycleTests : IDisposable
     public void Loading_an_unknown_scene_names_it()
     {
         var error = Assert.Throws<ArgumentException>(() => engine.Host.Scenes.LoadScene("Nowhere"));
-        Assert.Contains("Nowhere", error.Message);
+        Assert.Contains("Nowhere", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

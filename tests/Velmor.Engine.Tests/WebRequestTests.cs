@@ -38,7 +38,7 @@ public sealed class WebRequestTests : IDisposable
         var request = engine.Host.Web.Get("http://nowhere.test/");
         engine.RunUntil(() => request.IsDone);
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
-        Assert.Contains("Name or service not known", request.Error);
+        Assert.Contains("Name or service not known", request.Error, StringComparison.Ordinal);
         Assert.False(request.Succeeded);
     }
 

@@ -51,7 +51,8 @@ public sealed class AssetServingTests(AssetServer assets) : IClassFixture<AssetS
         string address = assets.Server.Host.AssetsBase + file;
         using HttpResponseMessage get = await client.GetAsync(address);
 
-        using HttpResponseMessage head = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, address));
+        using var headRequest = new HttpRequestMessage(HttpMethod.Head, address);
+        using HttpResponseMessage head = await client.SendAsync(headRequest);
 
         Assert.Equal(HttpStatusCode.OK, head.StatusCode);
         Assert.Equal(get.Content.Headers.ContentType, head.Content.Headers.ContentType);

@@ -34,7 +34,7 @@ public sealed class DecimalCultureTests
         {
             CultureInfo.CurrentCulture = spanish;
             CultureInfo.DefaultThreadCurrentCulture = spanish;
-            Assert.Equal("1,5", 1.5.ToString()); // the machine knows the culture, so the test can fail
+            Assert.Equal("1,5", 1.5.ToString(CultureInfo.CurrentCulture)); // the machine knows the culture, so the test can fail
             await using RunningServer server = await RunningServer.StartAsync(configure: options => options.ContentFolder = content.FolderPath);
 
             JsonNode? value = path.Split('.').Aggregate(JsonNode.Parse(await server.GetTextAsync(endpoint)),

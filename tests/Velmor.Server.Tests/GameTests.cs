@@ -7,6 +7,7 @@ using Velmor.Server.Tests.Support;
 namespace Velmor.Server.Tests;
 
 /// <summary>A game's life over HTTP: created by its captain, raised level by level, finished once.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "xunit disposes it in IAsyncLifetime.DisposeAsync.")]
 public sealed class GameTests : IAsyncLifetime
 {
     private const int ChapterWithLevels = 30; // three levels in the fixture

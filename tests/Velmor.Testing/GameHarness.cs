@@ -19,9 +19,12 @@ public sealed class GameHarness : EngineTestHost
     private readonly List<IAsyncDisposable> alsoDispose = [];
     private readonly bool ownsServer;
 
-    private GameHarness(IHttpTransport transport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
+    private readonly IDisposable? ownedTransport;
+
+    private GameHarness(IHttpTransport transport, IDisposable? ownedTransport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
         : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name)
     {
+        this.ownedTransport = ownedTransport;
         Server = server;
         this.ownsServer = ownsServer;
         Config = options.AdjustConfig?.Invoke(config) ?? config;
@@ -41,6 +44,14 @@ public sealed class GameHarness : EngineTestHost
     /// <summary>The scripted double, when the harness was started with one.</summary>
     public ScriptedHttpTransport? Script => Transport as ScriptedHttpTransport;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "The harness disposes its transport.")]
+    private static GameHarness OnServer(ServerHost server, HarnessOptions? options, bool ownsServer)
+    {
+        var given = options ?? new HarnessOptions();
+        var http = new HttpClientTransport();
+        return new(given.WrapTransport(http), http, GameConfig.ForServer(server.BaseAddress), given, server, ownsServer);
+    }
+
     /// <summary>A given client, else the real one against a real server under the phone's device id, else a connected scripted one.</summary>
     private static Func<EngineTestHost, Velmor.Platform.Rooms.IRoomsClient>? RoomsFor(HarnessOptions options, ServerHost? server) =>
         options.Rooms is { } given ? _ => given
@@ -51,19 +62,12 @@ public sealed class GameHarness : EngineTestHost
     /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
     /// <param name="server">Changes the server's settings before it starts.</param>
     /// <param name="seed">Puts data into the server's store before the game starts.</param>
-    public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null, Func<ServerHost, Task>? seed = null)
-    {
-        var host = await TestServer.StartAsync(server, seed);
-        var given = options ?? new HarnessOptions();
-        return new GameHarness(given.WrapTransport(new HttpClientTransport()), GameConfig.ForServer(host.BaseAddress), given, host, ownsServer: true);
-    }
+    public static async Task<GameHarness> StartWithServerAsync(HarnessOptions? options = null, Action<ServerOptions>? server = null, Func<ServerHost, Task>? seed = null) =>
+        OnServer(await TestServer.StartAsync(server, seed), options, ownsServer: true);
 
     /// <summary>Another phone against a server that something else started and stops (see <see cref="Phones"/>).</summary>
-    public static GameHarness StartWithSharedServer(ServerHost server, HarnessOptions? options = null)
-    {
-        var given = options ?? new HarnessOptions();
-        return new(given.WrapTransport(new HttpClientTransport()), GameConfig.ForServer(server.BaseAddress), given, server, ownsServer: false);
-    }
+    public static GameHarness StartWithSharedServer(ServerHost server, HarnessOptions? options = null) =>
+        OnServer(server, options, ownsServer: false);
 
     /// <summary>The game against scripted answers; the script can be filled before and after the start.</summary>
     public static GameHarness StartWithScript(ScriptedHttpTransport script, HarnessOptions? options = null) =>
@@ -71,7 +75,7 @@ public sealed class GameHarness : EngineTestHost
 
     /// <summary>The game with any transport and addresses (a real client against an address nobody serves, say).</summary>
     public static GameHarness StartWithTransport(IHttpTransport transport, GameConfig config, HarnessOptions? options = null) =>
-        new(transport, config, options ?? new HarnessOptions(), null, ownsServer: false);
+        new(transport, transport as IDisposable, config, options ?? new HarnessOptions(), null, ownsServer: false);
 
     /// <summary>An object by its name, or by a path of names from an object ("NoInternetPanel/Card/Body").</summary>
     public SceneObject Find(string path) =>
@@ -149,7 +153,7 @@ public sealed class GameHarness : EngineTestHost
                 Server?.StopAsync().GetAwaiter().GetResult();
             }
 
-            (Transport as IDisposable)?.Dispose();
+            ownedTransport?.Dispose();
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Velmor.Testing;
 /// <summary>Writes small glTF binaries by hand: cubes as nodes, optionally nested, coloured or textured.</summary>
 public sealed class GlbBuilder
 {
-    private readonly MemoryStream binary = new();
+    private readonly List<byte> binary = [];
     private readonly JsonArray nodes = [];
     private readonly JsonArray meshes = [];
     private readonly JsonArray accessors = [];
@@ -81,7 +81,7 @@ public sealed class GlbBuilder
             ["materials"] = materials.DeepClone(),
             ["accessors"] = accessors.DeepClone(),
             ["bufferViews"] = views.DeepClone(),
-            ["buffers"] = new JsonArray(new JsonObject { ["byteLength"] = binary.Length }),
+            ["buffers"] = new JsonArray(new JsonObject { ["byteLength"] = binary.Count }),
         };
         if (images.Count > 0)
         {
@@ -129,18 +129,18 @@ public sealed class GlbBuilder
 
     private int View(byte[] bytes, int? target = null)
     {
-        while (binary.Length % 4 != 0)
+        while (binary.Count % 4 != 0)
         {
-            binary.WriteByte(0);
+            binary.Add(0);
         }
 
-        var view = new JsonObject { ["buffer"] = 0, ["byteOffset"] = binary.Length, ["byteLength"] = bytes.Length };
+        var view = new JsonObject { ["buffer"] = 0, ["byteOffset"] = binary.Count, ["byteLength"] = bytes.Length };
         if (target is { } t)
         {
             view["target"] = t;
         }
 
-        binary.Write(bytes);
+        binary.AddRange(bytes);
         views.Add(view);
         return views.Count - 1;
     }

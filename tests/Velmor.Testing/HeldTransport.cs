@@ -6,7 +6,7 @@ namespace Velmor.Testing;
 /// Stands between a phone and its server and keeps back the answers to addresses containing a fragment
 /// until the test releases them, so a test can look at a phone while those downloads are surely on their way.
 /// </summary>
-public sealed class HeldTransport(string fragment) : IHttpTransport, IDisposable
+public sealed class HeldTransport(string fragment) : IHttpTransport
 {
     private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private IHttpTransport? inner;
@@ -30,6 +30,4 @@ public sealed class HeldTransport(string fragment) : IHttpTransport, IDisposable
 
         return answer;
     }
-
-    public void Dispose() => (inner as IDisposable)?.Dispose();
 }

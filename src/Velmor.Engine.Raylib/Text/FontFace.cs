@@ -34,7 +34,7 @@ internal sealed unsafe class FontFace : IDisposable
         var face = tables is null ? null : new FontFace(Path.GetFileName(path), bytes, tables);
         if (face is null || !face.CanRasterise())
         {
-            ((IDisposable)bytes).Dispose();
+            ((IDisposable?)face ?? bytes).Dispose();
             log.Warning($"<color=yellow>Font cannot be read (a single TrueType or OpenType font is needed): {path}</color>");
             return null;
         }

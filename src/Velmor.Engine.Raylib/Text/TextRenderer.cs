@@ -103,6 +103,7 @@ internal sealed class TextRenderer : IDisposable
 
     private static float SnapIf(bool snap, float x) => snap ? MathF.Round(x) : x;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "It also returns the default font's glyphs, which are no atlas; the rule misreads the ??= return.")]
     private IGlyphSource SourceFor(string text, float size, FontWeight weight)
     {
         var face = weight == FontWeight.Bold ? bold ?? regular : regular ?? bold;

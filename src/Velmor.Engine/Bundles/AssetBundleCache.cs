@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Velmor.Engine.Net;
@@ -41,7 +42,7 @@ public sealed class AssetBundleCache
     /// <summary>Addresses can be long and hold any character, so the file is named by a hash.</summary>
     internal string PathFor(string url, int version)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{version}\n{url}"));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\n{url}")));
         return Path.Combine(Folder, Convert.ToHexStringLower(hash) + ".glb");
     }
 }

@@ -20,6 +20,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {
     private readonly HttpClient client;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "The client owns its handler and disposes it with itself.")]
     public HttpClientTransport()
     {
         client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All })

@@ -3,6 +3,7 @@ using Velmor.Engine.Graphics;
 namespace Velmor.Engine.Net;
 
 /// <summary>Starts requests; their answers are read by the coroutine that yields them.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The source lives as long as the host and is only cancelled: without a timer or a wait handle it holds nothing to release.")]
 public sealed class WebClient
 {
     private readonly IHttpTransport transport;

@@ -54,9 +54,9 @@ public sealed class ClueManager : Component
 
     private static int CurrentLevel => GameManager.Instance?.currentLevel ?? 0;
 
-    private GeoPoint Here => GameSceneManager.Instance?.CurrentLocation ?? default;
+    private static GeoPoint Here => GameSceneManager.Instance?.CurrentLocation ?? default;
 
-    private bool VideoShowing => GameSceneManager.Instance?.Video.IsShowing == true;
+    private static bool VideoShowing => GameSceneManager.Instance?.Video.IsShowing == true;
 
     private bool HasTarget => !LevelGeometry.IsEmpty(targetPos);
 

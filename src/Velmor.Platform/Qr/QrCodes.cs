@@ -14,7 +14,8 @@ public static class QrCodes
     {
         using var generator = new QRCodeGenerator();
         using var data = generator.CreateQrCode(text, QRCodeGenerator.ECCLevel.M);
-        var png = new PngByteQRCode(data).GetGraphic(pixelsPerModule);
+        using var renderer = new PngByteQRCode(data);
+        var png = renderer.GetGraphic(pixelsPerModule);
         return ImageData.TryDecode(png) ?? throw new InvalidOperationException("The QR encoder made an unreadable picture");
     }
 

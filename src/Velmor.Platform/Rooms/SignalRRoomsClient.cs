@@ -99,7 +99,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public string ServerAddress { get; }
 
-    public void Connect(string version)
+    public void Connect(string appVersion)
     {
         mainThread.AssertMainThread();
         if (state != ClientState.Disconnected)
@@ -107,7 +107,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             return;
         }
 
-        appVersion = version;
+        this.appVersion = appVersion;
         state = ClientState.Connecting;
         _ = ConnectInBackground(rejoin: false);
     }
@@ -293,6 +293,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     }
 
     /// <summary>A call as it travels: arguments arrive as JSON and are turned back into text, numbers and flags.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1812:Avoid uninstantiated internal classes", Justification = "Made by SignalR: read from every RpcReceived callback.")]
     private sealed record WireCall(int SenderActor, int ViewId, string Method, JsonElement[] Args)
     {
         public RoomCall ToCall() => new(SenderActor, ViewId, Method, Args.Select(Value).ToList());

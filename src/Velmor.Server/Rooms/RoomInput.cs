@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Velmor.Server.Rooms;
@@ -23,7 +24,7 @@ internal static class RoomInput
     }
 
     public static int InRange(int value, string what, int min, int max) =>
-        value >= min && value <= max ? value : throw new HubException($"{what} must be from {min} to {max}, not {value}.");
+        value >= min && value <= max ? value : throw new HubException(string.Create(CultureInfo.InvariantCulture, $"{what} must be from {min} to {max}, not {value}."));
 
     public static float[] Vector(float[]? value, string what, int length)
     {

@@ -10,6 +10,7 @@ namespace Velmor.Widgets.Map;
 /// location service (accuracy circle, heading wedge, dot) and optional pins. It reports presses as clicks and
 /// drags; moving the camera or the player in answer is the business of other components.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component releases what it owns when it is destroyed: the tiles go in OnDestroy.")]
 public sealed class MapView : UiElement, IPointerTarget
 {
     public const double MinZoom = 14;

@@ -109,7 +109,7 @@ public sealed class ModelReadingTests
         Assert.Equal(original, rebuilt);
     }
 
-    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(Vector3[] positions, ushort[] indices) =>
+    private static List<(Vector3, Vector3, Vector3)> Triangles(Vector3[] positions, ushort[] indices) =>
         indices.Chunk(3).Select(t => (positions[t[0]], positions[t[1]], positions[t[2]])).ToList();
 
     private static byte[] WithoutMeshes()

@@ -66,7 +66,7 @@ internal static class DecoderProcesses
             .Where(stat =>
             {
                 // pid (name) state ppid ...: the name may hold spaces, so fields are counted after its ')'.
-                var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                var name = stat[(stat.IndexOf('(', StringComparison.Ordinal) + 1)..stat.LastIndexOf(')')];
                 var parent = stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1];
                 return parent == me && name is "ffmpeg" or "ffprobe";
             })

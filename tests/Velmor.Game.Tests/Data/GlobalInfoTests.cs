@@ -82,6 +82,6 @@ public sealed class GlobalInfoTests : IDisposable
         var elsewhere = new Thread(() => error = Record.Exception(() => GlobalInfo.myProfile));
         elsewhere.Start();
         elsewhere.Join();
-        Assert.Contains("No engine host is running on this thread", Assert.IsType<InvalidOperationException>(error).Message);
+        Assert.Contains("No engine host is running on this thread", Assert.IsType<InvalidOperationException>(error).Message, StringComparison.Ordinal);
     }
 }

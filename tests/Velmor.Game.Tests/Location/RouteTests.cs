@@ -65,7 +65,7 @@ public sealed class RouteTests
     {
         using var folder = new TestFolder();
         var path = Path.Combine(folder.Path, "walk.route");
-        File.WriteAllText(path, Walk.Replace("\n", "\r\n"));
+        File.WriteAllText(path, Walk.Replace("\n", "\r\n", StringComparison.Ordinal));
 
         var route = RouteFile.Load(path);
 

@@ -4,6 +4,7 @@ namespace Velmor.Server.Tests.Support;
 /// One server shared by a class, serving a small asset tree. Beside the tree lie files it must never
 /// serve: the catalogue, a secret, a folder elsewhere, and links from inside the tree to all of them.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "xunit disposes it in IAsyncLifetime.DisposeAsync.")]
 public sealed class AssetServer : IAsyncLifetime
 {
     public const string Secret = "TOP-SECRET-7f3a";

@@ -1,6 +1,7 @@
 namespace Velmor.Server.Tests.Support;
 
 /// <summary>One server shared by a class, seeded from a catalogue file of its own.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "xunit disposes it in IAsyncLifetime.DisposeAsync.")]
 public abstract class ContentServer(string catalogue) : IAsyncLifetime
 {
     private readonly TestContent content = new(catalogue);

@@ -49,6 +49,7 @@ public static class Lamps
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Each pass's path is disposed by its using declaration; the rule's flow analysis loses it in this loop.")]
     private static void DrawLanterns(SKCanvas canvas, Func<float, float> ground, float width, float unit, SKColor light, Random random)
     {
         using var cord = new SKPaint { IsAntialias = true, Color = Palette.Fade(Palette.Deep, 0.9f), Style = SKPaintStyle.Stroke, StrokeWidth = unit };

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Velmor.DemoGenerator.Output;
 
 /// <summary>The files a run wrote, for the closing summary.</summary>
@@ -14,9 +16,9 @@ public sealed class WrittenFiles(string root)
         {
             var size = new FileInfo(path).Length;
             total += size;
-            output.WriteLine($"{Path.GetRelativePath(root, path),-48} {size / 1024.0,8:F1} KB");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Path.GetRelativePath(root, path),-48} {size / 1024.0,8:F1} KB"));
         }
 
-        output.WriteLine($"{paths.Count} files, {total / (1024.0 * 1024.0):F2} MB");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{paths.Count} files, {total / (1024.0 * 1024.0):F2} MB"));
     }
 }

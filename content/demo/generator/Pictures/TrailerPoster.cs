@@ -158,6 +158,7 @@ public sealed class TrailerPoster(StoryArt art) : Picture("background_trailer.jp
         return path;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Each pass's path is disposed by its using declaration; the rule's flow analysis loses it in this loop.")]
     private void DrawHangingLights(SKCanvas canvas, SKRect area)
     {
         using var cable = new SKPaint { IsAntialias = true, Color = Palette.Deep, Style = SKPaintStyle.Stroke, StrokeWidth = 2 };

@@ -34,6 +34,7 @@ internal sealed class ChildProcess : IDisposable
     public int Id => process.Id;
 
     /// <summary>Starts the tool; null with the system's reason when it cannot be run.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "A child that never started holds only its process, which the failure path disposes.")]
     public static ChildProcess? TryStart(string file, IEnumerable<string> arguments, out string error)
     {
         error = string.Empty;

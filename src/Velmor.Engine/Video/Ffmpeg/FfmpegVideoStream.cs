@@ -134,6 +134,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Every child is kept in children, which Dispose kills and disposes.")]
     private MediaProbe? Probe()
     {
         if (Launch(tools.Ffprobe, MediaProbe.Arguments(address)) is not { } child)
@@ -141,7 +142,8 @@ internal sealed class FfmpegVideoStream : IVideoStream
             return null;
         }
 
-        var json = new StreamReader(child.Output).ReadToEnd();
+        using var output = new StreamReader(child.Output);
+        var json = output.ReadToEnd();
         if (child.WaitForExit() != 0)
         {
             Fail($"could not open {shownAddress}: {Reason(child.LastErrorLine)}");
@@ -157,6 +159,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         return probe;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Every child is kept in children, which Dispose kills and disposes.")]
     private void ReadFrames(MediaProbe probe, int width, int height)
     {
         string[] arguments =
@@ -191,6 +194,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     }
 
     /// <summary>A sound that breaks off is only silence: the picture goes on by real time.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Every child is kept in children, which Dispose kills and disposes.")]
     private void DecodeSound()
     {
         try
@@ -237,6 +241,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         ["-nostdin", "-hide_banner", "-loglevel", "error", "-protocol_whitelist", address.Protocols, "-i", address.Input];
 
     /// <summary>Starts a process unless the stream is being disposed; a stream disposed meanwhile kills it with the rest.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Every child is kept in children, which Dispose kills and disposes.")]
     private ChildProcess? Launch(string file, IEnumerable<string> arguments)
     {
         lock (gate)

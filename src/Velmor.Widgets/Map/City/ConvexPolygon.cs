@@ -98,12 +98,12 @@ internal static class ConvexPolygon
         return (point - (a + (ab * t))).Length;
     }
 
-    private static bool IsConvex(IReadOnlyList<Vector2D> polygon)
+    private static bool IsConvex(Vector2D[] polygon)
     {
         var sign = 0;
-        for (var i = 0; i < polygon.Count; i++)
+        for (var i = 0; i < polygon.Length; i++)
         {
-            var turn = Math.Sign(Vector2D.Cross(polygon[(i + 1) % polygon.Count] - polygon[i], polygon[(i + 2) % polygon.Count] - polygon[(i + 1) % polygon.Count]));
+            var turn = Math.Sign(Vector2D.Cross(polygon[(i + 1) % polygon.Length] - polygon[i], polygon[(i + 2) % polygon.Length] - polygon[(i + 1) % polygon.Length]));
             if (turn != 0 && sign != 0 && turn != sign)
             {
                 return false;
