@@ -21,11 +21,16 @@ public sealed class ClueManagerTests
         world.AddClue(level, delay: 30, percentDistance: 0.5);
         using var game = await EnterNorthOfTarget(world, 0.01);
         using var inside = game.Enter();
+        game.RunUntil(() => Clues.clueStarted, "the clue timer");
         Assert.Equal(0.01, Clues.originalDistance, 9);
 
         game.Location.JumpTo(latitudeAtCheck, Long);
         game.Step(31);
+        game.RunUntil(() => Clues.currentClueIndex == 1, "the clue's check");
 
+        // A clue shows when the room echoes it back; give that round trip real time either way.
+        var settled = Environment.TickCount64 + 500;
+        game.RunUntil(() => Clues.elements.clueList!.Entries.Count == 1 || Environment.TickCount64 > settled, "the room's echo");
         Assert.Equal(shown ? 1 : 0, Clues.elements.clueList!.Entries.Count);
         Assert.Equal(shown, game.IsShown("ClueButton"));
     }
