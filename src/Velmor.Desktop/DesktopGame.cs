@@ -58,6 +58,10 @@ public static class DesktopGame
         using var transport = new HttpClientTransport();
         var backend = options.Clicks.Count == 0 ? window.Backend : window.Backend with { Input = new ScheduledClicks(window.Backend.Input, options.Clicks, launched) };
         var host = new EngineHost(backend, new SystemTimeSource(launched), transport, paths, log) { Resources = resources };
+
+        // This thread is the phone's main thread for the whole run: the device's pause events raised between
+        // frames reach the game as part of its host, as its frames do.
+        using var running = host.Enter();
         if (options.Language is { } language)
         {
             host.Settings.SetString(LanguageChoice.StoredKey, language);
