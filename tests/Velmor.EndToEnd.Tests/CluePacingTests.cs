@@ -2,6 +2,7 @@ using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Platform.Rooms;
 using Velmor.Testing;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 

@@ -2,6 +2,7 @@ using Velmor.Engine.Core;
 using Velmor.Engine.Logging;
 using Velmor.Platform.Rooms;
 using Velmor.Server;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 

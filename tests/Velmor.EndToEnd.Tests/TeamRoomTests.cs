@@ -4,6 +4,7 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Rooms;
 using Velmor.Testing;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 

@@ -6,6 +6,8 @@ using Velmor.Platform.Device;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
+using Velmor.Wire.Rooms;
+using Velmor.Wire;
 
 namespace Velmor.Game.Session;
 
@@ -100,7 +102,7 @@ public sealed class GameManager : Component, IGameSessionIds
 
             // A phone is wherever its player stands; the desktop's stand-in starts at the chapter's meeting point.
             Host.Services.TryGet<SimulatedLocation>()?.PlaceIfUnset(new GeoPoint(chapter.chapter_lat, chapter.chapter_long));
-            data.GetData(ServerPath.Build("GetLevelCount", currentChapterId), OnLevelCount);
+            data.GetData(ServerPath.Build(WireEndpoints.GetLevelCount, currentChapterId), OnLevelCount);
         }
         else
         {
@@ -131,7 +133,7 @@ public sealed class GameManager : Component, IGameSessionIds
             return;
         }
 
-        DataManager.Instance?.GetData(ServerPath.Build("FinishGame", currentGameId), OnChapterFinished);
+        DataManager.Instance?.GetData(ServerPath.Build(WireEndpoints.FinishGame, currentGameId), OnChapterFinished);
     }
 
     /// <summary>The level controller reads the story's dictionaries, so it waits while they are on their way.</summary>

@@ -1,6 +1,7 @@
 using Velmor.Game.Level;
 using Velmor.Game.Shell;
 using Velmor.Testing;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Tests.Level;
 
@@ -58,7 +59,7 @@ public sealed class ClueManagerTests
         Assert.Equal([30, 90, 150], checkedAt.Select(t => Math.Round(t)));
         foreach (var call in DisplayCalls(rooms))
         {
-            LevelGames.Level.OnNetworkCall(new Platform.Rooms.RoomCall(1, 1, call.Method, call.Args));
+            LevelGames.Level.OnNetworkCall(new RoomCall(1, 1, call.Method, call.Args));
         }
 
         Assert.Equal(["Clue number 1", "Clue number 2", "Clue number 3"], Clues.elements.clueList!.Entries.Select(e => e.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Content));
@@ -149,7 +150,7 @@ public sealed class ClueManagerTests
 
     private static ClueManager Clues => LevelGames.Level.Clues;
 
-    private static List<(int ViewId, string Method, Platform.Rooms.RpcTarget Target, bool Buffered, object[] Args)> DisplayCalls(ScriptedRoomsClient rooms) =>
+    private static List<(int ViewId, string Method, RpcTarget Target, bool Buffered, object[] Args)> DisplayCalls(ScriptedRoomsClient rooms) =>
         [.. rooms.Calls.Where(c => c.Method == "DisplayClue")];
 
     /// <summary>Two levels; the second, where the team stands, has its clues' target at (40.0, -3.0).</summary>
