@@ -2,6 +2,7 @@ using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Platform.Rooms;
 using Velmor.Testing;
+using Velmor.Wire;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
@@ -71,7 +72,7 @@ public sealed class CluePacingTests
     /// <summary>A team mate's phone in the game's room, or in the room the game is about to enter.</summary>
     private static Task<SignalRRoomsClient> TeamMate(GameHarness game)
     {
-        var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), "mate", game.Host.MainThread, game.Host.Log);
+        var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, WirePaths.Rooms), "mate", game.Host.MainThread, game.Host.Log);
         game.DisposeWith(mate);
         mate.Connect(TeamRoom.AppVersion);
         game.RunUntil(() => mate.IsConnected, "the team mate's connection");

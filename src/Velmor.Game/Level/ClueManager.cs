@@ -9,8 +9,8 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
-using Velmor.Wire.Rooms;
 using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Level;
 

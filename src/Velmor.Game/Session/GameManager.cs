@@ -6,8 +6,8 @@ using Velmor.Platform.Device;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
-using Velmor.Wire.Rooms;
 using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Session;
 

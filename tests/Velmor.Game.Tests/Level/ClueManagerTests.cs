@@ -1,6 +1,7 @@
 using Velmor.Game.Level;
 using Velmor.Game.Shell;
 using Velmor.Testing;
+using Velmor.Wire;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Tests.Level;
@@ -114,7 +115,7 @@ public sealed class ClueManagerTests
         world.AddLoop(2);
         world.AddLoop(2);
         var last = world.AddLoop(2);
-        world.ChangeLevel(level, l => (l["level_first_loop"], l["level_last_loop"]) = (first, last));
+        world.ChangeLevel(level, l => (l[WireFields.LevelFirstLoop], l[WireFields.LevelLastLoop]) = (first, last));
         world.AddGenericClue(warm: true, "Warmer!");
         world.AddGenericClue(warm: false, "Colder...");
         using var game = await EnterNorthOfTarget(world, 0.004);
@@ -158,7 +159,7 @@ public sealed class ClueManagerTests
     {
         var world = new LevelWorld { IntroVideo = string.Empty };
         world.AddLevel();
-        return (world, world.AddLevel(l => (l["level_lat_target"], l["level_long_target"]) = (TargetLat, Long)));
+        return (world, world.AddLevel(l => (l[WireFields.LevelLatTarget], l[WireFields.LevelLongTarget]) = (TargetLat, Long)));
     }
 
     /// <summary>Enters the level that far north of the target and waits for its clues, which measure the start distance.</summary>

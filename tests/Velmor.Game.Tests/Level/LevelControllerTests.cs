@@ -1,6 +1,7 @@
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Testing;
+using Velmor.Wire;
 
 namespace Velmor.Game.Tests.Level;
 
@@ -102,7 +103,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         world.AddLevel();
-        world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (1, 40.0, -3.0));
+        world.AddLevel(level => (level[WireFields.EndsByLocation], level[WireFields.LevelLatEnd], level[WireFields.LevelLongEnd]) = (1, 40.0, -3.0));
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
         game.Step(2);
@@ -119,7 +120,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         world.AddLevel();
-        world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (0, 40.0, -3.0));
+        world.AddLevel(level => (level[WireFields.EndsByLocation], level[WireFields.LevelLatEnd], level[WireFields.LevelLongEnd]) = (0, 40.0, -3.0));
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.0, -3.0));
         game.Step(3);
@@ -133,7 +134,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         var awake = world.AddVideo("awake");
-        world.AddLevel(level => level["level_awake_video"] = awake);
+        world.AddLevel(level => level[WireFields.LevelAwakeVideo] = awake);
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
         game.Frame();
@@ -155,7 +156,7 @@ public sealed class LevelControllerTests
         using var world = new LevelWorld();
         world.AddLevel();
         var awake = world.AddVideo("awake");
-        world.AddLevel(level => level["level_awake_video"] = awake);
+        world.AddLevel(level => level[WireFields.LevelAwakeVideo] = awake);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         game.Frame();
         var opened = Assert.Single(game.Videos.Opened);
@@ -259,7 +260,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         world.AddLevel();
-        world.AddLevel(level => level["load_map"] = 0);
+        world.AddLevel(level => level[WireFields.LoadMap] = 0);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
         game.Step(1);
         var map = LevelGames.Level.elements.mapView!;
@@ -285,7 +286,7 @@ public sealed class LevelControllerTests
         var world = new LevelWorld();
         world.AddLevel();
         var endVideo = world.AddVideo("end");
-        world.AddLevel(level => level["level_ends_video"] = endVideo);
+        world.AddLevel(level => level[WireFields.LevelEndsVideo] = endVideo);
         world.AddLevel();
         return world;
     }

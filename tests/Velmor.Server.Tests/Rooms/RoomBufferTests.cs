@@ -38,10 +38,10 @@ public sealed class RoomBufferTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await ana.JoinAsync();
-        int kept = await ana.Connection.InvokeAsync<int>("Instantiate", "Voice", 0, Origin, Unrotated);
+        int kept = await ana.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Voice", 0, Origin, Unrotated);
         await ana.RpcAsync("SwitchMic", "All", true, true);
-        int destroyed = await ana.Connection.InvokeAsync<int>("Instantiate", "Marker", 3, new float[] { 1, 2, 3 }, Unrotated);
-        await ana.Connection.InvokeAsync("Destroy", destroyed);
+        int destroyed = await ana.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Marker", 3, new float[] { 1, 2, 3 }, Unrotated);
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.Destroy), destroyed);
         Assert.Equal(kept, (await ana.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated))).ObjectId);
         Assert.Equal("SwitchMic(true)", await ana.NextCallAsync());
         Assert.Equal(destroyed, (await ana.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated))).ObjectId);
@@ -65,9 +65,9 @@ public sealed class RoomBufferTests
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
         await bea.JoinAsync();
-        int voice = await ana.Connection.InvokeAsync<int>("Instantiate", "Voice", 0, Origin, Unrotated);
+        int voice = await ana.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Voice", 0, Origin, Unrotated);
 
-        var error = await Assert.ThrowsAsync<HubException>(() => bea.Connection.InvokeAsync("Destroy", voice));
+        var error = await Assert.ThrowsAsync<HubException>(() => bea.Connection.InvokeAsync(nameof(IRoomHub.Destroy), voice));
 
         Assert.Contains($"Network object {voice} belongs to player 1", error.Message, StringComparison.Ordinal);
     }
@@ -112,7 +112,7 @@ public sealed class RoomBufferTests
         await ana.JoinAsync();
         await ana.RpcAsync("SwitchMic", "All", true, true);
         await ana.NextCallAsync();
-        await ana.Connection.InvokeAsync("Leave", true);
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
         await ana.NextAsync<string>(nameof(IRoomClient.Left));
 
         server.Clock.Advance(TimeSpan.FromSeconds(60));
@@ -131,7 +131,7 @@ public sealed class RoomBufferTests
         await ana.JoinAsync();
         await ana.RpcAsync("SwitchMic", "All", true, true);
         await ana.NextCallAsync();
-        await ana.Connection.InvokeAsync("Leave", false);
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.Leave), false);
         await ana.NextAsync<string>(nameof(IRoomClient.Left));
 
         server.Clock.Advance(TimeSpan.FromSeconds(59));

@@ -60,7 +60,7 @@ public sealed class RoomCallTests
         await ana.JoinAsync();
         JsonElement[] args = JsonSerializer.Deserialize<JsonElement[]>(argsJson)!;
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync("Rpc", 7, "Bad", "All", true, args));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.Rpc), 7, "Bad", "All", true, args));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
         await ana.RpcAsync("After", "All", false);

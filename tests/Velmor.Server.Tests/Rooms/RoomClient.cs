@@ -48,24 +48,24 @@ internal sealed class RoomClient : IAsyncDisposable
 
     public async Task ConnectAsync(string playerId, string? rejoinToken = null)
     {
-        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>("Connect", AppVersion, playerId, rejoinToken);
+        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), AppVersion, playerId, rejoinToken);
         Assert.True(result.Accepted, result.Reason);
     }
 
     public async Task<RoomState> JoinAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
     {
-        await Connection.InvokeAsync("JoinOrCreate", room, maxPlayers, playerTtlMs);
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
         return await NextAsync<RoomState>(nameof(IRoomClient.Joined));
     }
 
     public async Task<string> JoinRefusedAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
     {
-        await Connection.InvokeAsync("JoinOrCreate", room, maxPlayers, playerTtlMs);
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
         return await NextAsync<string>(nameof(IRoomClient.JoinFailed));
     }
 
     public Task RpcAsync(string method, string targets, bool buffered, params object[] args) =>
-        Connection.InvokeAsync("Rpc", 7, method, targets, buffered, args);
+        Connection.InvokeAsync(nameof(IRoomHub.Rpc), 7, method, targets, buffered, args);
 
     /// <summary>The next callback, which must be <paramref name="name"/>.</summary>
     public async Task<T> NextAsync<T>(string name)

@@ -22,7 +22,7 @@ public sealed class RoomJoinTests
         Assert.Equal([new RoomPlayer(1, "Ana", true), new RoomPlayer(2, "Bea", true)], second.Players);
         Assert.Equal(new RoomPlayer(2, "Bea", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered)));
 
-        await bea.Connection.InvokeAsync("SetName", "Beatriz");
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.SetName), "Beatriz");
         Assert.Equal(new RoomPlayer(2, "Beatriz", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerNameChanged)));
     }
 
@@ -81,7 +81,7 @@ public sealed class RoomJoinTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient ana = await server.ConnectAsync("p-ana");
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync("JoinOrCreate", roomName, maxPlayers, playerTtlMs));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMs));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
@@ -109,7 +109,7 @@ public sealed class RoomJoinTests
         await using RoomClient cai = await server.ConnectAsync("p-cai");
         await ana.JoinAsync(maxPlayers: 2);
         await bea.JoinAsync(maxPlayers: 2);
-        await bea.Connection.InvokeAsync("Leave", true);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
 
         Assert.Contains("room full", await cai.JoinRefusedAsync(maxPlayers: 2), StringComparison.Ordinal);
 

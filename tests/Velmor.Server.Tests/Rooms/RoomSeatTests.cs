@@ -16,7 +16,7 @@ public sealed class RoomSeatTests
         await bea.JoinAsync();
         await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
 
-        await bea.Connection.InvokeAsync("Leave", true);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
         Assert.Equal(RoomClient.TeamRoom, await bea.NextAsync<string>(nameof(IRoomClient.Left)));
         Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
         server.Clock.Advance(TimeSpan.FromMilliseconds(19999));
@@ -36,7 +36,7 @@ public sealed class RoomSeatTests
         await ana.JoinAsync();
         await bea.JoinAsync();
         await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
-        await bea.Connection.InvokeAsync("Leave", true);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
         await bea.NextAsync<string>(nameof(IRoomClient.Left));
         await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft));
 
@@ -57,10 +57,10 @@ public sealed class RoomSeatTests
         await ana.JoinAsync();
         await bea.JoinAsync();
         await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
-        int voice = await bea.Connection.InvokeAsync<int>("Instantiate", "Voice", 0, new float[3], new float[] { 0, 0, 0, 1 });
+        int voice = await bea.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Voice", 0, new float[3], new float[] { 0, 0, 0, 1 });
         await ana.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated));
 
-        await bea.Connection.InvokeAsync("Leave", false);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), false);
 
         Assert.Equal(voice, await ana.NextAsync<int>(nameof(IRoomClient.ObjectDestroyed)));
         Assert.Equal(new RoomPlayerLeft(2, Inactive: false), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));

@@ -17,8 +17,8 @@ public sealed class ServerHostRoomTests
         await using RoomClient old = await RoomClient.OpenAsync(hubUrl);
         await using RoomClient current = await RoomClient.OpenAsync(hubUrl);
 
-        RoomConnectResult refused = await old.Connection.InvokeAsync<RoomConnectResult>("Connect", "1.0", "p-old", null);
-        RoomConnectResult accepted = await current.Connection.InvokeAsync<RoomConnectResult>("Connect", "2.5", "p-new", null);
+        RoomConnectResult refused = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "1.0", "p-old", null);
+        RoomConnectResult accepted = await current.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "2.5", "p-new", null);
 
         Assert.Equal((false, true), (refused.Accepted, accepted.Accepted));
         Assert.Contains("accepts version \"2.5\"", refused.Reason, StringComparison.Ordinal);
