@@ -1,5 +1,6 @@
 using Velmor.Wire;
 using static System.FormattableString;
+using static Velmor.Server.Content.RecordProblems;
 
 namespace Velmor.Server.Content;
 
@@ -139,15 +140,6 @@ internal static class CatalogueRules
             }
         });
         return seen;
-    }
-
-    private static void Each<T>(IReadOnlyList<T> records, string list, List<string> problems, Action<T, Action<string>> check)
-    {
-        for (int index = 0; index < records.Count; index++)
-        {
-            string position = $"{list}[{index}]";
-            check(records[index], problem => problems.Add($"{position}: {problem}"));
-        }
     }
 
     private static void Reference(int id, string key, HashSet<int> known, string list, Action<string> report)

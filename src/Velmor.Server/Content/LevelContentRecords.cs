@@ -22,6 +22,10 @@ public sealed record Item(
     public IReadOnlyList<string> Sheets { get; init; } = Sheets ?? [];
 
     public const int RelatedOnly = 0;
+
+    // Kinds of "item_type" that hold more than a picture.
+    public const int Model = 2;
+    public const int Book = 3;
 }
 
 /// <summary>A level's clue; the clues of a level come in the order of the file.</summary>
