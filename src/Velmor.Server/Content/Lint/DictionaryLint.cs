@@ -26,7 +26,7 @@ internal static class DictionaryLint
             {
                 yield return problem;
             }
-            foreach (string twice in file.Entries.GroupBy(entry => entry.Key).Where(group => group.Count() > 1).Select(group => group.Key))
+            foreach (string twice in LanguageFile.Repeated(file.Entries))
             {
                 yield return $"{name}: \"{twice}\" is in it twice";
             }
@@ -39,15 +39,18 @@ internal static class DictionaryLint
     }
 
     private static IEnumerable<(string Field, string Key, string Owner)> TextKeys(Catalogue catalogue) =>
-        catalogue.Countries.Select(country => (WireFields.CountryXX, country.NameKey, $"country {country.Id}"))
-            .Concat(catalogue.Stories.SelectMany(story => new[]
-            {
-                (WireFields.StoryName, story.NameKey), (WireFields.StoryTrailerPath, story.TrailerKey),
-                (WireFields.StoryReadmorePath, story.ReadMore), (WireFields.StoryFolder, story.Folder),
-            }.Select(pair => (pair.Item1, pair.Item2, $"story {story.Id}"))))
-            .Concat(catalogue.Chapters.SelectMany(chapter => new[]
-            {
-                (WireFields.ChapterName, chapter.NameKey), (WireFields.ChapterReadmorePath, chapter.ReadMoreKey),
-                (WireFields.ChapterStart, chapter.StartKey), (WireFields.ChapterIntroPath, chapter.IntroKey),
-            }.Select(pair => (pair.Item1, pair.Item2, $"chapter {chapter.Id}"))));
+    [
+        .. catalogue.Countries.SelectMany(country => Owned($"country {country.Id}", (WireFields.CountryXX, country.NameKey))),
+        .. catalogue.Stories.SelectMany(story => Owned(
+            $"story {story.Id}",
+            (WireFields.StoryName, story.NameKey), (WireFields.StoryTrailerPath, story.TrailerKey),
+            (WireFields.StoryReadmorePath, story.ReadMore), (WireFields.StoryFolder, story.Folder))),
+        .. catalogue.Chapters.SelectMany(chapter => Owned(
+            $"chapter {chapter.Id}",
+            (WireFields.ChapterName, chapter.NameKey), (WireFields.ChapterReadmorePath, chapter.ReadMoreKey),
+            (WireFields.ChapterStart, chapter.StartKey), (WireFields.ChapterIntroPath, chapter.IntroKey))),
+    ];
+
+    private static IEnumerable<(string Field, string Key, string Owner)> Owned(string owner, params (string Field, string Key)[] keys) =>
+        keys.Select(key => (key.Field, key.Key, owner));
 }

@@ -59,6 +59,10 @@ internal sealed class LanguageFile
         }
     }
 
+    /// <summary>The keys that <paramref name="entries"/> hold more than once.</summary>
+    public static IEnumerable<string> Repeated(IEnumerable<LanguageEntry> entries) =>
+        entries.GroupBy(entry => entry.Key).Where(group => group.Count() > 1).Select(group => group.Key);
+
     /// <summary>The entries of <paramref name="section"/>; none when it has no such section.</summary>
     public IReadOnlyList<LanguageEntry> Section(string section) =>
         Sections.FirstOrDefault(candidate => candidate.Name == section).Entries ?? [];

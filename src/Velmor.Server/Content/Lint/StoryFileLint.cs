@@ -37,7 +37,7 @@ internal static class StoryFileLint
     {
         foreach (var (section, entries) in file.Sections)
         {
-            foreach (string twice in entries.GroupBy(entry => entry.Key).Where(group => group.Count() > 1).Select(group => group.Key))
+            foreach (string twice in LanguageFile.Repeated(entries))
             {
                 yield return $"{file.Name}: {section}: \"{twice}\" is in it twice";
             }
