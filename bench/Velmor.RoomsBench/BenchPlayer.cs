@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.SignalR.Client;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.RoomsBench;
 
@@ -12,7 +13,7 @@ internal sealed class BenchPlayer : IAsyncDisposable
     private BenchPlayer(HubConnection connection, LatencyRecorder recorder)
     {
         this.connection = connection;
-        connection.On<ReceivedCall>("RpcReceived", call =>
+        connection.On<RoomCall>(nameof(IRoomClient.RpcReceived), call =>
         {
             Interlocked.Increment(ref received);
             recorder.Observe(call);
@@ -39,7 +40,7 @@ internal sealed class BenchPlayer : IAsyncDisposable
 
     /// <summary>Completes when the server has handled the call, as the game client's sends do.</summary>
     public Task CallAsync(string targets, bool buffered, string method, params object[] args) =>
-        connection.InvokeCoreAsync("Rpc", [ViewId, method, targets, buffered, args]);
+        connection.InvokeCoreAsync(nameof(IRoomHub.Rpc), [ViewId, method, targets, buffered, args]);
 
     public Task CallTimedAsync(string targets) =>
         CallAsync(targets, buffered: false, LatencyRecorder.TimedMethod, LatencyRecorder.Stamp());

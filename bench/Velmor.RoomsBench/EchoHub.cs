@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.SignalR;
-using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.RoomsBench;
 
@@ -21,6 +21,6 @@ internal sealed class EchoHub : Hub
     {
         string room = (string)Context.Items[typeof(EchoHub)]!;
         IClientProxy receivers = targets == "Others" ? Clients.OthersInGroup(room) : Clients.Group(room);
-        return receivers.SendAsync("RpcReceived", new RpcEvent(0, viewId, method, [.. args.Cast<object>()]));
+        return receivers.SendAsync(nameof(IRoomClient.RpcReceived), new RoomCall(0, viewId, method, [.. args.Cast<object>()]));
     }
 }

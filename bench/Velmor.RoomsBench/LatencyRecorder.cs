@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.RoomsBench;
 
@@ -27,13 +29,13 @@ internal sealed class LatencyRecorder
         }
     }
 
-    public void Observe(ReceivedCall call)
+    public void Observe(RoomCall call)
     {
         if (call.Method != TimedMethod)
         {
             return;
         }
-        long sentAt = long.Parse(call.Args[0].GetString()!, CultureInfo.InvariantCulture);
+        long sentAt = long.Parse(((JsonElement)call.Args[0]).GetString()!, CultureInfo.InvariantCulture);
         double elapsed = Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds;
         lock (gate)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmor.Game.Session;
 using Velmor.Platform.Location;
+using Velmor.Wire;
 
 namespace Velmor.Desktop;
 
@@ -34,8 +35,6 @@ public sealed record DesktopOptions
           --ffmpeg PATH           decode videos with this ffmpeg (ffprobe beside it) instead of the one on PATH
           --help                  show this text
         """;
-
-    private static readonly string[] Languages = ["US", "ES", "FR", "CN"];
 
     public Uri? Server { get; init; }
 
@@ -109,7 +108,7 @@ public sealed record DesktopOptions
                     break;
                 case "--lang":
                     var lang = Value().ToUpperInvariant();
-                    options = options with { Language = Languages.Contains(lang) ? lang : throw new FormatException("--lang is one of US, ES, FR, CN") };
+                    options = options with { Language = WireLanguages.All.Contains(lang) ? lang : throw new FormatException("--lang is one of US, ES, FR, CN") };
                     break;
                 case "--no-world-tracking":
                     options = options with { WorldTracking = false };

@@ -1,3 +1,5 @@
+using Velmor.Wire;
+
 namespace Velmor.Game;
 
 /// <summary>
@@ -26,8 +28,8 @@ public sealed record GameConfig
     /// <summary>Addresses of a server whose root is <paramref name="serverRoot"/> (ending in "/").</summary>
     public static GameConfig ForServer(Uri serverRoot) => new()
     {
-        ServerControllerUrl = new Uri(serverRoot, "Game/index.php/myapp/").AbsoluteUri,
-        JsonPath = new Uri(serverRoot, "assets/").AbsoluteUri,
-        ConnectivityProbeUrl = new Uri(serverRoot, "health").AbsoluteUri,
+        ServerControllerUrl = new Uri(serverRoot, WirePaths.Api + "/").AbsoluteUri,
+        JsonPath = new Uri(serverRoot, WirePaths.Assets + "/").AbsoluteUri,
+        ConnectivityProbeUrl = new Uri(serverRoot, WirePaths.Health).AbsoluteUri,
     };
 }

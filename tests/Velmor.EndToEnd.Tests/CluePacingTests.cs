@@ -2,6 +2,8 @@ using Velmor.Engine.UI;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Testing;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 

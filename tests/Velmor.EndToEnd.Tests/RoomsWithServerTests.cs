@@ -2,6 +2,8 @@ using Velmor.Engine.Core;
 using Velmor.Engine.Logging;
 using Velmor.Platform.Rooms;
 using Velmor.Server;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 
@@ -95,7 +97,7 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
 
     private SignalRRoomsClient NewClient(string player)
     {
-        var client = new SignalRRoomsClient(new Uri(server!.BaseAddress, "rooms"), player, mainThread, new Log());
+        var client = new SignalRRoomsClient(new Uri(server!.BaseAddress, WirePaths.Rooms), player, mainThread, new Log());
         clients.Add(client);
         return client;
     }

@@ -4,6 +4,8 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Rooms;
 using Velmor.Testing;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 
@@ -130,7 +132,7 @@ public sealed class TeamRoomTests
             await TeamMate(game, "mate" + i);
         }
 
-        var seventh = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), "seventh", game.Host.MainThread, game.Host.Log);
+        var seventh = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, WirePaths.Rooms), "seventh", game.Host.MainThread, game.Host.Log);
         game.DisposeWith(seventh);
         string? refusal = null;
         seventh.JoinFailed += r => refusal = r;
@@ -153,7 +155,7 @@ public sealed class TeamRoomTests
     /// <summary>Another phone of the team, in the same room; its events are delivered with the game's frames.</summary>
     private static Task<SignalRRoomsClient> TeamMate(GameHarness game, string player, string? room = null)
     {
-        var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, "rooms"), player, game.Host.MainThread, game.Host.Log);
+        var mate = new SignalRRoomsClient(new Uri(game.Server!.BaseAddress, WirePaths.Rooms), player, game.Host.MainThread, game.Host.Log);
         game.DisposeWith(mate);
         game.Do(() => mate.Connect(TeamRoom.AppVersion));
         game.RunUntil(() => mate.IsConnected, "the team mate's connection");

@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging;
 using Velmor.Server.Content;
 using Velmor.Server.Storage;
 using Velmor.Server.Tests.Support;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Tests;
 

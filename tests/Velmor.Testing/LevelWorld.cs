@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmor.Engine.Audio;
+using Velmor.Server.Content;
+using Velmor.Wire;
 
 namespace Velmor.Testing;
 
@@ -20,11 +22,7 @@ public sealed class LevelWorld : IDisposable
     private readonly JsonArray levelClues = [];
     private readonly JsonArray genericClues = [];
     private readonly JsonArray loops = [];
-    private readonly Dictionary<string, Dictionary<string, string>> story = new()
-    {
-        ["levels"] = [], ["items"] = [], ["sheets"] = [], ["AR_markerless"] = [], ["AR_tracking"] = [],
-        ["audio"] = [], ["clues"] = [], ["generic_clues"] = [],
-    };
+    private readonly Dictionary<string, Dictionary<string, string>> story = StorySections.All.ToDictionary(section => section, _ => new Dictionary<string, string>());
 
     private readonly Dictionary<string, string> generic = new() { ["Level"] = "Level" };
 
@@ -45,15 +43,15 @@ public sealed class LevelWorld : IDisposable
         var key = $"level.test.{id}";
         var level = new JsonObject
         {
-            ["id_level"] = id, ["id_chapter"] = ChapterId, ["level_index"] = index, ["level_key"] = key,
-            ["load_map"] = 1, ["has_AR_markerless"] = 0, ["has_AR_target"] = 0,
-            ["level_awake_video"] = "", ["level_ends_video"] = "",
-            ["level_first_loop"] = 0, ["level_last_loop"] = 0, ["ends_by_location"] = 0,
-            ["level_lat_end"] = 0.0, ["level_long_end"] = 0.0, ["level_lat_target"] = null, ["level_long_target"] = null,
+            [WireFields.IdLevel] = id, [WireFields.IdChapter] = ChapterId, [WireFields.LevelIndex] = index, [WireFields.LevelKey] = key,
+            [WireFields.LoadMap] = 1, [WireFields.HasArMarkerless] = 0, [WireFields.HasArTarget] = 0,
+            [WireFields.LevelAwakeVideo] = "", [WireFields.LevelEndsVideo] = "",
+            [WireFields.LevelFirstLoop] = 0, [WireFields.LevelLastLoop] = 0, [WireFields.EndsByLocation] = 0,
+            [WireFields.LevelLatEnd] = 0.0, [WireFields.LevelLongEnd] = 0.0, [WireFields.LevelLatTarget] = null, [WireFields.LevelLongTarget] = null,
         };
         configure?.Invoke(level);
         levels.Add(level);
-        story["levels"][key] = "Test level " + id;
+        story[StorySections.Levels][key] = "Test level " + id;
         return id;
     }
 
@@ -64,7 +62,7 @@ public sealed class LevelWorld : IDisposable
     public string AddVideo(string name)
     {
         var key = "video.test." + name;
-        story["levels"][key] = "{{assets}}" + StoryFolder + "/" + name + ".mp4";
+        story[StorySections.Levels][key] = "{{assets}}" + StoryFolder + "/" + name + ".mp4";
         return key;
     }
 
@@ -74,19 +72,19 @@ public sealed class LevelWorld : IDisposable
         var id = items.Count + 1;
         var miniature = $"item.{id}.mini";
         var detail = $"item.{id}.detail";
-        story["items"][miniature] = Picture($"item{id}_mini.png", 16, 16);
-        story["items"][detail] = type == 2 ? Bundle($"item{id}_bundle") : Picture($"item{id}.png", 32, 24);
+        story[StorySections.Items][miniature] = Picture($"item{id}_mini.png", 16, 16);
+        story[StorySections.Items][detail] = type == 2 ? Bundle($"item{id}_bundle") : Picture($"item{id}.png", 32, 24);
         var audioKey = string.Empty;
         if (audioSeconds > 0)
         {
             audioKey = $"audio.item.{id}";
-            story["audio"][audioKey] = Sound($"item{id}.wav", audioSeconds);
+            story[StorySections.Audio][audioKey] = Sound($"item{id}.wav", audioSeconds);
         }
 
         var item = new JsonObject
         {
-            ["id_item"] = id, ["id_level"] = levelId, ["item_type"] = type, ["item_miniature"] = miniature,
-            ["item_detail"] = detail, ["item_audio"] = audioKey, ["launch_minigame_instance"] = 0,
+            [WireFields.IdItem] = id, [WireFields.IdLevel] = levelId, [WireFields.ItemType] = type, [WireFields.ItemMiniature] = miniature,
+            [WireFields.ItemDetail] = detail, [WireFields.ItemAudio] = audioKey, [WireFields.LaunchMinigameInstance] = 0,
         };
         if (sheets > 0)
         {
@@ -94,11 +92,11 @@ public sealed class LevelWorld : IDisposable
             for (var s = 0; s < sheets; s++)
             {
                 var key = $"sheet.{id}.{s}";
-                story["sheets"][key] = Picture($"item{id}_sheet{s}.png", 12, 16);
+                story[StorySections.Sheets][key] = Picture($"item{id}_sheet{s}.png", 12, 16);
                 keys.Add(key);
             }
 
-            item["sheets"] = keys;
+            item[CatalogueFileKeys.Sheets] = keys;
         }
 
         items.Add(item);
@@ -109,33 +107,33 @@ public sealed class LevelWorld : IDisposable
     {
         var n = levelClues.Count + 1;
         var key = $"clue.test.{n}";
-        story["clues"][key] = "Clue number " + n;
+        story[StorySections.Clues][key] = "Clue number " + n;
         var audioKey = string.Empty;
         if (audioSeconds > 0)
         {
             audioKey = $"audio.clue.{n}";
-            story["audio"][audioKey] = Sound($"clue{n}.wav", audioSeconds);
+            story[StorySections.Audio][audioKey] = Sound($"clue{n}.wav", audioSeconds);
         }
 
         levelClues.Add(new JsonObject
         {
-            ["id_level"] = levelId, ["clue_delay"] = delay, ["percent_distance"] = percentDistance,
-            ["clue_text_key"] = key, ["clue_audio_key"] = audioKey,
+            [WireFields.IdLevel] = levelId, [WireFields.ClueDelay] = delay, [WireFields.PercentDistance] = percentDistance,
+            [WireFields.ClueTextKey] = key, [WireFields.ClueAudioKey] = audioKey,
         });
     }
 
     public void AddGenericClue(bool warm, string text)
     {
         var key = $"generic.test.{genericClues.Count + 1}";
-        story["generic_clues"][key] = text;
-        genericClues.Add(new JsonObject { ["id_story"] = StoryId, ["good_way"] = warm ? 1 : 0, ["clue_text_key"] = key, ["clue_audio_key"] = "" });
+        story[StorySections.GenericClues][key] = text;
+        genericClues.Add(new JsonObject { [WireFields.IdStory] = StoryId, [WireFields.GoodWay] = warm ? 1 : 0, [WireFields.ClueTextKey] = key, [WireFields.ClueAudioKey] = "" });
     }
 
     /// <summary>A loop of the story; returns its id.</summary>
     public int AddLoop(double seconds)
     {
         var id = loops.Count + 1;
-        loops.Add(new JsonObject { ["id_loop"] = id, ["id_story"] = StoryId, ["loop_url"] = Sound($"loop{id}.wav", seconds) });
+        loops.Add(new JsonObject { [CatalogueFileKeys.IdLoop] = id, [WireFields.IdStory] = StoryId, [WireFields.LoopUrl] = Sound($"loop{id}.wav", seconds) });
         return id;
     }
 
@@ -145,44 +143,44 @@ public sealed class LevelWorld : IDisposable
         Directory.CreateDirectory(StoryAssets);
         var catalogue = new JsonObject
         {
-            ["countries"] = new JsonArray(new JsonObject { ["id_country"] = 1, ["country_name"] = "Testland", ["country_XX"] = "country.test" }),
-            ["cities"] = new JsonArray(new JsonObject { ["id_city"] = 1, ["id_country"] = 1, ["city_name"] = "Testville", ["city_latitude"] = 40.0, ["city_longitude"] = -3.0 }),
-            ["stories"] = new JsonArray(new JsonObject
+            [CatalogueFileKeys.Countries] = new JsonArray(new JsonObject { [WireFields.IdCountry] = 1, [WireFields.CountryName] = "Testland", [WireFields.CountryXX] = "country.test" }),
+            [CatalogueFileKeys.Cities] = new JsonArray(new JsonObject { [WireFields.IdCity] = 1, [WireFields.IdCountry] = 1, [WireFields.CityName] = "Testville", [WireFields.CityLatitude] = 40.0, [WireFields.CityLongitude] = -3.0 }),
+            [CatalogueFileKeys.Stories] = new JsonArray(new JsonObject
             {
-                ["id_story"] = StoryId, ["id_city"] = 1, ["testing"] = 0, ["story_name"] = "story.test.name", ["game_zone"] = "Test zone",
-                ["story_lat"] = 40.0, ["story_long"] = -3.0, ["story_trailer_path"] = "story.test.trailer", ["story_readmore_path"] = "story.test.readmore",
-                ["story_folder"] = StoryFolder, ["map_style"] = "night",
+                [WireFields.IdStory] = StoryId, [WireFields.IdCity] = 1, [WireFields.Testing] = 0, [WireFields.StoryName] = "story.test.name", [WireFields.GameZone] = "Test zone",
+                [WireFields.StoryLat] = 40.0, [WireFields.StoryLong] = -3.0, [WireFields.StoryTrailerPath] = "story.test.trailer", [WireFields.StoryReadmorePath] = "story.test.readmore",
+                [WireFields.StoryFolder] = StoryFolder, [WireFields.MapStyle] = "night",
             }),
-            ["chapters"] = new JsonArray(new JsonObject
+            [CatalogueFileKeys.Chapters] = new JsonArray(new JsonObject
             {
-                ["id_chapter"] = ChapterId, ["id_story"] = StoryId, ["chapter_name"] = "chapter.test.name", ["chapter_readmore_path"] = "chapter.test.readmore",
-                ["chapter_start"] = "chapter.test.start", ["chapter_intro_path"] = IntroKey, ["chapter_lat"] = 40.0, ["chapter_long"] = -3.0, ["testing"] = 0,
+                [WireFields.IdChapter] = ChapterId, [WireFields.IdStory] = StoryId, [WireFields.ChapterName] = "chapter.test.name", [WireFields.ChapterReadmorePath] = "chapter.test.readmore",
+                [WireFields.ChapterStart] = "chapter.test.start", [WireFields.ChapterIntroPath] = IntroKey, [WireFields.ChapterLat] = 40.0, [WireFields.ChapterLong] = -3.0, [WireFields.Testing] = 0,
             }),
-            ["portals"] = new JsonArray(),
-            ["levels"] = levels.DeepClone(),
-            ["items"] = items.DeepClone(),
-            ["level_clues"] = levelClues.DeepClone(),
-            ["generic_clues"] = genericClues.DeepClone(),
-            ["loops"] = loops.DeepClone(),
-            ["ar_items"] = new JsonArray(),
+            [CatalogueFileKeys.Portals] = new JsonArray(),
+            [CatalogueFileKeys.Levels] = levels.DeepClone(),
+            [CatalogueFileKeys.Items] = items.DeepClone(),
+            [CatalogueFileKeys.LevelClues] = levelClues.DeepClone(),
+            [CatalogueFileKeys.GenericClues] = genericClues.DeepClone(),
+            [CatalogueFileKeys.Loops] = loops.DeepClone(),
+            [CatalogueFileKeys.ArItems] = new JsonArray(),
         };
         File.WriteAllText(Path.Combine(ContentFolder, "catalogue.json"), catalogue.ToJsonString());
 
         var dictionary = new JsonObject
         {
-            ["countries"] = Pairs(new() { ["country.test"] = "Testland" }),
-            ["stories"] = Pairs(new() { ["story.test.name"] = "Test story", [StoryFolder] = "{{assets}}" + StoryFolder + "/" }),
-            ["chapters"] = Pairs(new() { ["chapter.test.name"] = "Test chapter", ["chapter.test.start"] = "Start here", [IntroKey] = IntroVideo }),
-            ["generic"] = Pairs(generic),
+            [DictionarySections.Countries] = Pairs(new() { ["country.test"] = "Testland" }),
+            [DictionarySections.Stories] = Pairs(new() { ["story.test.name"] = "Test story", [StoryFolder] = "{{assets}}" + StoryFolder + "/" }),
+            [DictionarySections.Chapters] = Pairs(new() { ["chapter.test.name"] = "Test chapter", ["chapter.test.start"] = "Start here", [IntroKey] = IntroVideo }),
+            [DictionarySections.Generic] = Pairs(generic),
         };
-        File.WriteAllText(Path.Combine(AssetsFolder, "US_dictionary.json"), dictionary.ToJsonString());
+        File.WriteAllText(Path.Combine(AssetsFolder, LanguageFiles.Dictionary(WireLanguages.English)), dictionary.ToJsonString());
         var storyFile = new JsonObject();
         foreach (var (section, pairs) in story)
         {
             storyFile[section] = Pairs(pairs);
         }
 
-        File.WriteAllText(Path.Combine(AssetsFolder, "US_" + StoryFolder + ".json"), storyFile.ToJsonString());
+        File.WriteAllText(Path.Combine(AssetsFolder, LanguageFiles.Story(WireLanguages.English, StoryFolder)), storyFile.ToJsonString());
         foreach (var picture in new[] { "background.jpg", "backg_inventory.png", "lens.png", "lens_filter.png" })
         {
             File.WriteAllBytes(Path.Combine(StoryAssets, picture), Png.Solid(4, 4));
@@ -194,7 +192,7 @@ public sealed class LevelWorld : IDisposable
     public void Dispose() => folder.Dispose();
 
     private static JsonArray Pairs(Dictionary<string, string> pairs) =>
-        [.. pairs.Select(p => (JsonNode)new JsonObject { ["key"] = p.Key, ["value"] = p.Value })];
+        [.. pairs.Select(p => (JsonNode)new JsonObject { [LanguageFiles.Key] = p.Key, [LanguageFiles.Value] = p.Value })];
 
     private string Picture(string file, int width, int height)
     {
@@ -216,7 +214,7 @@ public sealed class LevelWorld : IDisposable
     private string Bundle(string file)
     {
         Directory.CreateDirectory(StoryAssets);
-        File.WriteAllBytes(Path.Combine(StoryAssets, file + "_android"), GlbBuilder.Cube());
+        File.WriteAllBytes(Path.Combine(StoryAssets, file + BundleSuffixes.Android), GlbBuilder.Cube());
         return "{{assets}}" + StoryFolder + "/" + file;
     }
 }

@@ -1,4 +1,5 @@
 using Velmor.Platform.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Testing;
 

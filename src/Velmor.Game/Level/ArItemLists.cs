@@ -1,4 +1,5 @@
 using Velmor.Game.Data;
+using Velmor.Wire;
 
 namespace Velmor.Game.Level;
 
@@ -52,7 +53,7 @@ internal sealed class ArItemLists(GameSceneManager level)
     {
         if (isClickable == 1 && isInventory == 1)
         {
-            level.GetForLevel(ServerPath.Build("GetItemById", itemId), level.ParseRelatedItem);
+            level.GetForLevel(ServerPath.Build(WireEndpoints.GetItemById, itemId), level.ParseRelatedItem);
         }
     }
 }

@@ -9,6 +9,8 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Level;
 
@@ -113,7 +115,7 @@ public sealed class ClueManager : Component
         Log.Info("Loops: " + text);
         ServerAnswer.TryRead(text, "The loops", Log, root =>
         {
-            var addresses = ServerAnswer.Objects(root).Select(json => json.Text("loop_url")).ToList();
+            var addresses = ServerAnswer.Objects(root).Select(json => json.Text(WireFields.LoopUrl)).ToList();
             loops = new AudioClip?[addresses.Count];
             for (var i = 0; i < addresses.Count; i++)
             {
@@ -280,7 +282,7 @@ public sealed class ClueManager : Component
         activated = true;
         if (GlobalInfo.chapterData.TryGetValue(GameManager.Instance?.currentChapterId ?? 0, out var chapter))
         {
-            this.GetForLevel(ServerPath.Build("GetGenericClues", chapter.id_story), ParseGenericClues);
+            this.GetForLevel(ServerPath.Build(WireEndpoints.GetGenericClues, chapter.id_story), ParseGenericClues);
         }
 
         if (GameManager.Instance is { } session && session.currentLevel == session.clueLevel)

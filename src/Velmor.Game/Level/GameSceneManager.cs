@@ -7,6 +7,7 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Level;
 

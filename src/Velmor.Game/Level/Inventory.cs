@@ -2,6 +2,7 @@ using System.Collections;
 using Velmor.Engine.Coroutines;
 using Velmor.Game.Data;
 using Velmor.Game.Session;
+using Velmor.Wire;
 
 namespace Velmor.Game.Level;
 
@@ -30,7 +31,7 @@ internal sealed class Inventory(GameSceneManager level)
             return;
         }
 
-        level.GetForLevel(ServerPath.Build("GetLevelClues", current.id_level), level.Clues.ParseLevelClues);
+        level.GetForLevel(ServerPath.Build(WireEndpoints.GetLevelClues, current.id_level), level.Clues.ParseLevelClues);
         if (level.Location is { IsEnabledByUser: true })
         {
             level.elements.mapObjects?.SetActive(true);
@@ -53,7 +54,7 @@ internal sealed class Inventory(GameSceneManager level)
         ServerAnswer.TryRead(text, "The related item", level.Log, root =>
         {
             var json = new JsonFields(root);
-            if (level.relatedItems.ContainsKey(json.Int("id_item")))
+            if (level.relatedItems.ContainsKey(json.Int(WireFields.IdItem)))
             {
                 return;
             }

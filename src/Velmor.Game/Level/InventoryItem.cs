@@ -5,6 +5,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
 using Velmor.Game.Session;
+using Velmor.Wire;
 
 namespace Velmor.Game.Level;
 
@@ -12,7 +13,7 @@ namespace Velmor.Game.Level;
 public sealed class InventoryItem : Component
 {
     /// <summary>Desktop stands in for the phones that are not iPhones.</summary>
-    public const string BundleSuffix = "_android";
+    public const string BundleSuffix = BundleSuffixes.Android;
 
     /// <summary>Bundles are cached by address and this version.</summary>
     public const int BundleVersion = 0;

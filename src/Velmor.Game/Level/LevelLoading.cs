@@ -5,6 +5,7 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
 using Velmor.Widgets.Map;
+using Velmor.Wire;
 
 namespace Velmor.Game.Level;
 
@@ -55,7 +56,7 @@ internal sealed class LevelLoading(GameSceneManager level)
         var story = GameManager.Instance?.storyLangData ?? new StoryLangData();
         var levelKey = LevelReader.ReadLevelHead(json, current);
         current.level_name = story.levels.Lookup(levelKey, "levels", level.Log);
-        level.GetForLevel(ServerPath.Build("GetLoops", current.first_loop, current.last_loop, level.id_story), level.Clues.ParseLoops);
+        level.GetForLevel(ServerPath.Build(WireEndpoints.GetLoops, current.first_loop, current.last_loop, level.id_story), level.Clues.ParseLoops);
 
         LevelReader.ReadLevelPlace(json, current);
         level.Clues.targetPos = new GeoPoint(current.lat_target, current.long_target);
@@ -67,7 +68,7 @@ internal sealed class LevelLoading(GameSceneManager level)
             name.Object.SetActive(true);
         }
 
-        level.GetForLevel(ServerPath.Build("GetItemData", current.id_level), level.ParseItemData);
+        level.GetForLevel(ServerPath.Build(WireEndpoints.GetItemData, current.id_level), level.ParseItemData);
         if (current.load_map == 0)
         {
             Elements.backgroundImage?.Object.SetActive(true);
@@ -76,7 +77,7 @@ internal sealed class LevelLoading(GameSceneManager level)
         var arItems = new ArItemLists(level);
         if (current.has_AR_markerless == 1)
         {
-            level.GetForLevel(ServerPath.Build("GetARItems", current.id_level, "AR_markerless"), arItems.ParseMarkerlessItems);
+            level.GetForLevel(ServerPath.Build(WireEndpoints.GetArItems, current.id_level, ArKinds.Markerless), arItems.ParseMarkerlessItems);
             if (GameManager.Instance is { isSupport: false })
             {
                 Elements.noSupportNotice?.SetActive(true);
@@ -85,7 +86,7 @@ internal sealed class LevelLoading(GameSceneManager level)
 
         if (current.has_AR_target == 1)
         {
-            level.GetForLevel(ServerPath.Build("GetARItems", current.id_level, "AR_tracking"), arItems.ParseTargetItems);
+            level.GetForLevel(ServerPath.Build(WireEndpoints.GetArItems, current.id_level, ArKinds.Target), arItems.ParseTargetItems);
         }
 
         Elements.itemDetailImage?.Object.SetActive(false);

@@ -7,6 +7,7 @@ using Velmor.Game.Shell;
 using Velmor.Platform.Qr;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Voice;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Level;
 

@@ -7,6 +7,8 @@ using Velmor.Platform.Device;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Session;
 
@@ -103,7 +105,7 @@ public sealed class GameManager : Component, IGameSessionIds
 
             // A phone is wherever its player stands; the desktop's stand-in starts at the chapter's meeting point.
             Host.Services.TryGet<IPlayerPlacement>()?.PlaceIfUnset(new GeoPoint(chapter.chapter_lat, chapter.chapter_long));
-            data.GetData(ServerPath.Build("GetLevelCount", currentChapterId), OnLevelCount);
+            data.GetData(ServerPath.Build(WireEndpoints.GetLevelCount, currentChapterId), OnLevelCount);
         }
         else
         {
@@ -134,7 +136,7 @@ public sealed class GameManager : Component, IGameSessionIds
             return;
         }
 
-        DataManager.Instance?.GetData(ServerPath.Build("FinishGame", currentGameId), OnChapterFinished);
+        DataManager.Instance?.GetData(ServerPath.Build(WireEndpoints.FinishGame, currentGameId), OnChapterFinished);
     }
 
     /// <summary>The level controller reads the story's dictionaries, so it waits while they are on their way.</summary>

@@ -1,5 +1,6 @@
 using Velmor.Engine.Scenes;
 using Velmor.Platform.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Session;
 

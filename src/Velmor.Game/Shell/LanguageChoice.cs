@@ -1,16 +1,17 @@
 using System.Globalization;
 using Velmor.Engine.Storage;
 using Velmor.Game.Data;
+using Velmor.Wire;
 
 namespace Velmor.Game.Shell;
 
 /// <summary>The four languages of the game, the start-up choice among them, and the number format each uses.</summary>
 public static class LanguageChoice
 {
-    public const string English = "US";
-    public const string Spanish = "ES";
-    public const string French = "FR";
-    public const string Chinese = "CN";
+    public const string English = WireLanguages.English;
+    public const string Spanish = WireLanguages.Spanish;
+    public const string French = WireLanguages.French;
+    public const string Chinese = WireLanguages.Chinese;
     public const string StoredKey = "lang";
 
     /// <summary>The stored choice if there is one, else the system language; the result is not stored.</summary>

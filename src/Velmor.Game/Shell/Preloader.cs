@@ -8,6 +8,7 @@ using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;
+using Velmor.Wire;
 
 namespace Velmor.Game.Shell;
 
@@ -178,14 +179,14 @@ public sealed class Preloader : Component
         string? serverVersion;
         var (versionKey, ownVersion) = Host.Services.Get<IDevice>().Platform switch
         {
-            RuntimePlatform.IPhone => ("iosVersion", iosAppVersion),
-            RuntimePlatform.Android => ("androidVersion", androidAppVersion),
-            _ => ("version", appVersion),
+            RuntimePlatform.IPhone => (WireFields.IosVersion, iosAppVersion),
+            RuntimePlatform.Android => (WireFields.AndroidVersion, androidAppVersion),
+            _ => (WireFields.Version, appVersion),
         };
         try
         {
             using var json = JsonDocument.Parse(answer);
-            maintenance = TextOf(json.RootElement, "is_maintenance");
+            maintenance = TextOf(json.RootElement, WireFields.IsMaintenance);
             serverVersion = TextOf(json.RootElement, versionKey);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)

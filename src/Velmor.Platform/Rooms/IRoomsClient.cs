@@ -1,3 +1,5 @@
+using Velmor.Wire.Rooms;
+
 namespace Velmor.Platform.Rooms;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Velmor.Wire.Rooms;
+
 namespace Velmor.Platform.Rooms;
 
 /// <summary>A client that never connects and never answers: for tools that play alone.</summary>

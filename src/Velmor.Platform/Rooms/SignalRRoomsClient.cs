@@ -3,11 +3,13 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Engine.Core;
 using Velmor.Engine.Logging;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Platform.Rooms;
 
 /// <summary>
-/// The rooms client over the server's SignalR hub. Network work runs in the background; everything it
+/// The rooms client over the server's SignalR hub, calling and listening by the names of the hub's contract
+/// (<see cref="IRoomHub"/>, <see cref="IRoomClient"/>). Network work runs in the background; everything it
 /// learns is handed to the main thread, where the client's state changes and its events are raised.
 /// </summary>
 public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
@@ -34,15 +36,17 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             mainThread.Post(() => OnClosed(error?.Message ?? "closed"));
             return Task.CompletedTask;
         };
-        Listen<RoomState>("Joined", OnJoined);
-        Listen<string>("JoinFailed", reason => Raise(ClientState.Connected, () => JoinFailed?.Invoke(reason)));
-        Listen<string>("Left", _ => Raise(ClientState.Connected, () => LeftRoom?.Invoke()));
-        Listen<RoomPlayer>("PlayerEntered", p => PlayerEntered?.Invoke(p));
-        Listen<RoomPlayerLeft>("PlayerLeft", p => PlayerLeft?.Invoke(p));
-        Listen<WireCall>("RpcReceived", c => CallReceived?.Invoke(c.ToCall()));
-        Listen<RoomObject>("ObjectCreated", o => ObjectCreated?.Invoke(o));
-        Listen<int>("ObjectDestroyed", id => ObjectDestroyed?.Invoke(id));
-        Listen<string>("Disconnected", reason => log.Warning($"<color=yellow>The room service ended the session: {reason}</color>"));
+        var callbacks = new Callbacks(this);
+        connection.On<RoomState>(nameof(IRoomClient.Joined), callbacks.Joined);
+        connection.On<string>(nameof(IRoomClient.JoinFailed), callbacks.JoinFailed);
+        connection.On<string>(nameof(IRoomClient.Left), callbacks.Left);
+        connection.On<RoomPlayer>(nameof(IRoomClient.PlayerEntered), callbacks.PlayerEntered);
+        connection.On<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft), callbacks.PlayerLeft);
+        connection.On<RoomPlayer>(nameof(IRoomClient.PlayerNameChanged), callbacks.PlayerNameChanged);
+        connection.On<RoomCall>(nameof(IRoomClient.RpcReceived), callbacks.RpcReceived);
+        connection.On<RoomObject>(nameof(IRoomClient.ObjectCreated), callbacks.ObjectCreated);
+        connection.On<int>(nameof(IRoomClient.ObjectDestroyed), callbacks.ObjectDestroyed);
+        connection.On<string>(nameof(IRoomClient.Disconnected), callbacks.Disconnected);
     }
 
     public event Action? Connected;
@@ -84,7 +88,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             nickName = value ?? string.Empty;
             if (state >= ClientState.Connected)
             {
-                Send("SetName", nickName);
+                Send(nameof(IRoomHub.SetName), nickName);
             }
         }
     }
@@ -129,7 +133,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         }
 
         state = ClientState.Joining;
-        Send("JoinOrCreate", roomName, maxPlayers, playerTtlMilliseconds);
+        Send(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMilliseconds);
     }
 
     public void LeaveRoom(bool becomeInactive)
@@ -137,7 +141,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         mainThread.AssertMainThread();
         if (state >= ClientState.Joining)
         {
-            Send("Leave", becomeInactive);
+            Send(nameof(IRoomHub.Leave), becomeInactive);
         }
     }
 
@@ -175,19 +179,19 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             return;
         }
 
-        Send("Rpc", viewId, method, target.ToString(), buffered, args);
+        Send(nameof(IRoomHub.Rpc), viewId, method, target.ToString(), buffered, args);
     }
 
     public void Instantiate(string prefab, int group, float[] position, float[] rotation)
     {
         mainThread.AssertMainThread();
-        Send("Instantiate", prefab, group, position, rotation);
+        Send(nameof(IRoomHub.Instantiate), prefab, group, position, rotation);
     }
 
     public void DestroyObject(int objectId)
     {
         mainThread.AssertMainThread();
-        Send("Destroy", objectId);
+        Send(nameof(IRoomHub.Destroy), objectId);
     }
 
     public async ValueTask DisposeAsync() => await connection.DisposeAsync().ConfigureAwait(false);
@@ -201,7 +205,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
                 await connection.StartAsync().ConfigureAwait(false);
             }
 
-            var result = await connection.InvokeAsync<RoomConnectResult>("Connect", appVersion, playerId, Room?.RejoinToken).ConfigureAwait(false);
+            var result = await connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, playerId, Room?.RejoinToken).ConfigureAwait(false);
             mainThread.Post(() => OnConnectAnswered(result, rejoin));
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or IOException or OperationCanceledException or HubException)
@@ -227,7 +231,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         state = ClientState.Connected;
         if (nickName.Length > 0)
         {
-            Send("SetName", nickName);
+            Send(nameof(IRoomHub.SetName), nickName);
         }
 
         Connected?.Invoke();
@@ -266,9 +270,6 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         raise();
     }
 
-    private void Listen<T>(string name, Action<T> handle) =>
-        connection.On<T>(name, value => mainThread.Post(() => handle(value)));
-
     /// <summary>Sends without waiting; a refusal comes back as a log line (and a failed join as JoinFailed).</summary>
     private void Send(string method, params object?[] args) => _ = SendInBackground(method, args);
 
@@ -283,7 +284,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             mainThread.Post(() =>
             {
                 log.Error($"<color=red>Room service refused {method}: {e.Message}</color>");
-                if (method == "JoinOrCreate")
+                if (method == nameof(IRoomHub.JoinOrCreate))
                 {
                     state = ClientState.Connected;
                     JoinFailed?.Invoke(e.Message);
@@ -292,18 +293,47 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         }
     }
 
-    /// <summary>A call as it travels: arguments arrive as JSON and are turned back into text, numbers and flags.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1812:Avoid uninstantiated internal classes", Justification = "Made by SignalR: read from every RpcReceived callback.")]
-    private sealed record WireCall(int SenderActor, int ViewId, string Method, JsonElement[] Args)
+    /// <summary>The hub's callbacks, each handed to the main thread.</summary>
+    private sealed class Callbacks(SignalRRoomsClient client) : IRoomClient
     {
-        public RoomCall ToCall() => new(SenderActor, ViewId, Method, Args.Select(Value).ToList());
+        public Task Joined(RoomState room) => OnMainThread(() => client.OnJoined(room));
 
-        private static object Value(JsonElement value) => value.ValueKind switch
+        public Task JoinFailed(string reason) =>
+            OnMainThread(() => client.Raise(ClientState.Connected, () => client.JoinFailed?.Invoke(reason)));
+
+        public Task Left(string roomName) => OnMainThread(() => client.Raise(ClientState.Connected, () => client.LeftRoom?.Invoke()));
+
+        public Task PlayerEntered(RoomPlayer player) => OnMainThread(() => client.PlayerEntered?.Invoke(player));
+
+        public Task PlayerLeft(RoomPlayerLeft player) => OnMainThread(() => client.PlayerLeft?.Invoke(player));
+
+        // The game shows no other player's name.
+        public Task PlayerNameChanged(RoomPlayer player) => Task.CompletedTask;
+
+        public Task RpcReceived(RoomCall call) => OnMainThread(() => client.CallReceived?.Invoke(call with { Args = [.. call.Args.Select(Value)] }));
+
+        public Task ObjectCreated(RoomObject networkObject) => OnMainThread(() => client.ObjectCreated?.Invoke(networkObject));
+
+        public Task ObjectDestroyed(int objectId) => OnMainThread(() => client.ObjectDestroyed?.Invoke(objectId));
+
+        public Task Disconnected(string reason) =>
+            OnMainThread(() => client.log.Warning($"<color=yellow>The room service ended the session: {reason}</color>"));
+
+        /// <summary>A call's arguments arrive as JSON; they are turned back into text, numbers and flags.</summary>
+        private static object Value(object argument) => argument is JsonElement value
+            ? value.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                JsonValueKind.Number when value.TryGetInt32(out var number) => number,
+                _ => value.ToString(),
+            }
+            : argument;
+
+        private Task OnMainThread(Action handle)
         {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            JsonValueKind.Number when value.TryGetInt32(out var number) => number,
-            _ => value.ToString(),
-        };
+            client.mainThread.Post(handle);
+            return Task.CompletedTask;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
 using Velmor.Server.Storage;
+using Velmor.Wire;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Api;
 
@@ -11,13 +12,13 @@ internal static class AccountEndpoints
 
     public static void MapAccountEndpoints(this RouteGroupBuilder api)
     {
-        api.MapPost("DeviceLogin", DeviceLoginAsync);
-        api.MapGet("GetUserInfo/{userId}", GetUserInfoAsync);
+        api.MapPost(WireEndpoints.DeviceLogin, DeviceLoginAsync);
+        api.MapGet(WireEndpoints.GetUserInfo + "/{userId}", GetUserInfoAsync);
     }
 
     private static async Task<IResult> DeviceLoginAsync(HttpRequest request, UserStore users, CancellationToken ct)
     {
-        string? deviceId = await FormFields.ReadSingleAsync(request, "device_id", ct);
+        string? deviceId = await FormFields.ReadSingleAsync(request, WireForms.DeviceId, ct);
         if (!ClientText.IsAcceptable(deviceId, MaxDeviceIdLength))
         {
             return Results.BadRequest();
@@ -34,10 +35,3 @@ internal static class AccountEndpoints
             : Results.Ok(new UserInfoAnswer([new UserInfoEntry(user.Username, user.Email, user.IsTester ? 1 : 0)]));
     }
 }
-
-internal sealed record UserInfoAnswer([property: JsonPropertyName("UserInfo")] UserInfoEntry[] UserInfo);
-
-internal sealed record UserInfoEntry(
-    [property: JsonPropertyName("username")] string Username,
-    [property: JsonPropertyName("email")] string Email,
-    [property: JsonPropertyName("is_tester")] int IsTester);

@@ -1,9 +1,11 @@
+using Velmor.Wire;
+
 namespace Velmor.Server.Api;
 
 /// <summary>The game's API: every endpoint lives under one prefix, grouped by subsystem.</summary>
 internal static class ApiRoutes
 {
-    public const string Prefix = "/Game/index.php/myapp";
+    public const string Prefix = "/" + WirePaths.Api;
 
     public static void MapVelmorApi(this IEndpointRouteBuilder routes)
     {

@@ -1,7 +1,7 @@
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Velmor.Server.Content;
 using Velmor.Server.Storage;
+using Velmor.Wire;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Api;
 
@@ -13,28 +13,20 @@ internal static class CatalogueEndpoints
 {
     public static void MapCatalogueEndpoints(this RouteGroupBuilder api)
     {
-        api.MapList("GetCountryData", async (catalogue, ct) => new CountryDataAnswer(await catalogue.GetCountriesAsync(ct)),
-            ApiJsonContext.Default.CountryDataAnswer);
-        api.MapList("GetCityData", async (catalogue, ct) => new CityDataAnswer(await catalogue.GetCitiesAsync(ct)),
-            ApiJsonContext.Default.CityDataAnswer);
-        api.MapList("GetStoryData", async (catalogue, ct) => new StoryDataAnswer(await catalogue.GetStoriesAsync(ct)),
-            ApiJsonContext.Default.StoryDataAnswer);
-        api.MapList("GetChapterData", async (catalogue, ct) => new ChapterDataAnswer(await catalogue.GetChaptersAsync(ct)),
-            ApiJsonContext.Default.ChapterDataAnswer);
+        api.MapList(WireEndpoints.GetCountryData, async (catalogue, ct) => new CountryDataAnswer(await catalogue.GetCountriesAsync(ct)),
+            WireJson.Default.CountryDataAnswer);
+        api.MapList(WireEndpoints.GetCityData, async (catalogue, ct) => new CityDataAnswer(await catalogue.GetCitiesAsync(ct)),
+            WireJson.Default.CityDataAnswer);
+        api.MapList(WireEndpoints.GetStoryData, async (catalogue, ct) => new StoryDataAnswer(await catalogue.GetStoriesAsync(ct)),
+            WireJson.Default.StoryDataAnswer);
+        api.MapList(WireEndpoints.GetChapterData, async (catalogue, ct) => new ChapterDataAnswer(await catalogue.GetChaptersAsync(ct)),
+            WireJson.Default.ChapterDataAnswer);
         // The one catalogue answer that is a bare array.
-        api.MapList("GetPortalData", (catalogue, ct) => catalogue.GetPortalsAsync(ct),
-            ApiJsonContext.Default.IReadOnlyListPortal);
+        api.MapList(WireEndpoints.GetPortalData, (catalogue, ct) => catalogue.GetPortalsAsync(ct),
+            WireJson.Default.IReadOnlyListPortal);
     }
 
     private static void MapList<T>(
         this RouteGroupBuilder api, string endpoint, Func<CatalogueStore, CancellationToken, Task<T>> read, JsonTypeInfo<T> type) =>
         api.MapGet(endpoint, async (CatalogueStore catalogue, CancellationToken ct) => ContentJson.Of(await read(catalogue, ct), type));
 }
-
-internal sealed record CountryDataAnswer([property: JsonPropertyName("CountryData")] IReadOnlyList<Country> CountryData);
-
-internal sealed record CityDataAnswer([property: JsonPropertyName("CityData")] IReadOnlyList<City> CityData);
-
-internal sealed record StoryDataAnswer([property: JsonPropertyName("StoryData")] IReadOnlyList<Story> StoryData);
-
-internal sealed record ChapterDataAnswer([property: JsonPropertyName("ChapterData")] IReadOnlyList<Chapter> ChapterData);

@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
 using Velmor.Server.Storage;
+using Velmor.Wire;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Api;
 
@@ -12,12 +13,12 @@ internal static class GameEndpoints
 
     public static void MapGameEndpoints(this RouteGroupBuilder api)
     {
-        api.MapPost("GetActiveGames/{chapterId}/{userId}", GetActiveGamesAsync);
-        api.MapPost("CreateGame/{userId}/{chapterId}/{teamId}", CreateGameAsync);
-        api.MapGet("CheckGameStarted/{gameId}", CheckGameStartedAsync);
-        api.MapGet("GetLevelCount/{chapterId}", GetLevelCountAsync);
-        api.MapGet("UpdateGameLevel/{gameId}/{levelIndex}", UpdateGameLevelAsync);
-        api.MapGet("FinishGame/{gameId}", FinishGameAsync);
+        api.MapPost(WireEndpoints.GetActiveGames + "/{chapterId}/{userId}", GetActiveGamesAsync);
+        api.MapPost(WireEndpoints.CreateGame + "/{userId}/{chapterId}/{teamId}", CreateGameAsync);
+        api.MapGet(WireEndpoints.CheckGameStarted + "/{gameId}", CheckGameStartedAsync);
+        api.MapGet(WireEndpoints.GetLevelCount + "/{chapterId}", GetLevelCountAsync);
+        api.MapGet(WireEndpoints.UpdateGameLevel + "/{gameId}/{levelIndex}", UpdateGameLevelAsync);
+        api.MapGet(WireEndpoints.FinishGame + "/{gameId}", FinishGameAsync);
     }
 
     // Team 0 is the user alone; any other team must be one of the user's own.
@@ -50,7 +51,7 @@ internal static class GameEndpoints
         EntityId chapterId, EntityId userId, HttpRequest request,
         UserStore users, CatalogueStore catalogue, GameStore games, CancellationToken ct)
     {
-        if (!ClientText.IsAcceptableOrEmpty(await FormFields.ReadSingleAsync(request, "email", ct), MaxEmailLength))
+        if (!ClientText.IsAcceptableOrEmpty(await FormFields.ReadSingleAsync(request, WireForms.Email, ct), MaxEmailLength))
         {
             return Results.BadRequest();
         }
@@ -96,11 +97,3 @@ internal static class GameEndpoints
 
     private static IResult Decimal(int value) => Results.Text(value.ToString(CultureInfo.InvariantCulture));
 }
-
-internal sealed record GameEntry(
-    [property: JsonPropertyName("id_game")] int IdGame,
-    [property: JsonPropertyName("id_team")] int IdTeam,
-    [property: JsonPropertyName("id_captain")] int IdCaptain,
-    [property: JsonPropertyName("level_index")] int LevelIndex,
-    [property: JsonPropertyName("level_start")] int LevelStart,
-    [property: JsonPropertyName("game_ends")] int GameEnds);

@@ -1,5 +1,6 @@
-using System.Text.Json.Serialization;
 using Velmor.Server.Storage;
+using Velmor.Wire;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Api;
 
@@ -7,8 +8,8 @@ internal static class TeamEndpoints
 {
     public static void MapTeamEndpoints(this RouteGroupBuilder api)
     {
-        api.MapGet("GetTeamData/{userId}", GetTeamDataAsync);
-        api.MapGet("GetTeamMembers/{teamId}", GetTeamMembersAsync);
+        api.MapGet(WireEndpoints.GetTeamData + "/{userId}", GetTeamDataAsync);
+        api.MapGet(WireEndpoints.GetTeamMembers + "/{teamId}", GetTeamMembersAsync);
     }
 
     private static async Task<IResult> GetTeamDataAsync(EntityId userId, TeamStore teams, CancellationToken ct)
@@ -27,9 +28,3 @@ internal static class TeamEndpoints
             : Results.Ok(emails.Select(email => new TeamMemberEntry(email)).ToArray());
     }
 }
-
-internal sealed record TeamEntry(
-    [property: JsonPropertyName("id_team")] int IdTeam,
-    [property: JsonPropertyName("team_name")] string TeamName);
-
-internal sealed record TeamMemberEntry([property: JsonPropertyName("player_email")] string PlayerEmail);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Net.Http.Headers;
+using Velmor.Wire;
 
 namespace Velmor.Server.Assets;
 
@@ -10,7 +11,7 @@ namespace Velmor.Server.Assets;
 /// </summary>
 internal static class AssetEndpoints
 {
-    public const string Prefix = "/assets";
+    public const string Prefix = "/" + WirePaths.Assets;
 
     public static void MapAssetEndpoints(this IEndpointRouteBuilder routes) =>
         routes.MapMethods(Prefix + "/{**path}", [HttpMethods.Get, HttpMethods.Head], ServeAsync);

@@ -19,7 +19,11 @@ internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IRead
 internal static class CatalogueFile
 {
     private static readonly string[] Lists =
-        ["countries", "cities", "stories", "chapters", "portals", "levels", "items", "level_clues", "generic_clues", "loops", "ar_items"];
+    [
+        CatalogueFileKeys.Countries, CatalogueFileKeys.Cities, CatalogueFileKeys.Stories, CatalogueFileKeys.Chapters,
+        CatalogueFileKeys.Portals, CatalogueFileKeys.Levels, CatalogueFileKeys.Items, CatalogueFileKeys.LevelClues,
+        CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops, CatalogueFileKeys.ArItems,
+    ];
 
     // An AR item is read as the kind its discriminator names; the kinds are written down once, on the interface.
     private static readonly JsonPolymorphismOptions ArKindOptions = CatalogueFileJson.Default.IArItem.PolymorphismOptions!;
@@ -66,17 +70,17 @@ internal static class CatalogueFile
                 .Where(member => !Lists.Contains(member.Name))
                 .Select(member => $"\"{member.Name}\" is not a list of the catalogue"));
             var catalogue = new Catalogue(
-                ReadList(root, "countries", CatalogueFileJson.Default.Country, problems),
-                ReadList(root, "cities", CatalogueFileJson.Default.City, problems),
-                ReadList(root, "stories", CatalogueFileJson.Default.Story, problems),
-                ReadList(root, "chapters", CatalogueFileJson.Default.Chapter, problems),
-                ReadList(root, "portals", CatalogueFileJson.Default.Portal, problems),
-                ReadOptionalList(root, "levels", CatalogueFileJson.Default.Level, problems),
-                ReadOptionalList(root, "items", CatalogueFileJson.Default.Item, problems),
-                ReadOptionalList(root, "level_clues", CatalogueFileJson.Default.LevelClue, problems),
-                ReadOptionalList(root, "generic_clues", CatalogueFileJson.Default.GenericClue, problems),
-                ReadOptionalList(root, "loops", CatalogueFileJson.Default.Loop, problems),
-                ReadOptionalList(root, "ar_items", ReadArItem, problems));
+                ReadList(root, CatalogueFileKeys.Countries, CatalogueFileJson.Default.Country, problems),
+                ReadList(root, CatalogueFileKeys.Cities, CatalogueFileJson.Default.City, problems),
+                ReadList(root, CatalogueFileKeys.Stories, CatalogueFileJson.Default.Story, problems),
+                ReadList(root, CatalogueFileKeys.Chapters, CatalogueFileJson.Default.Chapter, problems),
+                ReadList(root, CatalogueFileKeys.Portals, CatalogueFileJson.Default.Portal, problems),
+                ReadOptionalList(root, CatalogueFileKeys.Levels, CatalogueFileJson.Default.Level, problems),
+                ReadOptionalList(root, CatalogueFileKeys.Items, CatalogueFileJson.Default.Item, problems),
+                ReadOptionalList(root, CatalogueFileKeys.LevelClues, CatalogueFileJson.Default.LevelClue, problems),
+                ReadOptionalList(root, CatalogueFileKeys.GenericClues, CatalogueFileJson.Default.GenericClue, problems),
+                ReadOptionalList(root, CatalogueFileKeys.Loops, CatalogueFileJson.Default.Loop, problems),
+                ReadOptionalList(root, CatalogueFileKeys.ArItems, ReadArItem, problems));
             // Cross-record rules only mean something once every record could be read.
             if (problems.Count == 0)
             {

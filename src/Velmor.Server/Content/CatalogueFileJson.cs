@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Content;
 

@@ -1,4 +1,6 @@
+using Velmor.Wire;
 using static System.FormattableString;
+using static Velmor.Server.Content.RecordProblems;
 
 namespace Velmor.Server.Content;
 
@@ -8,76 +10,76 @@ internal static class CatalogueRules
     public static IReadOnlyList<string> Check(Catalogue catalogue)
     {
         var problems = new List<string>();
-        HashSet<int> countries = UniqueIds(catalogue.Countries, "countries", "id_country", country => country.Id, problems);
-        HashSet<int> cities = UniqueIds(catalogue.Cities, "cities", "id_city", city => city.Id, problems);
-        HashSet<int> stories = UniqueIds(catalogue.Stories, "stories", "id_story", story => story.Id, problems);
-        HashSet<int> chapters = UniqueIds(catalogue.Chapters, "chapters", "id_chapter", chapter => chapter.Id, problems);
-        HashSet<int> portals = UniqueIds(catalogue.Portals, "portals", "portal_id", portal => portal.Id, problems);
-        HashSet<int> levels = UniqueIds(catalogue.Levels, "levels", "id_level", level => level.Id, problems);
-        HashSet<int> items = UniqueIds(catalogue.Items, "items", "id_item", item => item.Id, problems);
-        UniqueIds(catalogue.Loops, "loops", "id_loop", loop => loop.Id, problems);
+        HashSet<int> countries = UniqueIds(catalogue.Countries, CatalogueFileKeys.Countries, WireFields.IdCountry, country => country.Id, problems);
+        HashSet<int> cities = UniqueIds(catalogue.Cities, CatalogueFileKeys.Cities, WireFields.IdCity, city => city.Id, problems);
+        HashSet<int> stories = UniqueIds(catalogue.Stories, CatalogueFileKeys.Stories, WireFields.IdStory, story => story.Id, problems);
+        HashSet<int> chapters = UniqueIds(catalogue.Chapters, CatalogueFileKeys.Chapters, WireFields.IdChapter, chapter => chapter.Id, problems);
+        HashSet<int> portals = UniqueIds(catalogue.Portals, CatalogueFileKeys.Portals, WireFields.PortalId, portal => portal.Id, problems);
+        HashSet<int> levels = UniqueIds(catalogue.Levels, CatalogueFileKeys.Levels, WireFields.IdLevel, level => level.Id, problems);
+        HashSet<int> items = UniqueIds(catalogue.Items, CatalogueFileKeys.Items, WireFields.IdItem, item => item.Id, problems);
+        UniqueIds(catalogue.Loops, CatalogueFileKeys.Loops, CatalogueFileKeys.IdLoop, loop => loop.Id, problems);
 
-        Each(catalogue.Cities, "cities", problems, (city, report) =>
+        Each(catalogue.Cities, CatalogueFileKeys.Cities, problems, (city, report) =>
         {
-            Reference(city.CountryId, "id_country", countries, "countries", report);
-            Coordinates(city.Latitude, city.Longitude, "city_latitude", "city_longitude", report);
+            Reference(city.CountryId, WireFields.IdCountry, countries, CatalogueFileKeys.Countries, report);
+            Coordinates(city.Latitude, city.Longitude, WireFields.CityLatitude, WireFields.CityLongitude, report);
         });
-        Each(catalogue.Stories, "stories", problems, (story, report) =>
+        Each(catalogue.Stories, CatalogueFileKeys.Stories, problems, (story, report) =>
         {
-            Reference(story.CityId, "id_city", cities, "cities", report);
-            Flag(story.Testing, "testing", report);
-            Coordinates(story.Latitude, story.Longitude, "story_lat", "story_long", report);
+            Reference(story.CityId, WireFields.IdCity, cities, CatalogueFileKeys.Cities, report);
+            Flag(story.Testing, WireFields.Testing, report);
+            Coordinates(story.Latitude, story.Longitude, WireFields.StoryLat, WireFields.StoryLong, report);
         });
-        Each(catalogue.Chapters, "chapters", problems, (chapter, report) =>
+        Each(catalogue.Chapters, CatalogueFileKeys.Chapters, problems, (chapter, report) =>
         {
-            Reference(chapter.StoryId, "id_story", stories, "stories", report);
-            Flag(chapter.Testing, "testing", report);
-            Coordinates(chapter.Latitude, chapter.Longitude, "chapter_lat", "chapter_long", report);
+            Reference(chapter.StoryId, WireFields.IdStory, stories, CatalogueFileKeys.Stories, report);
+            Flag(chapter.Testing, WireFields.Testing, report);
+            Coordinates(chapter.Latitude, chapter.Longitude, WireFields.ChapterLat, WireFields.ChapterLong, report);
         });
         var levelPlaces = new HashSet<(int Chapter, int Index)>();
-        Each(catalogue.Levels, "levels", problems, (level, report) =>
+        Each(catalogue.Levels, CatalogueFileKeys.Levels, problems, (level, report) =>
         {
-            Reference(level.ChapterId, "id_chapter", chapters, "chapters", report);
+            Reference(level.ChapterId, WireFields.IdChapter, chapters, CatalogueFileKeys.Chapters, report);
             LevelPlace(level, levelPlaces, report);
-            Flag(level.LoadMap, "load_map", report);
-            Flag(level.HasArMarkerless, "has_AR_markerless", report);
-            Flag(level.HasArTarget, "has_AR_target", report);
-            Flag(level.EndsByLocation, "ends_by_location", report);
-            Coordinates(level.LatEnd, level.LongEnd, "level_lat_end", "level_long_end", report);
+            Flag(level.LoadMap, WireFields.LoadMap, report);
+            Flag(level.HasArMarkerless, WireFields.HasArMarkerless, report);
+            Flag(level.HasArTarget, WireFields.HasArTarget, report);
+            Flag(level.EndsByLocation, WireFields.EndsByLocation, report);
+            Coordinates(level.LatEnd, level.LongEnd, WireFields.LevelLatEnd, WireFields.LevelLongEnd, report);
             // A missing target point has nothing to range-check.
-            Coordinates(level.LatTarget ?? 0, level.LongTarget ?? 0, "level_lat_target", "level_long_target", report);
+            Coordinates(level.LatTarget ?? 0, level.LongTarget ?? 0, WireFields.LevelLatTarget, WireFields.LevelLongTarget, report);
         });
         problems.AddRange(LevelGaps(levelPlaces));
 
-        Each(catalogue.Items, "items", problems, (item, report) =>
+        Each(catalogue.Items, CatalogueFileKeys.Items, problems, (item, report) =>
         {
             if (item.LevelId != Item.RelatedOnly)
             {
-                Reference(item.LevelId, "id_level", levels, "levels", report);
+                Reference(item.LevelId, WireFields.IdLevel, levels, CatalogueFileKeys.Levels, report);
             }
         });
-        Each(catalogue.LevelClues, "level_clues", problems, (clue, report) => Reference(clue.LevelId, "id_level", levels, "levels", report));
-        Each(catalogue.GenericClues, "generic_clues", problems, (clue, report) => Reference(clue.StoryId, "id_story", stories, "stories", report));
-        Each(catalogue.Loops, "loops", problems, (loop, report) => Reference(loop.StoryId, "id_story", stories, "stories", report));
-        Each(catalogue.ArItems, "ar_items", problems, (arItem, report) => ArItem(arItem, levels, items, portals, report));
+        Each(catalogue.LevelClues, CatalogueFileKeys.LevelClues, problems, (clue, report) => Reference(clue.LevelId, WireFields.IdLevel, levels, CatalogueFileKeys.Levels, report));
+        Each(catalogue.GenericClues, CatalogueFileKeys.GenericClues, problems, (clue, report) => Reference(clue.StoryId, WireFields.IdStory, stories, CatalogueFileKeys.Stories, report));
+        Each(catalogue.Loops, CatalogueFileKeys.Loops, problems, (loop, report) => Reference(loop.StoryId, WireFields.IdStory, stories, CatalogueFileKeys.Stories, report));
+        Each(catalogue.ArItems, CatalogueFileKeys.ArItems, problems, (arItem, report) => ArItem(arItem, levels, items, portals, report));
         return problems;
     }
 
     private static void ArItem(IArItem arItem, HashSet<int> levels, HashSet<int> items, HashSet<int> portals, Action<string> report)
     {
-        Reference(arItem.LevelId, "id_level", levels, "levels", report);
-        Coordinates(arItem.Latitude, arItem.Longitude, "latitude", "longitude", report);
-        Flag(arItem.IsClickable, "is_clickable", report);
-        Flag(arItem.IsInventory, "is_inventory", report);
-        Flag(arItem.FinishLevel, "finish_level", report);
+        Reference(arItem.LevelId, WireFields.IdLevel, levels, CatalogueFileKeys.Levels, report);
+        Coordinates(arItem.Latitude, arItem.Longitude, WireFields.Latitude, WireFields.Longitude, report);
+        Flag(arItem.IsClickable, WireFields.IsClickable, report);
+        Flag(arItem.IsInventory, WireFields.IsInventory, report);
+        Flag(arItem.FinishLevel, WireFields.FinishLevel, report);
         // A tap on it asks the server for this item, and the game looks portals up in its catalogue.
         if (arItem is { IsClickable: 1, IsInventory: 1 })
         {
-            Reference(arItem.RelatedItemId, "id_item_related", items, "items", report);
+            Reference(arItem.RelatedItemId, WireFields.IdItemRelated, items, CatalogueFileKeys.Items, report);
         }
         if (arItem.PortalId is int portal and not 0)
         {
-            Reference(portal, "is_portal", portals, "portals", report);
+            Reference(portal, WireFields.IsPortal, portals, CatalogueFileKeys.Portals, report);
         }
         if (arItem is TargetArItem { PortalId: not null } target)
         {
@@ -90,12 +92,12 @@ internal static class CatalogueRules
     {
         (string Key, double? Value)[] placement =
         [
-            ("pos_x", target.PortalX), ("pos_y", target.PortalY), ("pos_z", target.PortalZ),
-            ("rot_x", target.PortalRotationX), ("rot_y", target.PortalRotationY), ("rot_z", target.PortalRotationZ),
+            (WireFields.PosX, target.PortalX), (WireFields.PosY, target.PortalY), (WireFields.PosZ, target.PortalZ),
+            (WireFields.RotX, target.PortalRotationX), (WireFields.RotY, target.PortalRotationY), (WireFields.RotZ, target.PortalRotationZ),
         ];
         foreach ((string key, _) in placement.Where(value => value.Value is null))
         {
-            report($"\"{key}\" must be a number when \"is_portal\" is not null");
+            report($"\"{key}\" must be a number when \"{WireFields.IsPortal}\" is not null");
         }
     }
 
@@ -103,11 +105,11 @@ internal static class CatalogueRules
     {
         if (level.Index < 0)
         {
-            report($"\"level_index\" must be 0 or more, not {level.Index}");
+            report($"\"{WireFields.LevelIndex}\" must be 0 or more, not {level.Index}");
         }
         else if (!places.Add((level.ChapterId, level.Index)))
         {
-            report($"\"level_index\" {level.Index} of chapter {level.ChapterId} is used by an earlier record too");
+            report($"\"{WireFields.LevelIndex}\" {level.Index} of chapter {level.ChapterId} is used by an earlier record too");
         }
     }
 
@@ -118,7 +120,7 @@ internal static class CatalogueRules
             int last = chapter.Max(place => place.Index);
             return Enumerable.Range(0, last)
                 .Where(index => !places.Contains((chapter.Key, index)))
-                .Select(index => $"levels: chapter {chapter.Key} has no level of \"level_index\" {index}, though it has one of {last}");
+                .Select(index => $"{CatalogueFileKeys.Levels}: chapter {chapter.Key} has no level of \"{WireFields.LevelIndex}\" {index}, though it has one of {last}");
         });
 
     // Ids are positive (0 means "none" where records point at each other) and unique per list.
@@ -138,15 +140,6 @@ internal static class CatalogueRules
             }
         });
         return seen;
-    }
-
-    private static void Each<T>(IReadOnlyList<T> records, string list, List<string> problems, Action<T, Action<string>> check)
-    {
-        for (int index = 0; index < records.Count; index++)
-        {
-            string position = $"{list}[{index}]";
-            check(records[index], problem => problems.Add($"{position}: {problem}"));
-        }
     }
 
     private static void Reference(int id, string key, HashSet<int> known, string list, Action<string> report)

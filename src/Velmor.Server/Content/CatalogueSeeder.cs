@@ -1,3 +1,4 @@
+using Velmor.Server.Content.Lint;
 using Velmor.Server.Storage;
 
 namespace Velmor.Server.Content;
@@ -6,7 +7,8 @@ namespace Velmor.Server.Content;
 /// Makes the stored catalogue follow the catalogue file at start-up: a valid file whose content the
 /// store does not hold yet replaces the whole catalogue; an unchanged file writes nothing. A missing or
 /// bad file is one logged error, never a failed start, and leaves the stored catalogue (or its absence)
-/// as it is, so that a mended file is taken next time.
+/// as it is, so that a mended file is taken next time. What the content lint finds in a valid file and its
+/// assets is one logged warning: the content is served as it is.
 /// </summary>
 internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocation content, ILogger<CatalogueSeeder> logger)
 {
@@ -21,6 +23,7 @@ internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocat
             return;
         }
         Catalogue catalogue = file.Catalogue;
+        WarnIfNotPlayable(catalogue);
         CatalogueChange change = await store.ReplaceIfSourceChangedAsync(catalogue, file.Sha256, ct);
         if (change == CatalogueChange.Unchanged)
         {
@@ -30,6 +33,23 @@ internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocat
         LogWritten(logger, change, content.CatalogueFile, catalogue.Countries.Count, catalogue.Cities.Count,
             catalogue.Stories.Count, catalogue.Chapters.Count, catalogue.Portals.Count, catalogue.Levels.Count,
             catalogue.Items.Count, catalogue.LevelClues.Count, catalogue.GenericClues.Count, catalogue.Loops.Count, catalogue.ArItems.Count);
+    }
+
+    private void WarnIfNotPlayable(Catalogue catalogue)
+    {
+        IReadOnlyList<string> problems;
+        try
+        {
+            problems = ContentLint.Check(catalogue, content.AssetsFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems = ["the assets could not be read to the end: " + e.Message];
+        }
+        if (problems.Count > 0)
+        {
+            LogNotPlayable(logger, content.CatalogueFile, content.AssetsFolder, Summary(problems));
+        }
     }
 
     private async Task LogRejectedAsync(IReadOnlyList<string> problems, CancellationToken ct)
@@ -61,6 +81,9 @@ internal sealed partial class CatalogueSeeder(CatalogueStore store, ContentLocat
     private static partial void LogWritten(
         ILogger logger, CatalogueChange change, string file, int countries, int cities, int stories, int chapters, int portals, int levels,
         int items, int levelClues, int genericClues, int loops, int arItems);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The content of {File} and {Assets} is served as it is, but the content lint finds it short of playable:\n{Problems}")]
+    private static partial void LogNotPlayable(ILogger logger, string file, string assets, string problems);
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "The store already holds the catalogue of {File}")]
     private static partial void LogUnchanged(ILogger logger, string file);

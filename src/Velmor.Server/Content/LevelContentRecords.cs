@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Velmor.Wire;
 
 namespace Velmor.Server.Content;
 
@@ -8,54 +9,51 @@ namespace Velmor.Server.Content;
 /// <param name="LevelId">0 for an item that AR objects give and no level lists.</param>
 /// <param name="Sheets">The pages of a book item, in order; the key may be left out for none.</param>
 public sealed record Item(
-    [property: JsonPropertyName("id_item")] int Id,
-    [property: JsonPropertyName("id_level")] int LevelId,
-    [property: JsonPropertyName("item_type")] int Type,
-    [property: JsonPropertyName("item_miniature")] string MiniatureKey,
-    [property: JsonPropertyName("item_detail")] string DetailKey,
-    [property: JsonPropertyName("item_audio")] string AudioKey,
-    [property: JsonPropertyName("launch_minigame_instance")] int MinigameInstance,
+    [property: JsonPropertyName(WireFields.IdItem)] int Id,
+    [property: JsonPropertyName(WireFields.IdLevel)] int LevelId,
+    [property: JsonPropertyName(WireFields.ItemType)] int Type,
+    [property: JsonPropertyName(WireFields.ItemMiniature)] string MiniatureKey,
+    [property: JsonPropertyName(WireFields.ItemDetail)] string DetailKey,
+    [property: JsonPropertyName(WireFields.ItemAudio)] string AudioKey,
+    [property: JsonPropertyName(WireFields.LaunchMinigameInstance)] int MinigameInstance,
     IReadOnlyList<string>? Sheets = null)
 {
-    [JsonPropertyName("sheets")]
+    [JsonPropertyName(CatalogueFileKeys.Sheets)]
     public IReadOnlyList<string> Sheets { get; init; } = Sheets ?? [];
 
     public const int RelatedOnly = 0;
+
+    // Kinds of "item_type" that hold more than a picture.
+    public const int Model = 2;
+    public const int Book = 3;
 }
 
 /// <summary>A level's clue; the clues of a level come in the order of the file.</summary>
 public sealed record LevelClue(
-    [property: JsonPropertyName("id_level")] int LevelId,
-    [property: JsonPropertyName("clue_delay")] double Delay,
-    [property: JsonPropertyName("percent_distance")] double PercentDistance,
-    [property: JsonPropertyName("clue_text_key")] string TextKey,
-    [property: JsonPropertyName("clue_audio_key")] string AudioKey);
+    [property: JsonPropertyName(WireFields.IdLevel)] int LevelId,
+    [property: JsonPropertyName(WireFields.ClueDelay)] double Delay,
+    [property: JsonPropertyName(WireFields.PercentDistance)] double PercentDistance,
+    [property: JsonPropertyName(WireFields.ClueTextKey)] string TextKey,
+    [property: JsonPropertyName(WireFields.ClueAudioKey)] string AudioKey);
 
 /// <param name="GoodWay">1 for a warm hint, anything else for a cool one.</param>
 public sealed record GenericClue(
-    [property: JsonPropertyName("id_story")] int StoryId,
-    [property: JsonPropertyName("good_way")] int GoodWay,
-    [property: JsonPropertyName("clue_text_key")] string TextKey,
-    [property: JsonPropertyName("clue_audio_key")] string AudioKey);
+    [property: JsonPropertyName(WireFields.IdStory)] int StoryId,
+    [property: JsonPropertyName(WireFields.GoodWay)] int GoodWay,
+    [property: JsonPropertyName(WireFields.ClueTextKey)] string TextKey,
+    [property: JsonPropertyName(WireFields.ClueAudioKey)] string AudioKey);
 
 /// <param name="Url">May start with the assets placeholder, filled in when answered.</param>
 public sealed record Loop(
-    [property: JsonPropertyName("id_loop")] int Id,
-    [property: JsonPropertyName("id_story")] int StoryId,
-    [property: JsonPropertyName("loop_url")] string Url);
-
-/// <summary>The two kinds of AR object, named as the game asks for them.</summary>
-public static class ArKinds
-{
-    public const string Markerless = "AR_markerless";
-    public const string Target = "AR_tracking";
-}
+    [property: JsonPropertyName(CatalogueFileKeys.IdLoop)] int Id,
+    [property: JsonPropertyName(WireFields.IdStory)] int StoryId,
+    [property: JsonPropertyName(WireFields.LoopUrl)] string Url);
 
 /// <summary>
 /// An AR object of a level, of the kind its "kind" key names. What a tap on it does is the same for
 /// both kinds, so the rules between records read it here.
 /// </summary>
-[JsonPolymorphic(TypeDiscriminatorPropertyName = "kind")]
+[JsonPolymorphic(TypeDiscriminatorPropertyName = CatalogueFileKeys.Kind)]
 [JsonDerivedType(typeof(MarkerlessArItem), ArKinds.Markerless)]
 [JsonDerivedType(typeof(TargetArItem), ArKinds.Target)]
 public interface IArItem
@@ -78,44 +76,44 @@ public interface IArItem
 }
 
 public sealed record MarkerlessArItem(
-    [property: JsonPropertyName("id_level")] int LevelId,
-    [property: JsonPropertyName("item_render")] string RenderKey,
-    [property: JsonPropertyName("latitude")] double Latitude,
-    [property: JsonPropertyName("longitude")] double Longitude,
-    [property: JsonPropertyName("is_clickable")] int IsClickable,
-    [property: JsonPropertyName("requires_item")] int RequiredItemId,
-    [property: JsonPropertyName("is_inventory")] int IsInventory,
-    [property: JsonPropertyName("id_item_related")] int RelatedItemId,
-    [property: JsonPropertyName("finish_level")] int FinishLevel,
-    [property: JsonPropertyName("is_portal")] int? PortalId,
-    [property: JsonPropertyName("launch_minigame_instance")] int? MinigameInstance) : IArItem;
+    [property: JsonPropertyName(WireFields.IdLevel)] int LevelId,
+    [property: JsonPropertyName(WireFields.ItemRender)] string RenderKey,
+    [property: JsonPropertyName(WireFields.Latitude)] double Latitude,
+    [property: JsonPropertyName(WireFields.Longitude)] double Longitude,
+    [property: JsonPropertyName(WireFields.IsClickable)] int IsClickable,
+    [property: JsonPropertyName(WireFields.RequiresItem)] int RequiredItemId,
+    [property: JsonPropertyName(WireFields.IsInventory)] int IsInventory,
+    [property: JsonPropertyName(WireFields.IdItemRelated)] int RelatedItemId,
+    [property: JsonPropertyName(WireFields.FinishLevel)] int FinishLevel,
+    [property: JsonPropertyName(WireFields.IsPortal)] int? PortalId,
+    [property: JsonPropertyName(WireFields.LaunchMinigameInstance)] int? MinigameInstance) : IArItem;
 
 /// <param name="PortalX">Where the portal stands on the target, with the other five portal values; null without a portal.</param>
 public sealed record TargetArItem(
-    [property: JsonPropertyName("id_level")] int LevelId,
-    [property: JsonPropertyName("vuforia_name")] string TargetName,
-    [property: JsonPropertyName("image_to_render")] string ImageKey,
-    [property: JsonPropertyName("latitude")] double Latitude,
-    [property: JsonPropertyName("longitude")] double Longitude,
-    [property: JsonPropertyName("is_clickable")] int IsClickable,
-    [property: JsonPropertyName("requires_item")] int RequiredItemId,
-    [property: JsonPropertyName("is_inventory")] int IsInventory,
-    [property: JsonPropertyName("id_item_related")] int RelatedItemId,
-    [property: JsonPropertyName("finish_level")] int FinishLevel,
-    [property: JsonPropertyName("is_portal")] int? PortalId,
-    [property: JsonPropertyName("pos_x")] double? PortalX,
-    [property: JsonPropertyName("pos_y")] double? PortalY,
-    [property: JsonPropertyName("pos_z")] double? PortalZ,
-    [property: JsonPropertyName("rot_x")] double? PortalRotationX,
-    [property: JsonPropertyName("rot_y")] double? PortalRotationY,
-    [property: JsonPropertyName("rot_z")] double? PortalRotationZ,
-    [property: JsonPropertyName("offsetx")] double OffsetX,
-    [property: JsonPropertyName("offsety")] double OffsetY,
-    [property: JsonPropertyName("offsetz")] double OffsetZ,
-    [property: JsonPropertyName("rotationx")] double RotationX,
-    [property: JsonPropertyName("rotationy")] double RotationY,
-    [property: JsonPropertyName("rotationz")] double RotationZ,
-    [property: JsonPropertyName("scalex")] double ScaleX,
-    [property: JsonPropertyName("scaley")] double ScaleY,
-    [property: JsonPropertyName("scalez")] double ScaleZ,
-    [property: JsonPropertyName("launch_minigame_instance")] int? MinigameInstance) : IArItem;
+    [property: JsonPropertyName(WireFields.IdLevel)] int LevelId,
+    [property: JsonPropertyName(WireFields.VuforiaName)] string TargetName,
+    [property: JsonPropertyName(WireFields.ImageToRender)] string ImageKey,
+    [property: JsonPropertyName(WireFields.Latitude)] double Latitude,
+    [property: JsonPropertyName(WireFields.Longitude)] double Longitude,
+    [property: JsonPropertyName(WireFields.IsClickable)] int IsClickable,
+    [property: JsonPropertyName(WireFields.RequiresItem)] int RequiredItemId,
+    [property: JsonPropertyName(WireFields.IsInventory)] int IsInventory,
+    [property: JsonPropertyName(WireFields.IdItemRelated)] int RelatedItemId,
+    [property: JsonPropertyName(WireFields.FinishLevel)] int FinishLevel,
+    [property: JsonPropertyName(WireFields.IsPortal)] int? PortalId,
+    [property: JsonPropertyName(WireFields.PosX)] double? PortalX,
+    [property: JsonPropertyName(WireFields.PosY)] double? PortalY,
+    [property: JsonPropertyName(WireFields.PosZ)] double? PortalZ,
+    [property: JsonPropertyName(WireFields.RotX)] double? PortalRotationX,
+    [property: JsonPropertyName(WireFields.RotY)] double? PortalRotationY,
+    [property: JsonPropertyName(WireFields.RotZ)] double? PortalRotationZ,
+    [property: JsonPropertyName(WireFields.OffsetX)] double OffsetX,
+    [property: JsonPropertyName(WireFields.OffsetY)] double OffsetY,
+    [property: JsonPropertyName(WireFields.OffsetZ)] double OffsetZ,
+    [property: JsonPropertyName(WireFields.RotationX)] double RotationX,
+    [property: JsonPropertyName(WireFields.RotationY)] double RotationY,
+    [property: JsonPropertyName(WireFields.RotationZ)] double RotationZ,
+    [property: JsonPropertyName(WireFields.ScaleX)] double ScaleX,
+    [property: JsonPropertyName(WireFields.ScaleY)] double ScaleY,
+    [property: JsonPropertyName(WireFields.ScaleZ)] double ScaleZ,
+    [property: JsonPropertyName(WireFields.LaunchMinigameInstance)] int? MinigameInstance) : IArItem;

@@ -3,6 +3,7 @@ using Velmor.Server.Assets;
 using Velmor.Server.Content;
 using Velmor.Server.Rooms;
 using Velmor.Server.Storage;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Hosting;
 
@@ -50,7 +51,7 @@ internal static class ServerApp
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>
-            json.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJsonContext.Default));
+            json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
 
         WebApplication app = builder.Build();
         try

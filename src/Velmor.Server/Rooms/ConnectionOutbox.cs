@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Rooms;
 

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Rooms;
 
@@ -94,11 +95,11 @@ internal sealed class Room
         }
         else
         {
-            PlayerInfo entered = seat.Info;
+            RoomPlayer entered = seat.Info;
             Send(ActiveSeats.Where(other => other != seat), client => client.PlayerEntered(entered));
         }
 
-        RoomSnapshot snapshot = Snapshot(seat, created);
+        RoomState snapshot = Snapshot(seat, created);
         services.Connections.Send(connectionId, client => client.Joined(snapshot));
         foreach (LogEntry entry in log.Entries)
         {
@@ -117,7 +118,7 @@ internal sealed class Room
         {
             seat.Vacate(services.Clock.GetUtcNow() + Options.PlayerTtl,
                 services.Clock.CreateTimer(_ => mailbox.Post(() => ExpireNow(seat)), null, Options.PlayerTtl, Timeout.InfiniteTimeSpan));
-            Send(ActiveSeats, client => client.PlayerLeft(new PlayerLeftEvent(seat.ActorNumber, Inactive: true)));
+            Send(ActiveSeats, client => client.PlayerLeft(new RoomPlayerLeft(seat.ActorNumber, Inactive: true)));
         }
         else
         {
@@ -148,12 +149,12 @@ internal sealed class Room
     {
         seat.StopExpiry();
         seats.Remove(seat.ActorNumber);
-        foreach (NetworkObject item in log.ObjectsOf(seat.ActorNumber))
+        foreach (RoomObject item in log.ObjectsOf(seat.ActorNumber))
         {
             log.RemoveObject(item.ObjectId);
             Send(ActiveSeats, client => client.ObjectDestroyed(item.ObjectId));
         }
-        Send(ActiveSeats, client => client.PlayerLeft(new PlayerLeftEvent(seat.ActorNumber, Inactive: false)));
+        Send(ActiveSeats, client => client.PlayerLeft(new RoomPlayerLeft(seat.ActorNumber, Inactive: false)));
     }
 
     private RoomReply SetNameNow(string connectionId, string name)
@@ -163,7 +164,7 @@ internal sealed class Room
             return NotInRoom();
         }
         seat.Name = name;
-        PlayerInfo renamed = seat.Info;
+        RoomPlayer renamed = seat.Info;
         Send(ActiveSeats.Where(other => other != seat), client => client.PlayerNameChanged(renamed));
         return RoomReply.Done();
     }
@@ -174,12 +175,12 @@ internal sealed class Room
         {
             return NotInRoom();
         }
-        var call = new RpcEvent(seat.ActorNumber, request.ViewId, request.Method, request.Args);
+        var call = new RoomCall(seat.ActorNumber, request.ViewId, request.Method, request.Args);
         if (request.Buffered && log.TryAppend(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
         {
             return RoomReply.Refused(refusal);
         }
-        IEnumerable<Seat> targets = request.Targets == RpcTargets.All ? ActiveSeats : ActiveSeats.Where(other => other != seat);
+        IEnumerable<Seat> targets = request.Targets == RpcTarget.All ? ActiveSeats : ActiveSeats.Where(other => other != seat);
         Send(targets, client => client.RpcReceived(call));
         return RoomReply.Done();
     }
@@ -190,7 +191,7 @@ internal sealed class Room
         {
             return NotInRoom();
         }
-        var item = new NetworkObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
+        var item = new RoomObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
         if (log.TryAppend(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
         {
             return RoomReply.Refused(refusal);
@@ -206,7 +207,7 @@ internal sealed class Room
         {
             return NotInRoom();
         }
-        NetworkObject? item = log.FindObject(objectId);
+        RoomObject? item = log.FindObject(objectId);
         if (item is null)
         {
             return RoomReply.Refused($"Room {Name} has no network object {objectId}.");
@@ -263,7 +264,7 @@ internal sealed class Room
         }
     }
 
-    private RoomSnapshot Snapshot(Seat seat, bool created) => new(
+    private RoomState Snapshot(Seat seat, bool created) => new(
         Name, seat.ActorNumber, seat.RejoinToken, created, Options.MaxPlayers, (int)Options.PlayerTtl.TotalMilliseconds,
         [.. seats.Values.Select(other => other.Info)]);
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.SignalR;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Rooms;
 
@@ -8,14 +10,14 @@ namespace Velmor.Server.Rooms;
 /// refusals reach the caller as hub errors with a readable message.
 /// </summary>
 internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connections, RoomSettings settings, TimeProvider clock)
-    : Hub<IRoomClient>
+    : Hub<IRoomClient>, IRoomHub
 {
-    public const string Path = "/rooms";
+    public const string Path = "/" + WirePaths.Rooms;
 
     private ConnectionSession? Session =>
         Context.Items.TryGetValue(typeof(ConnectionSession), out object? session) ? (ConnectionSession?)session : null;
 
-    public ConnectResult Connect(string appVersion, string playerId, string? rejoinToken)
+    public RoomConnectResult Connect(string appVersion, string playerId, string? rejoinToken)
     {
         if (Session is not null)
         {
@@ -23,17 +25,16 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
         }
         if (appVersion != settings.AppVersion)
         {
-            return new ConnectResult(false, $"App version \"{appVersion}\" is not served here; this server accepts version \"{settings.AppVersion}\".");
+            return new RoomConnectResult(false, $"App version \"{appVersion}\" is not served here; this server accepts version \"{settings.AppVersion}\".");
         }
         string player = RoomInput.Text(playerId, "playerId", RoomLimits.MaxPlayerIdLength);
         string? token = rejoinToken is null ? null : RoomInput.Text(rejoinToken, "rejoinToken", RoomLimits.MaxRejoinTokenLength);
         Context.Items[typeof(ConnectionSession)] =
             new ConnectionSession(player, token, new FloodGate(clock, settings.CallsPerSecond, settings.CallBurst));
         connections.Add(Context);
-        return new ConnectResult(true, null);
+        return new RoomConnectResult(true, null);
     }
 
-    /// <summary>The outcome arrives as Joined (then the room's buffered log) or JoinFailed.</summary>
     public async Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs)
     {
         ConnectionSession session = Admit();

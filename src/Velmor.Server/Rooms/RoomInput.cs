@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.AspNetCore.SignalR;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Rooms;
 
@@ -39,16 +40,11 @@ internal static class RoomInput
         return value;
     }
 
-    public static RpcTargets Targets(string? value) => value switch
+    /// <summary>A target goes by its name, exactly.</summary>
+    public static RpcTarget Targets(string? value) => value switch
     {
-        "All" => RpcTargets.All,
-        "Others" => RpcTargets.Others,
-        _ => throw new HubException("targets must be \"All\" or \"Others\"."),
+        nameof(RpcTarget.All) => RpcTarget.All,
+        nameof(RpcTarget.Others) => RpcTarget.Others,
+        _ => throw new HubException($"targets must be \"{nameof(RpcTarget.All)}\" or \"{nameof(RpcTarget.Others)}\"."),
     };
-}
-
-internal enum RpcTargets
-{
-    All,
-    Others,
 }

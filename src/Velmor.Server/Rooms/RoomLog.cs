@@ -1,3 +1,5 @@
+using Velmor.Wire.Rooms;
+
 namespace Velmor.Server.Rooms;
 
 /// <summary>Something a later joiner must receive: a buffered call or a live network object.</summary>
@@ -6,12 +8,12 @@ internal abstract record LogEntry(int Bytes)
     public abstract Task ReplayTo(IRoomClient client);
 }
 
-internal sealed record BufferedCall(RpcEvent Call, int Bytes) : LogEntry(Bytes)
+internal sealed record BufferedCall(RoomCall Call, int Bytes) : LogEntry(Bytes)
 {
     public override Task ReplayTo(IRoomClient client) => client.RpcReceived(Call);
 }
 
-internal sealed record LiveObject(NetworkObject Object, int Bytes) : LogEntry(Bytes)
+internal sealed record LiveObject(RoomObject Object, int Bytes) : LogEntry(Bytes)
 {
     public override Task ReplayTo(IRoomClient client) => client.ObjectCreated(Object);
 }
@@ -43,10 +45,10 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
         return null;
     }
 
-    public NetworkObject? FindObject(int objectId) =>
+    public RoomObject? FindObject(int objectId) =>
         entries.OfType<LiveObject>().FirstOrDefault(entry => entry.Object.ObjectId == objectId)?.Object;
 
-    public IReadOnlyList<NetworkObject> ObjectsOf(int ownerActor) =>
+    public IReadOnlyList<RoomObject> ObjectsOf(int ownerActor) =>
         [.. entries.OfType<LiveObject>().Select(entry => entry.Object).Where(item => item.OwnerActor == ownerActor)];
 
     public void RemoveObject(int objectId)

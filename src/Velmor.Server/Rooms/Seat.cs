@@ -1,3 +1,5 @@
+using Velmor.Wire.Rooms;
+
 namespace Velmor.Server.Rooms;
 
 /// <summary>A player's place in a room; it belongs to the player and its rejoin token, not to a connection.</summary>
@@ -20,7 +22,7 @@ internal sealed class Seat(int actorNumber, string playerId, string rejoinToken)
 
     public DateTimeOffset ExpiresAt { get; private set; } = DateTimeOffset.MaxValue;
 
-    public PlayerInfo Info => new(ActorNumber, Name, Active);
+    public RoomPlayer Info => new(ActorNumber, Name, Active);
 
     public void Occupy(string connectionId)
     {

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Velmor.Server.Content;
+using Velmor.Wire.Records;
 
 namespace Velmor.Server.Storage;
 

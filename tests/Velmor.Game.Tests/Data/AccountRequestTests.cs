@@ -1,14 +1,32 @@
+using System.Text.Json.Nodes;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
 using Velmor.Game.Shell;
 using Velmor.Testing;
+using Velmor.Wire;
+using Velmor.Wire.Records;
+using static Velmor.Game.Tests.Data.JsonRecord;
 
 namespace Velmor.Game.Tests.Data;
 
 public sealed class AccountRequestTests : IDisposable
 {
-    private const string UserInfo = "{\"UserInfo\": [{\"username\": \"Ana\", \"email\": \"ana@velmor.test\", \"is_tester\": \"1\"}]}";
+    private static readonly string UserInfo = Answer(new UserInfoAnswer([new UserInfoEntry("Ana", "ana@velmor.test", 1)]));
+
+    public static TheoryData<string, string> UnreadableUserInfo => new()
+    {
+        { "down", "" },
+        { "500", "Server error" },
+        { "ok", "" },
+        { "ok", "{}" },
+        { "ok", Answer(new UserInfoAnswer([])) },
+        // No "is_tester".
+        {
+            "ok",
+            new JsonObject { [WireFields.UserInfo] = new JsonArray(new JsonObject { [WireFields.Username] = "Ana", [WireFields.Email] = "ana@velmor.test" }) }.ToJsonString()
+        },
+    };
 
     private ServerRig rig = new();
 
@@ -71,12 +89,7 @@ public sealed class AccountRequestTests : IDisposable
     }
 
     [Theory]
-    [InlineData("down", "")]
-    [InlineData("500", "Server error")]
-    [InlineData("ok", "")]
-    [InlineData("ok", "{}")]
-    [InlineData("ok", "{\"UserInfo\": []}")]
-    [InlineData("ok", "{\"UserInfo\": [{\"username\": \"Ana\", \"email\": \"ana@velmor.test\"}]}")]
+    [MemberData(nameof(UnreadableUserInfo))]
     public void Unreadable_user_info_keeps_the_profile_and_the_scene_but_hides_the_loading(string outcome, string answer)
     {
         UseScene("Login");

@@ -1,5 +1,13 @@
+using System.Text.Json.Nodes;
 using Velmor.Engine.Logging;
 using Velmor.Game.Data;
+using Velmor.Wire;
+using Velmor.Wire.Records;
+using static Velmor.Game.Tests.Data.JsonRecord;
+using Chapter = Velmor.Game.Data.Chapter;
+using City = Velmor.Game.Data.City;
+using Country = Velmor.Game.Data.Country;
+using Story = Velmor.Game.Data.Story;
 
 namespace Velmor.Game.Tests.Data;
 
@@ -10,18 +18,30 @@ public sealed class CatalogueListTests
 
     public CatalogueListTests() => log.AddSink(logs);
 
-    private static string Country(object id, string name) =>
-        $"{{\"id_country\": {id}, \"country_name\": \"{name}\", \"country_XX\": \"country.{name}\"}}";
+    /// <summary>A country record keyed as the server keys it; its id may be sent as a number or a text.</summary>
+    private static JsonObject Country(JsonNode id, string name) => new()
+    {
+        [WireFields.IdCountry] = id, [WireFields.CountryName] = name, [WireFields.CountryXX] = "country." + name,
+    };
+
+    private static string CountryData(params JsonNode[] records) =>
+        new JsonObject { [WireFields.CountryData] = new JsonArray(records) }.ToJsonString();
+
+    private static JsonObject Without(JsonObject record, string key)
+    {
+        record.Remove(key);
+        return record;
+    }
 
     public static TheoryData<string, int[], string?> Answers => new()
     {
-        { $"{{\"CountryData\": [{Country(1, "es")}, {Country("\"2\"", "fr")}, {Country(3, "it")}]}}", [1, 2, 3], null },
-        { "{\"CountryData\": []}", [], null },
-        { $"{{\"CountryData\": [{Country(1, "es")}, {{\"id_country\": 2, \"country_name\": \"fr\"}}, {Country(3, "it")}]}}", [1], "\"country_XX\" is missing" },
-        { $"{{\"CountryData\": [{Country(1, "es")}, {Country("\"two\"", "fr")}, {Country(3, "it")}]}}", [1], "\"id_country\"" },
-        { $"{{\"CountryData\": [{Country(1, "es")}, {Country(1, "fr")}, {Country(3, "it")}]}}", [1], "\"id_country\" 1 came twice" },
-        { $"{{\"CountryData\": [{Country(1, "es")}, 7, {Country(3, "it")}]}}", [1], "expected a JSON object" },
-        { "{\"Countries\": []}", [], "\"CountryData\" is missing" },
+        { CountryData(Country(1, "es"), Country("2", "fr"), Country(3, "it")), [1, 2, 3], null },
+        { CountryData(), [], null },
+        { CountryData(Country(1, "es"), Without(Country(2, "fr"), WireFields.CountryXX), Country(3, "it")), [1], $"\"{WireFields.CountryXX}\" is missing" },
+        { CountryData(Country(1, "es"), Country("two", "fr"), Country(3, "it")), [1], $"\"{WireFields.IdCountry}\"" },
+        { CountryData(Country(1, "es"), Country(1, "fr"), Country(3, "it")), [1], $"\"{WireFields.IdCountry}\" 1 came twice" },
+        { CountryData(Country(1, "es"), 7, Country(3, "it")), [1], "expected a JSON object" },
+        { "{\"Countries\": []}", [], $"\"{WireFields.CountryData}\" is missing" },
         { "", [], "not JSON" },
         { "<html>", [], "not JSON" },
     };
@@ -42,7 +62,7 @@ public sealed class CatalogueListTests
         }
         else
         {
-            Assert.StartsWith("<color=red>GetCountryData", logged, StringComparison.Ordinal);
+            Assert.StartsWith("<color=red>" + WireEndpoints.GetCountryData, logged, StringComparison.Ordinal);
             Assert.EndsWith("</color>", logged, StringComparison.Ordinal);
             Assert.Contains(error, logged, StringComparison.Ordinal);
         }
@@ -52,36 +72,27 @@ public sealed class CatalogueListTests
     public void A_repeated_id_keeps_the_first_record()
     {
         var countries = new Dictionary<int, Country>();
-        Catalogue.Countries.Parse($"{{\"CountryData\": [{Country(1, "es")}, {Country(1, "fr")}]}}", countries, log);
+        Catalogue.Countries.Parse(CountryData(Country(1, "es"), Country(1, "fr")), countries, log);
         Assert.Equal("es", countries[1].country_name);
     }
 
     [Fact]
-    public void Every_list_reads_its_records_from_the_wire_names()
+    public void Every_list_reads_its_records_as_the_server_writes_them()
     {
         var cities = new Dictionary<int, City>();
         var stories = new Dictionary<int, Story>();
         var chapters = new Dictionary<int, Chapter>();
         var portals = new Dictionary<int, AR_Portal>();
-        Catalogue.Cities.Parse(
-            "{\"CityData\": [{\"id_city\": 4, \"id_country\": \"1\", \"city_name\": \"Girona\", \"city_latitude\": \"41.98\", \"city_longitude\": 2.82}]}",
-            cities,
-            log);
+        Catalogue.Cities.Parse(Answer(new CityDataAnswer([new Wire.Records.City(4, 1, "Girona", 41.98, 2.82)])), cities, log);
         Catalogue.Stories.Parse(
-            "{\"StoryData\": [{\"id_story\": \"3\", \"id_city\": 4, \"testing\": \"1\", \"story_name\": \"story.key\", \"game_zone\": \"Old town\", "
-            + "\"story_lat\": \"41.5\", \"story_long\": \"2.5\", \"story_trailer_path\": \"story.trailer\", \"story_readmore_path\": \"story.more\", "
-            + "\"story_folder\": \"girona\", \"map_style\": \"dark\"}]}",
+            Answer(new StoryDataAnswer([new Wire.Records.Story(3, 4, 1, "story.key", "Old town", 41.5, 2.5, "story.trailer", "story.more", "girona", "dark")])),
             stories,
             log);
         Catalogue.Chapters.Parse(
-            "{\"ChapterData\": [{\"id_chapter\": 12, \"id_story\": 3, \"chapter_name\": \"chapter.key\", \"chapter_readmore_path\": \"chapter.more\", "
-            + "\"chapter_start\": \"chapter.start\", \"chapter_intro_path\": \"chapter.intro\", \"chapter_lat\": \"41.25\", \"chapter_long\": \"2.75\", \"testing\": 0}]}",
+            Answer(new ChapterDataAnswer([new Wire.Records.Chapter(12, 3, "chapter.key", "chapter.more", "chapter.start", "chapter.intro", 41.25, 2.75, 0)])),
             chapters,
             log);
-        Catalogue.Portals.Parse(
-            "[{\"portal_id\": \"6\", \"kind_of_portal\": \"1\", \"description\": \"crypt\", \"url_address\": \"http://v/crypt.mp4\", \"unity_name\": \"Crypt\"}]",
-            portals,
-            log);
+        Catalogue.Portals.Parse(Answer<IReadOnlyList<Portal>>([new Portal(6, 1, "crypt", "http://v/crypt.mp4", "Crypt")]), portals, log);
 
         Assert.Empty(logs.Entries);
         Assert.Equal((1, "Girona", 41.98, 2.82), (cities[4].id_country, cities[4].city_name, cities[4].city_latitude, cities[4].city_longitude));

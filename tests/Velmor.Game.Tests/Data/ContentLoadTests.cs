@@ -2,26 +2,38 @@ using System.Text.RegularExpressions;
 using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Testing;
+using Velmor.Wire;
+using Velmor.Wire.Records;
+using static Velmor.Game.Tests.Data.JsonRecord;
+using Story = Velmor.Game.Data.Story;
 
 namespace Velmor.Game.Tests.Data;
 
 public sealed class ContentLoadTests
 {
-    private const string Sections = """
-        "countries":[{"key":"country.es","value":"España"}],
-        "stories":[{"key":"story.name","value":"La sombra"}],
-        "chapters":[{"key":"chapter.name","value":"El primer paso"}]
-        """;
+    private static readonly (string, (string, string)[])[] Sections =
+    [
+        (DictionarySections.Countries, [("country.es", "España")]),
+        (DictionarySections.Stories, [("story.name", "La sombra")]),
+        (DictionarySections.Chapters, [("chapter.name", "El primer paso")]),
+    ];
+
+    private static readonly (string, (string, string)[]) Generic = (DictionarySections.Generic, [("START", "EMPEZAR")]);
+
+    private static readonly (string, (string, string)[]) Prizes = (DictionarySections.Prizes, [("prize.1", "Un café")]);
 
     public static TheoryData<string, string[]> Dictionaries => new()
     {
         // No prizes: an optional section; the file loads completely.
-        { "{" + Sections + ""","generic":[{"key":"START","value":"EMPEZAR"}]}""", ["country.es", "story.name", "chapter.name", "START"] },
-        { "{" + Sections + ""","generic":[{"key":"START","value":"EMPEZAR"}],"prizes":[{"key":"prize.1","value":"Un café"}]}""", ["country.es", "story.name", "chapter.name", "START", "prize.1"] },
+        { LanguageFile([.. Sections, Generic]), ["country.es", "story.name", "chapter.name", "START"] },
+        { LanguageFile([.. Sections, Generic, Prizes]), ["country.es", "story.name", "chapter.name", "START", "prize.1"] },
         // No generic: the sections before it stay, prizes after it are not read.
-        { "{" + Sections + ""","prizes":[{"key":"prize.1","value":"Un café"}]}""", ["country.es", "story.name", "chapter.name"] },
+        { LanguageFile([.. Sections, Prizes]), ["country.es", "story.name", "chapter.name"] },
         // A key met again in a later section ends the load at that entry.
-        { "{" + Sections + ""","generic":[{"key":"START","value":"EMPEZAR"},{"key":"story.name","value":"otra"},{"key":"JOIN","value":"UNIRSE"}]}""", ["country.es", "story.name", "chapter.name", "START"] },
+        {
+            LanguageFile([.. Sections, (DictionarySections.Generic, [("START", "EMPEZAR"), ("story.name", "otra"), ("JOIN", "UNIRSE")])]),
+            ["country.es", "story.name", "chapter.name", "START"]
+        },
         { "not json", [] },
     };
 
@@ -39,15 +51,16 @@ public sealed class ContentLoadTests
     [Fact]
     public void The_nine_loads_fill_the_catalogue_and_every_dictionary_request_has_its_own_cache_buster()
     {
+        var portals = Answer<IReadOnlyList<Portal>>([new Portal(1, 1, "d", "u", "Room")]);
         using var rig = new ServerRig(script: s => s
-            .Reply("GetCountryData", """{"CountryData":[{"id_country":"3","country_name":"Spain","country_XX":"country.es"}]}""")
-            .Reply("GetCityData", """{"CityData":[{"id_city":7,"id_country":3,"city_name":"Madrid","city_latitude":"40.4153","city_longitude":-3.6975}]}""")
-            .Reply("GetPortalData", """[{"portal_id":1,"kind_of_portal":1,"description":"d","url_address":"u","unity_name":"Room"}]"""));
+            .Reply(WireEndpoints.GetCountryData, Answer(new CountryDataAnswer([new Wire.Records.Country(3, "Spain", "country.es")])))
+            .Reply(WireEndpoints.GetCityData, Answer(new CityDataAnswer([new Wire.Records.City(7, 3, "Madrid", 40.4153, -3.6975)])))
+            .Reply(WireEndpoints.GetPortalData, portals));
         rig.Engine.RunUntil(() => rig.Data.StartupLoadsRunning == 0, "the start-up loads");
 
         Assert.Equal("Spain", GlobalInfo.countryData[3].country_name);
         Assert.Equal(40.4153, GlobalInfo.cityData[7].city_latitude);
-        Assert.True(rig.Engine.Logs.Contains("Portal: [{\"portal_id\":1"));
+        Assert.True(rig.Engine.Logs.Contains("Portal: " + portals));
         var busters = rig.Server.RequestsTo("_dictionary.json").Select(r => r.Url.Query).ToList();
         Assert.All(busters, q => Assert.Matches("^\\?nc=[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", q));
         Assert.Equal(4, busters.Distinct().Count());
@@ -59,7 +72,7 @@ public sealed class ContentLoadTests
     {
         using var rig = StoryRig(s => s
             .Reply("FR_madrid.json", "missing", 404)
-            .Reply("US_madrid.json", StoryFile("""[{"key":"level.1","value":"The first door"}]""", "[]")));
+            .Reply("US_madrid.json", StoryFile([("level.1", "The first door")], [])));
         GlobalInfo.Language = "FR";
         rig.Finish(rig.Data.LoadStoryJsonData(4));
         Assert.Equal("The first door", GameManager.Instance!.storyLangData.levels["level.1"]);
@@ -71,8 +84,8 @@ public sealed class ContentLoadTests
     public void A_repeated_key_stops_the_story_file_there_and_keeps_what_came_before()
     {
         using var rig = StoryRig(s => s.Reply("US_madrid.json", StoryFile(
-            """[{"key":"level.1","value":"Door"}]""",
-            """[{"key":"a1","value":"one.mp3"},{"key":"a2","value":"two.mp3"},{"key":"a1","value":"again.mp3"}]""")));
+            [("level.1", "Door")],
+            [("a1", "one.mp3"), ("a2", "two.mp3"), ("a1", "again.mp3")])));
         rig.Finish(rig.Data.LoadStoryJsonData(4));
         var story = GameManager.Instance!.storyLangData;
         Assert.Equal(["level.1"], story.levels.Keys);
@@ -126,7 +139,13 @@ public sealed class ContentLoadTests
         return rig;
     }
 
-    private static string StoryFile(string levels, string audio) =>
-        "{\"levels\":" + levels + ",\"items\":[],\"sheets\":[],\"AR_markerless\":[],\"AR_tracking\":[{\"key\":\"poster\",\"value\":\"p.png\"}]," +
-        "\"audio\":" + audio + ",\"clues\":[{\"key\":\"c\",\"value\":\"clue\"}],\"generic_clues\":[]}";
+    private static string StoryFile((string, string)[] levels, (string, string)[] audio) => LanguageFile(
+        (StorySections.Levels, levels),
+        (StorySections.Items, []),
+        (StorySections.Sheets, []),
+        (StorySections.ArMarkerless, []),
+        (StorySections.ArTracking, [("poster", "p.png")]),
+        (StorySections.Audio, audio),
+        (StorySections.Clues, [("c", "clue")]),
+        (StorySections.GenericClues, []));
 }

@@ -1,4 +1,6 @@
 using Velmor.Game.Data;
+using Velmor.Wire.Records;
+using static Velmor.Game.Tests.Data.JsonRecord;
 
 namespace Velmor.Game.Tests.Data;
 
@@ -8,12 +10,19 @@ public sealed class ItemSheetRequestTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    public static TheoryData<string, string, string> Answers => new()
+    {
+        { "ok", Answer(new[] { new SheetEntry("page.1"), new SheetEntry("page.2") }), "page.1|page.2" },
+        { "ok", "[]", "" },
+        // A page keyed otherwise stops the reading there.
+        { "ok", $"[{Answer(new SheetEntry("page.1"))}, {{\"key\": \"page.2\"}}, {Answer(new SheetEntry("page.3"))}]", "page.1" },
+        // A page that is no list keeps the old pages.
+        { "ok", Answer(new SheetEntry("page.1")), "old" },
+        { "down", "", "old" },
+    };
+
     [Theory]
-    [InlineData("ok", "[{\"sheet_key\": \"page.1\"}, {\"sheet_key\": \"page.2\"}]", "page.1|page.2")]
-    [InlineData("ok", "[]", "")]
-    [InlineData("ok", "[{\"sheet_key\": \"page.1\"}, {\"key\": \"page.2\"}, {\"sheet_key\": \"page.3\"}]", "page.1")]
-    [InlineData("ok", "{\"sheet_key\": \"page.1\"}", "old")]
-    [InlineData("down", "", "old")]
+    [MemberData(nameof(Answers))]
     public void The_answer_replaces_the_items_pages_in_order(string outcome, string answer, string pages)
     {
         var item = new Item { id_item = 9, sheets = [new ItemSheet { sheet_key = "old" }] };

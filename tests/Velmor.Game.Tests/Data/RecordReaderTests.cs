@@ -1,4 +1,6 @@
 using Velmor.Game.Data;
+using Velmor.Wire;
+using Velmor.Wire.Records;
 using static Velmor.Game.Tests.Data.JsonRecord;
 
 namespace Velmor.Game.Tests.Data;
@@ -7,62 +9,62 @@ public sealed class RecordReaderTests
 {
     private static readonly Dictionary<string, object?> LevelSample = new()
     {
-        ["id_level"] = 4,
-        ["level_first_loop"] = "1",
-        ["level_last_loop"] = 3,
-        ["load_map"] = "1",
-        ["has_AR_markerless"] = 0,
-        ["has_AR_target"] = "1",
-        ["ends_by_location"] = "0",
-        ["level_lat_end"] = "41.5",
-        ["level_long_end"] = "2.25",
-        ["level_lat_target"] = null,
-        ["level_long_target"] = null,
-        ["level_key"] = "lvl.bridge",
-        ["level_awake_video"] = "",
-        ["level_ends_video"] = "video.end",
+        [WireFields.IdLevel] = 4,
+        [WireFields.LevelFirstLoop] = "1",
+        [WireFields.LevelLastLoop] = 3,
+        [WireFields.LoadMap] = "1",
+        [WireFields.HasArMarkerless] = 0,
+        [WireFields.HasArTarget] = "1",
+        [WireFields.EndsByLocation] = "0",
+        [WireFields.LevelLatEnd] = "41.5",
+        [WireFields.LevelLongEnd] = "2.25",
+        [WireFields.LevelLatTarget] = null,
+        [WireFields.LevelLongTarget] = null,
+        [WireFields.LevelKey] = "lvl.bridge",
+        [WireFields.LevelAwakeVideo] = "",
+        [WireFields.LevelEndsVideo] = "video.end",
     };
 
     private static readonly Dictionary<string, object?> TargetSample = new()
     {
-        ["latitude"] = "41.1",
-        ["longitude"] = "2.1",
-        ["vuforia_name"] = "poster",
-        ["image_to_render"] = "img.poster",
-        ["is_clickable"] = 1,
-        ["requires_item"] = 0,
-        ["is_inventory"] = 0,
-        ["id_item_related"] = 0,
-        ["finish_level"] = 0,
-        ["is_portal"] = null,
-        ["pos_x"] = "1.5",
-        ["pos_y"] = "2.5",
-        ["pos_z"] = "3.5",
-        ["rot_x"] = "10",
-        ["rot_y"] = "20",
-        ["rot_z"] = "30",
-        ["offsetx"] = "0.1",
-        ["offsety"] = "0.2",
-        ["offsetz"] = "0.3",
-        ["rotationx"] = "90",
-        ["rotationy"] = "0",
-        ["rotationz"] = "45",
-        ["scalex"] = "2",
-        ["scaley"] = "3",
-        ["scalez"] = "1",
-        ["launch_minigame_instance"] = null,
+        [WireFields.Latitude] = "41.1",
+        [WireFields.Longitude] = "2.1",
+        [WireFields.VuforiaName] = "poster",
+        [WireFields.ImageToRender] = "img.poster",
+        [WireFields.IsClickable] = 1,
+        [WireFields.RequiresItem] = 0,
+        [WireFields.IsInventory] = 0,
+        [WireFields.IdItemRelated] = 0,
+        [WireFields.FinishLevel] = 0,
+        [WireFields.IsPortal] = null,
+        [WireFields.PosX] = "1.5",
+        [WireFields.PosY] = "2.5",
+        [WireFields.PosZ] = "3.5",
+        [WireFields.RotX] = "10",
+        [WireFields.RotY] = "20",
+        [WireFields.RotZ] = "30",
+        [WireFields.OffsetX] = "0.1",
+        [WireFields.OffsetY] = "0.2",
+        [WireFields.OffsetZ] = "0.3",
+        [WireFields.RotationX] = "90",
+        [WireFields.RotationY] = "0",
+        [WireFields.RotationZ] = "45",
+        [WireFields.ScaleX] = "2",
+        [WireFields.ScaleY] = "3",
+        [WireFields.ScaleZ] = "1",
+        [WireFields.LaunchMinigameInstance] = null,
     };
 
     private static readonly Dictionary<string, object?> MarkerlessSample = new()
     {
-        ["item_render"] = "statue",
-        ["latitude"] = "41.40338",
-        ["longitude"] = 2.17403,
-        ["is_clickable"] = 1,
-        ["requires_item"] = "6",
-        ["is_inventory"] = 0,
-        ["id_item_related"] = 0,
-        ["finish_level"] = "1",
+        [WireFields.ItemRender] = "statue",
+        [WireFields.Latitude] = "41.40338",
+        [WireFields.Longitude] = 2.17403,
+        [WireFields.IsClickable] = 1,
+        [WireFields.RequiresItem] = "6",
+        [WireFields.IsInventory] = 0,
+        [WireFields.IdItemRelated] = 0,
+        [WireFields.FinishLevel] = "1",
     };
 
     /// <summary>The whole answer, read as the level controller reads it, step after step.</summary>
@@ -80,16 +82,16 @@ public sealed class RecordReaderTests
     [InlineData("1", 41.5, 2.25)]
     public void The_end_point_is_read_only_for_a_level_that_ends_there(string endsByLocation, double latEnd, double longEnd)
     {
-        var level = ReadLevel(Fields(LevelSample, ("ends_by_location", endsByLocation))).Level;
+        var level = ReadLevel(Fields(LevelSample, (WireFields.EndsByLocation, endsByLocation))).Level;
         Assert.Equal((latEnd, longEnd), (level.lat_end, level.long_end));
     }
 
     [Theory]
     [InlineData("0", null)]
-    [InlineData("1", "level_lat_end")]
+    [InlineData("1", WireFields.LevelLatEnd)]
     public void A_missing_end_point_fails_only_a_level_that_ends_there(string endsByLocation, string? failingKey)
     {
-        var json = Fields(LevelSample, ("ends_by_location", endsByLocation), ("level_lat_end", Missing));
+        var json = Fields(LevelSample, (WireFields.EndsByLocation, endsByLocation), (WireFields.LevelLatEnd, Missing));
         var failure = Record.Exception(() => ReadLevel(json));
         Assert.Equal(failingKey, (failure as ServerDataException)?.Key);
     }
@@ -99,7 +101,7 @@ public sealed class RecordReaderTests
     [InlineData("41.75", 41.75)]
     public void The_clue_target_is_optional(string? latTarget, double expected)
     {
-        var level = ReadLevel(Fields(LevelSample, ("level_lat_target", latTarget), ("level_long_target", Missing))).Level;
+        var level = ReadLevel(Fields(LevelSample, (WireFields.LevelLatTarget, latTarget), (WireFields.LevelLongTarget, Missing))).Level;
         Assert.Equal(expected, level.lat_target);
         Assert.Equal(0, level.long_target);
     }
@@ -118,7 +120,7 @@ public sealed class RecordReaderTests
     [InlineData(false)]
     public void Without_a_portal_a_target_leaves_the_portal_pose_zero(bool sentAsNull)
     {
-        var item = ArItemReader.ReadTargetItem(Fields(TargetSample, ("is_portal", sentAsNull ? null : Missing)));
+        var item = ArItemReader.ReadTargetItem(Fields(TargetSample, (WireFields.IsPortal, sentAsNull ? null : Missing)));
         Assert.Equal(0, item.portal_id);
         Assert.Equal([0f, 0f, 0f, 0f, 0f, 0f], new[] { item.pos_x, item.pos_y, item.pos_z, item.rot_x, item.rot_y, item.rot_z });
     }
@@ -126,28 +128,28 @@ public sealed class RecordReaderTests
     [Fact]
     public void A_target_with_a_portal_reads_the_portal_pose()
     {
-        var item = ArItemReader.ReadTargetItem(Fields(TargetSample, ("is_portal", "3")));
+        var item = ArItemReader.ReadTargetItem(Fields(TargetSample, (WireFields.IsPortal, "3")));
         Assert.Equal(3, item.portal_id);
         Assert.Equal([1.5f, 2.5f, 3.5f, 10f, 20f, 30f], new[] { item.pos_x, item.pos_y, item.pos_z, item.rot_x, item.rot_y, item.rot_z });
     }
 
     [Theory]
-    [InlineData("pos_x")]
-    [InlineData("pos_y")]
-    [InlineData("pos_z")]
-    [InlineData("rot_x")]
-    [InlineData("rot_y")]
-    [InlineData("rot_z")]
+    [InlineData(WireFields.PosX)]
+    [InlineData(WireFields.PosY)]
+    [InlineData(WireFields.PosZ)]
+    [InlineData(WireFields.RotX)]
+    [InlineData(WireFields.RotY)]
+    [InlineData(WireFields.RotZ)]
     public void A_target_with_a_portal_requires_the_whole_pose(string key)
     {
-        var json = Fields(TargetSample, ("is_portal", 3), (key, Missing));
+        var json = Fields(TargetSample, (WireFields.IsPortal, 3), (key, Missing));
         Assert.Equal(key, Assert.Throws<ServerDataException>(() => ArItemReader.ReadTargetItem(json)).Key);
     }
 
     [Fact]
     public void A_target_reads_its_picture_layout_from_the_wire_names()
     {
-        var item = ArItemReader.ReadTargetItem(Fields(TargetSample, ("launch_minigame_instance", "8")));
+        var item = ArItemReader.ReadTargetItem(Fields(TargetSample, (WireFields.LaunchMinigameInstance, "8")));
         Assert.Equal((41.1f, 2.1f, "poster", "img.poster"), (item.latitude, item.longitude, item.vuforia_name, item.image_to_render));
         Assert.Equal([0.1f, 0.2f, 0.3f, 90f, 0f, 45f, 2f, 3f, 1f], new[] { item.offsetx, item.offsety, item.offsetz, item.rotatex, item.rotatey, item.rotatez, item.scalex, item.scaley, item.scalez });
         Assert.Equal(8, item.minigame_instance);
@@ -160,21 +162,18 @@ public sealed class RecordReaderTests
     public void A_markerless_item_may_have_no_portal_and_no_minigame(string isPortal, string minigame, int portalId, int minigameInstance)
     {
         static object? Sent(string value) => value switch { "null" => null, "absent" => Missing, _ => value };
-        var item = ArItemReader.ReadMarkerlessItem(Fields(MarkerlessSample, ("is_portal", Sent(isPortal)), ("launch_minigame_instance", Sent(minigame))));
+        var item = ArItemReader.ReadMarkerlessItem(Fields(MarkerlessSample, (WireFields.IsPortal, Sent(isPortal)), (WireFields.LaunchMinigameInstance, Sent(minigame))));
         Assert.Equal((portalId, minigameInstance), (item.portal_id, item.minigame_instance));
         Assert.Equal(("statue", 41.40338, 2.17403, 6, 1), (item.item_render, item.latitude, item.longitude, item.requires_item, item.finish_level));
     }
 
     [Fact]
-    public void Items_clues_and_games_read_their_wire_names()
+    public void Items_clues_and_games_read_what_the_server_writes()
     {
-        var item = LevelReader.ReadItem(Fields(
-            "{\"id_item\": \"9\", \"item_type\": 3, \"item_miniature\": \"m\", \"item_detail\": \"d\", \"item_audio\": \"a\", \"launch_minigame_instance\": \"0\"}"));
-        var clue = LevelReader.ReadLevelClue(Fields(
-            "{\"clue_text_key\": \"c.1\", \"clue_audio_key\": \"c.1.mp3\", \"clue_delay\": \"12.5\", \"percent_distance\": \"0.5\"}"));
-        var hint = LevelReader.ReadGenericClue(Fields("{\"good_way\": \"1\", \"clue_text_key\": \"warm\", \"clue_audio_key\": \"warm.mp3\"}"));
-        var game = PlayerReader.ReadGame(Fields(
-            "{\"id_game\": \"31\", \"id_team\": 5, \"id_captain\": \"57\", \"level_index\": 2, \"level_start\": \"1\", \"game_ends\": 0}"));
+        var item = LevelReader.ReadItem(Fields(Answer(new ItemEntry(9, 3, "m", "d", "a", 0))));
+        var clue = LevelReader.ReadLevelClue(Fields(Answer(new LevelClueEntry("12.5", "0.5", "c.1", "c.1.mp3"))));
+        var hint = LevelReader.ReadGenericClue(Fields(Answer(new GenericClueEntry(1, "warm", "warm.mp3"))));
+        var game = PlayerReader.ReadGame(Fields(Answer(new GameEntry(31, 5, 57, 2, 1, 0))));
 
         Assert.Equal((9, 3, "m", "d", "a", 0), (item.id_item, item.item_type, item.item_miniature, item.item_detail, item.item_audioPath, item.minigame_instance));
         Assert.Equal(("c.1", "c.1.mp3", 12.5f, 0.5f), (clue.clue_text, clue.clue_audio, clue.clue_delay, clue.percent_distance));

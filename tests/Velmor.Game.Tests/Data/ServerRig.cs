@@ -1,10 +1,12 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Hosting;
 using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
 using Velmor.Testing;
+using Velmor.Wire;
 
 namespace Velmor.Game.Tests.Data;
 
@@ -75,11 +77,11 @@ internal sealed class ServerRig : IDisposable
         ];
         foreach (var (endpoint, member) in lists)
         {
-            server.Reply(endpoint, "{\"" + member + "\":[]}");
+            server.Reply(endpoint, new JsonObject { [member!] = new JsonArray() }.ToJsonString());
         }
 
         server.Reply(Catalogue.Portals.Endpoint, "[]");
-        server.Reply("_dictionary.json", "{\"countries\":[],\"stories\":[],\"chapters\":[],\"generic\":[]}");
+        server.Reply("_dictionary.json", JsonRecord.LanguageFile([.. DictionarySections.Required.Select(section => (section, Array.Empty<(string, string)>()))]));
     }
 
     public static bool IsStartupLoad(HttpRequestData request) =>

@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using Velmor.Engine.Net;
 using Velmor.Game.Data;
+using Velmor.Wire;
+using Velmor.Wire.Records;
+using static Velmor.Game.Tests.Data.JsonRecord;
 
 namespace Velmor.Game.Tests.Data;
 
@@ -10,14 +13,15 @@ public sealed class TeamRequestTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private static string Members(params string[] emails) =>
-        "[" + string.Join(", ", emails.Select(e => $"{{\"player_email\": \"{e}\"}}")) + "]";
+    private static readonly string Teams = Answer(new[] { new TeamEntry(1, "Alpha"), new TeamEntry(2, "Bravo"), new TeamEntry(3, "Charlie") });
+
+    private static string Members(params string[] emails) => Answer(emails.Select(e => new TeamMemberEntry(e)).ToArray());
 
     [Fact]
     public void Teams_whose_members_arrive_in_reverse_order_all_end_up_in_the_map()
     {
         GlobalInfo.myTeams[99] = new Team { teamName = "stale" };
-        rig.Server.Reply("GetTeamData/57", "[{\"id_team\": 1, \"team_name\": \"Alpha\"}, {\"id_team\": \"2\", \"team_name\": \"Bravo\"}, {\"id_team\": 3, \"team_name\": \"Charlie\"}]");
+        rig.Server.Reply("GetTeamData/57", Teams);
         var held = new[] { 1, 2, 3 }.ToDictionary(id => id, id => rig.Server.Hold($"GetTeamMembers/{id}"));
 
         rig.Data.GetTeamData();
@@ -37,9 +41,9 @@ public sealed class TeamRequestTests : IDisposable
     [Fact]
     public void A_team_whose_members_cannot_be_read_is_left_out_and_the_others_stay()
     {
-        rig.Server.Reply("GetTeamData/57", "[{\"id_team\": 1, \"team_name\": \"Alpha\"}, {\"id_team\": 2, \"team_name\": \"Bravo\"}, {\"id_team\": 3, \"team_name\": \"Charlie\"}]");
+        rig.Server.Reply("GetTeamData/57", Teams);
         rig.Server.Reply("GetTeamMembers/1", Members("a@velmor.test"));
-        rig.Server.Reply("GetTeamMembers/2", "[{\"player_email\": \"b@velmor.test\"}, {\"email\": \"c@velmor.test\"}]");
+        rig.Server.Reply("GetTeamMembers/2", "[" + Answer(new TeamMemberEntry("b@velmor.test")) + ", {\"email\": \"c@velmor.test\"}]");
         rig.Server.FailConnection("GetTeamMembers/3");
 
         rig.Data.GetTeamData();
@@ -47,13 +51,13 @@ public sealed class TeamRequestTests : IDisposable
         rig.Engine.RunUntil(() => rig.Engine.Logs.Contains("GetTeamMembers/2"), "the unreadable member list");
 
         Assert.Equal([1], GlobalInfo.myTeams.Keys);
-        Assert.Contains(rig.Engine.Logs.Lines, l => l.Contains("\"player_email\" is missing", StringComparison.Ordinal));
+        Assert.Contains(rig.Engine.Logs.Lines, l => l.Contains($"\"{WireFields.PlayerEmail}\" is missing", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_team_listed_twice_keeps_the_entry_whose_members_arrived_first()
     {
-        rig.Server.Reply("GetTeamData/57", "[{\"id_team\": 7, \"team_name\": \"First\"}, {\"id_team\": 7, \"team_name\": \"Second\"}]");
+        rig.Server.Reply("GetTeamData/57", Answer(new[] { new TeamEntry(7, "First"), new TeamEntry(7, "Second") }));
         var answers = new ConcurrentQueue<TaskCompletionSource<HttpResponseData>>([new(), new()]);
         var held = answers.ToArray();
         rig.Server.On("GetTeamMembers/7", _ => answers.TryDequeue(out var next) ? next.Task : throw new InvalidOperationException("asked three times"));

@@ -1,6 +1,8 @@
 using Velmor.Game.Level;
 using Velmor.Game.Shell;
 using Velmor.Testing;
+using Velmor.Wire;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Tests.Level;
 
@@ -65,7 +67,7 @@ public sealed class ClueManagerTests
         Assert.Equal([30, 90, 150], checkedAt.Select(t => Math.Round(t)));
         foreach (var call in DisplayCalls(rooms))
         {
-            LevelGames.Level.OnNetworkCall(new Platform.Rooms.RoomCall(1, 1, call.Method, call.Args));
+            LevelGames.Level.OnNetworkCall(new RoomCall(1, 1, call.Method, call.Args));
         }
 
         Assert.Equal(["Clue number 1", "Clue number 2", "Clue number 3"], Clues.elements.clueList!.Entries.Select(e => e.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Content));
@@ -122,7 +124,7 @@ public sealed class ClueManagerTests
         world.AddLoop(2);
         world.AddLoop(2);
         var last = world.AddLoop(2);
-        world.ChangeLevel(level, l => (l["level_first_loop"], l["level_last_loop"]) = (first, last));
+        world.ChangeLevel(level, l => (l[WireFields.LevelFirstLoop], l[WireFields.LevelLastLoop]) = (first, last));
         world.AddGenericClue(warm: true, "Warmer!");
         world.AddGenericClue(warm: false, "Colder...");
         using var game = await EnterNorthOfTarget(world, 0.004);
@@ -160,7 +162,7 @@ public sealed class ClueManagerTests
 
     private static ClueManager Clues => LevelGames.Level.Clues;
 
-    private static List<(int ViewId, string Method, Platform.Rooms.RpcTarget Target, bool Buffered, object[] Args)> DisplayCalls(ScriptedRoomsClient rooms) =>
+    private static List<(int ViewId, string Method, RpcTarget Target, bool Buffered, object[] Args)> DisplayCalls(ScriptedRoomsClient rooms) =>
         [.. rooms.Calls.Where(c => c.Method == "DisplayClue")];
 
     /// <summary>Two levels; the second, where the team stands, has its clues' target at (40.0, -3.0).</summary>
@@ -168,7 +170,7 @@ public sealed class ClueManagerTests
     {
         var world = new LevelWorld { IntroVideo = string.Empty };
         world.AddLevel();
-        return (world, world.AddLevel(l => (l["level_lat_target"], l["level_long_target"]) = (TargetLat, Long)));
+        return (world, world.AddLevel(l => (l[WireFields.LevelLatTarget], l[WireFields.LevelLongTarget]) = (TargetLat, Long)));
     }
 
     /// <summary>Enters the level that far north of the target and waits for its clues, which measure the start distance.</summary>

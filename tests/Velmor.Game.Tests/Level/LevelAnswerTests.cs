@@ -2,18 +2,17 @@ using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
 using Velmor.Testing;
+using Velmor.Wire;
 
 namespace Velmor.Game.Tests.Level;
 
 /// <summary>What the level controller makes of answers the real server would not give: broken ones and failed ones.</summary>
 public sealed class LevelAnswerTests
 {
-    private const string Level = """{"id_level":"31","level_key":"k","load_map":"1","has_AR_markerless":"0","has_AR_target":"0","level_awake_video":"","level_ends_video":"","level_first_loop":"2","level_last_loop":"5",""";
-
     [Fact]
     public void A_level_answer_missing_a_key_stops_there_and_keeps_what_came_before()
     {
-        var script = StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_end\":\"40.1\"}");
+        var script = StartupScript.Healthy().Reply("GetLevelData/12/2", ScriptedLevelAnswer.Of((WireFields.LevelLatEnd, "40.1")));
         using var game = InGame(script);
         using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("The level could not be read"), "the level answer");
@@ -22,14 +21,14 @@ public sealed class LevelAnswerTests
         Assert.Equal((31, 2, 5), (LevelGames.Level.currentLevel!.id_level, LevelGames.Level.currentLevel.first_loop, LevelGames.Level.currentLevel.last_loop));
         Assert.Single(script.RequestsTo("GetLoops/2/5/0"));
         Assert.Empty(script.RequestsFor("GetItemData"));
-        Assert.True(game.Logs.Contains("ends_by_location"));
+        Assert.True(game.Logs.Contains(WireFields.EndsByLocation));
     }
 
     [Fact]
     public void A_follow_up_request_that_finds_no_connection_shows_the_notice_and_the_level_goes_on_without_it()
     {
         var script = StartupScript.Healthy()
-            .Reply("GetLevelData/12/2", Level + "\"ends_by_location\":\"0\",\"level_lat_target\":null,\"level_long_target\":null}")
+            .Reply("GetLevelData/12/2", ScriptedLevelAnswer.Of([(WireFields.EndsByLocation, "0"), .. ScriptedLevelAnswer.NoTarget]))
             .FailConnection("GetItemData/31")
             .Reply("GetLoops/2/5/0", "[]");
         using var game = InGame(script);
@@ -51,7 +50,7 @@ public sealed class LevelAnswerTests
         LevelGames.Level.Back();
         game.RunUntilScene("MainMenu");
 
-        answer.SetResult(new Engine.Net.HttpResponseData(200, System.Text.Encoding.UTF8.GetBytes(Level + "\"ends_by_location\":\"0\",\"level_lat_target\":null,\"level_long_target\":null}")));
+        answer.SetResult(new Engine.Net.HttpResponseData(200, System.Text.Encoding.UTF8.GetBytes(ScriptedLevelAnswer.Of([(WireFields.EndsByLocation, "0"), .. ScriptedLevelAnswer.NoTarget]))));
         game.Step(4);
 
         Assert.False(game.Logs.Contains("Level Data: "));

@@ -3,6 +3,7 @@ using Velmor.Game.Scenes;
 using Velmor.Game.Session;
 using Velmor.Testing;
 using Velmor.Widgets.Map;
+using Velmor.Wire;
 
 namespace Velmor.Game.Tests.Level;
 
@@ -111,7 +112,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         world.AddLevel();
-        world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (1, 40.0, -3.0));
+        world.AddLevel(level => (level[WireFields.EndsByLocation], level[WireFields.LevelLatEnd], level[WireFields.LevelLongEnd]) = (1, 40.0, -3.0));
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.01, -3.0));
         using var inside = game.Enter();
@@ -129,7 +130,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         world.AddLevel();
-        world.AddLevel(level => (level["ends_by_location"], level["level_lat_end"], level["level_long_end"]) = (0, 40.0, -3.0));
+        world.AddLevel(level => (level[WireFields.EndsByLocation], level[WireFields.LevelLatEnd], level[WireFields.LevelLongEnd]) = (0, 40.0, -3.0));
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Location.JumpTo(40.0, -3.0));
         using var inside = game.Enter();
@@ -144,7 +145,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         var awake = world.AddVideo("awake");
-        world.AddLevel(level => level["level_awake_video"] = awake);
+        world.AddLevel(level => level[WireFields.LevelAwakeVideo] = awake);
         world.AddLevel();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
         using var inside = game.Enter();
@@ -167,7 +168,7 @@ public sealed class LevelControllerTests
         using var world = new LevelWorld();
         world.AddLevel();
         var awake = world.AddVideo("awake");
-        world.AddLevel(level => level["level_awake_video"] = awake);
+        world.AddLevel(level => level[WireFields.LevelAwakeVideo] = awake);
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1);
         using var inside = game.Enter();
         game.Frame();
@@ -276,7 +277,7 @@ public sealed class LevelControllerTests
     {
         using var world = new LevelWorld();
         world.AddLevel();
-        world.AddLevel(level => level["load_map"] = 0);
+        world.AddLevel(level => level[WireFields.LoadMap] = 0);
         var controls = new ClickCountingControls();
         using var game = await LevelGames.EnterAsync(world, teamLevel: 1, beforeStart: host => host.Host.Services.Add<IMapPlayerControls>(controls));
         using var inside = game.Enter();
@@ -305,7 +306,7 @@ public sealed class LevelControllerTests
         var world = new LevelWorld();
         world.AddLevel();
         var endVideo = world.AddVideo("end");
-        world.AddLevel(level => level["level_ends_video"] = endVideo);
+        world.AddLevel(level => level[WireFields.LevelEndsVideo] = endVideo);
         world.AddLevel();
         return world;
     }

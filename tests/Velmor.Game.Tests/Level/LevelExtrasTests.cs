@@ -1,22 +1,24 @@
 using System.Numerics;
+using System.Text.Json;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
 using Velmor.Testing;
+using Velmor.Wire;
+using Velmor.Wire.Records;
 
 namespace Velmor.Game.Tests.Level;
 
 /// <summary>The tester overlay, items given by AR objects, and dragging an inventory picture.</summary>
 public sealed class LevelExtrasTests
 {
-    private const string Level = """{"id_level":"31","level_key":"k","load_map":"1","has_AR_markerless":"0","has_AR_target":"0","level_awake_video":"","level_ends_video":"","level_first_loop":"2","level_last_loop":"5","ends_by_location":"0",""";
-
-    private const string NoTarget = "\"level_lat_target\":null,\"level_long_target\":null}";
+    private static readonly string WithTarget =
+        ScriptedLevelAnswer.Of((WireFields.EndsByLocation, "0"), (WireFields.LevelLatTarget, "40.5"), (WireFields.LevelLongTarget, "-3.25"));
 
     [Fact]
     public void A_tester_sees_where_the_phone_is_and_where_the_clues_lead_in_red_over_the_level()
     {
-        var script = StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_target\":\"40.5\",\"level_long_target\":\"-3.25\"}");
+        var script = StartupScript.Healthy().Reply("GetLevelData/12/2", WithTarget);
         using var game = InGame(script, host =>
         {
             host.Host.Settings.SetInt("userId", 57);
@@ -37,7 +39,7 @@ public sealed class LevelExtrasTests
     [Fact]
     public void Players_who_are_not_testers_see_no_overlay()
     {
-        using var game = InGame(StartupScript.Healthy().Reply("GetLevelData/12/2", Level + "\"level_lat_target\":\"40.5\",\"level_long_target\":\"-3.25\"}"));
+        using var game = InGame(StartupScript.Healthy().Reply("GetLevelData/12/2", WithTarget));
         using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("Level Data: "), "the level answer");
         Assert.False(game.IsShown("TesterOverlay"));
@@ -48,24 +50,24 @@ public sealed class LevelExtrasTests
     public void An_item_given_twice_by_AR_objects_is_kept_once_and_joins_the_inventory_once_in_the_next_slot()
     {
         var script = StartupScript.Healthy()
-            .Reply("GetLevelData/12/2", Level + NoTarget)
+            .Reply("GetLevelData/12/2", ScriptedLevelAnswer.Of([(WireFields.EndsByLocation, "0"), .. ScriptedLevelAnswer.NoTarget]))
             .Reply("GetItemData/31", "[]");
         using var game = InGame(script);
         using var inside = game.Enter();
         game.RunUntil(() => game.Logs.Contains("Item Data: "), "the level's items");
-        const string Related = """{"id_item":"9","item_type":"1","item_miniature":"m","item_detail":"d","item_audio":"","launch_minigame_instance":"0"}""";
+        var related = new ItemEntry(9, 1, "m", "d", "", 0);
 
-        LevelGames.Level.ParseRelatedItem(Related);
-        LevelGames.Level.ParseRelatedItem(Related.Replace("\"m\"", "\"other\"", StringComparison.Ordinal));
+        LevelGames.Level.ParseRelatedItem(JsonSerializer.Serialize(related));
+        LevelGames.Level.ParseRelatedItem(JsonSerializer.Serialize(related with { ItemMiniature = "other" }));
         LevelGames.Level.AddInventory(9);
         LevelGames.Level.AddInventory(9);
         LevelGames.Level.AddInventory(4);
         game.Frame();
 
-        var related = Assert.Single(LevelGames.Level.relatedItems).Value;
-        Assert.Equal("m", related.item_miniature);
-        Assert.Same(related, Assert.Single(LevelGames.Level.currentLevel!.items));
-        Assert.Same(related, LevelGames.Level.elements.inventorySlots[0]._item);
+        var kept = Assert.Single(LevelGames.Level.relatedItems).Value;
+        Assert.Equal("m", kept.item_miniature);
+        Assert.Same(kept, Assert.Single(LevelGames.Level.currentLevel!.items));
+        Assert.Same(kept, LevelGames.Level.elements.inventorySlots[0]._item);
     }
 
     [Fact]

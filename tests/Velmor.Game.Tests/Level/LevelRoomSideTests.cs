@@ -3,6 +3,7 @@ using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
 using Velmor.Platform.Rooms;
 using Velmor.Testing;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Game.Tests.Level;
 

@@ -31,7 +31,7 @@ public sealed class SocialRestoreTests
     [Fact]
     public void A_returning_social_player_without_a_user_id_signs_in_with_the_social_name_and_email()
     {
-        var script = StartupScript.Healthy().Reply("FBLogin", "88").Reply("GetUserInfo/88", """{"UserInfo":[{"username":"Lucía Prieto","email":"lucia@velmor.test","is_tester":"0"}]}""").Reply("GetTeamData/88", "[]");
+        var script = StartupScript.Healthy().Reply("FBLogin", "88").Reply("GetUserInfo/88", StartupScript.UserInfo("Lucía Prieto", "lucia@velmor.test")).Reply("GetTeamData/88", "[]");
         // The device sign-in is still on its way when the social service reports in.
         script.Hold("DeviceLogin");
         using var game = GameHarness.StartWithScript(script, new HarnessOptions
@@ -48,7 +48,7 @@ public sealed class SocialRestoreTests
     [Fact]
     public void A_completed_sign_in_takes_the_servers_id_fetches_the_profile_and_remembers_it()
     {
-        var script = StartupScript.Healthy().Reply("GetUserInfo/88", """{"UserInfo":[{"username":"Lucía","email":"lucia@velmor.test","is_tester":"0"}]}""").Reply("GetTeamData/88", "[]");
+        var script = StartupScript.Healthy().Reply("GetUserInfo/88", StartupScript.UserInfo("Lucía", "lucia@velmor.test")).Reply("GetTeamData/88", "[]");
         using var game = GameHarness.StartWithScript(script);
         using var inside = game.Enter();
         game.RunUntilScene("MainMenu");

@@ -71,7 +71,7 @@ public sealed class PreloaderTests
         var held = script.Hold("GetGlobalInfo");
         using var game = GameHarness.StartWithScript(script);
         game.Step(6);
-        held.SetResult(new Velmor.Engine.Net.HttpResponseData(200, """{"is_maintenance":"0","version":"1","androidVersion":"1","iosVersion":"1"}"""u8.ToArray()));
+        held.SetResult(new Velmor.Engine.Net.HttpResponseData(200, System.Text.Encoding.UTF8.GetBytes(StartupScript.GlobalInfo())));
         game.RunUntil(() => game.Find("Preloader").RequireComponent<Preloader>().runnable, "the version check");
         game.Step(0.5);
         Assert.Equal("Preloader", game.Scene.Name);

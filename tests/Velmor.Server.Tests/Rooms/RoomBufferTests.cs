@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -21,8 +22,8 @@ public sealed class RoomBufferTests
         await ana.RpcAsync("OnClueStart", "Others", true, 0);
         await using RoomClient bea = await server.ConnectAsync("p-bea");
 
-        RoomSnapshot snapshot = await bea.JoinAsync();
-        Assert.Equal([new PlayerInfo(1, "Ana", true), new PlayerInfo(2, "", true)], snapshot.Players);
+        RoomState snapshot = await bea.JoinAsync();
+        Assert.Equal([new RoomPlayer(1, "Ana", true), new RoomPlayer(2, "", true)], snapshot.Players);
         Assert.Equal("SwitchMic(true)", await bea.NextCallAsync());
         Assert.Equal("SwitchMic(false)", await bea.NextCallAsync());
         Assert.Equal("OnClueStart(0)", await bea.NextCallAsync());
@@ -37,19 +38,19 @@ public sealed class RoomBufferTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await ana.JoinAsync();
-        int kept = await ana.Connection.InvokeAsync<int>("Instantiate", "Voice", 0, Origin, Unrotated);
+        int kept = await ana.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Voice", 0, Origin, Unrotated);
         await ana.RpcAsync("SwitchMic", "All", true, true);
-        int destroyed = await ana.Connection.InvokeAsync<int>("Instantiate", "Marker", 3, new float[] { 1, 2, 3 }, Unrotated);
-        await ana.Connection.InvokeAsync("Destroy", destroyed);
-        Assert.Equal(kept, (await ana.NextAsync<NetworkObject>(nameof(IRoomClient.ObjectCreated))).ObjectId);
+        int destroyed = await ana.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Marker", 3, new float[] { 1, 2, 3 }, Unrotated);
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.Destroy), destroyed);
+        Assert.Equal(kept, (await ana.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated))).ObjectId);
         Assert.Equal("SwitchMic(true)", await ana.NextCallAsync());
-        Assert.Equal(destroyed, (await ana.NextAsync<NetworkObject>(nameof(IRoomClient.ObjectCreated))).ObjectId);
+        Assert.Equal(destroyed, (await ana.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated))).ObjectId);
         Assert.Equal(destroyed, await ana.NextAsync<int>(nameof(IRoomClient.ObjectDestroyed)));
         await using RoomClient bea = await server.ConnectAsync("p-bea");
 
         await bea.JoinAsync();
 
-        NetworkObject voice = await bea.NextAsync<NetworkObject>(nameof(IRoomClient.ObjectCreated));
+        RoomObject voice = await bea.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated));
         Assert.Equal((kept, 1, "Voice", 0), (voice.ObjectId, voice.OwnerActor, voice.Prefab, voice.Group));
         Assert.Equal("SwitchMic(true)", await bea.NextCallAsync());
         await ana.RpcAsync("Live", "All", false);
@@ -64,9 +65,9 @@ public sealed class RoomBufferTests
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
         await bea.JoinAsync();
-        int voice = await ana.Connection.InvokeAsync<int>("Instantiate", "Voice", 0, Origin, Unrotated);
+        int voice = await ana.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Voice", 0, Origin, Unrotated);
 
-        var error = await Assert.ThrowsAsync<HubException>(() => bea.Connection.InvokeAsync("Destroy", voice));
+        var error = await Assert.ThrowsAsync<HubException>(() => bea.Connection.InvokeAsync(nameof(IRoomHub.Destroy), voice));
 
         Assert.Contains($"Network object {voice} belongs to player 1", error.Message, StringComparison.Ordinal);
     }
@@ -111,11 +112,11 @@ public sealed class RoomBufferTests
         await ana.JoinAsync();
         await ana.RpcAsync("SwitchMic", "All", true, true);
         await ana.NextCallAsync();
-        await ana.Connection.InvokeAsync("Leave", true);
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
         await ana.NextAsync<string>(nameof(IRoomClient.Left));
 
         server.Clock.Advance(TimeSpan.FromSeconds(60));
-        RoomSnapshot fresh = await ana.JoinAsync();
+        RoomState fresh = await ana.JoinAsync();
 
         Assert.Equal((true, 1, 1), (fresh.Created, fresh.ActorNumber, fresh.Players.Count));
         await ana.RpcAsync("Live", "All", false);
@@ -130,11 +131,11 @@ public sealed class RoomBufferTests
         await ana.JoinAsync();
         await ana.RpcAsync("SwitchMic", "All", true, true);
         await ana.NextCallAsync();
-        await ana.Connection.InvokeAsync("Leave", false);
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.Leave), false);
         await ana.NextAsync<string>(nameof(IRoomClient.Left));
 
         server.Clock.Advance(TimeSpan.FromSeconds(59));
-        RoomSnapshot again = await ana.JoinAsync();
+        RoomState again = await ana.JoinAsync();
 
         Assert.Equal((false, 2), (again.Created, again.ActorNumber));
         Assert.Equal("SwitchMic(true)", await ana.NextCallAsync());

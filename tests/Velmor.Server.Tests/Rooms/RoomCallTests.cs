@@ -2,6 +2,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -15,7 +16,7 @@ public sealed class RoomCallTests
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
         await bea.JoinAsync();
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
 
         await ana.RpcAsync("LevelFinished", "Others", false, "Ana", 2);
         await ana.RpcAsync("DisplayClue", "All", false, 1, 2);
@@ -23,7 +24,7 @@ public sealed class RoomCallTests
         Assert.Equal("LevelFinished(\"Ana\",2)", await bea.NextCallAsync());
         Assert.Equal("DisplayClue(1,2)", await bea.NextCallAsync());
         // Calls keep their order, so the sender's first call received is the second one sent.
-        RpcEvent own = await ana.NextAsync<RpcEvent>(nameof(IRoomClient.RpcReceived));
+        RoomCall own = await ana.NextAsync<RoomCall>(nameof(IRoomClient.RpcReceived));
         Assert.Equal(("DisplayClue(1,2)", 1, 7), (RoomClient.Describe(own), own.SenderActor, own.ViewId));
     }
 
@@ -59,7 +60,7 @@ public sealed class RoomCallTests
         await ana.JoinAsync();
         JsonElement[] args = JsonSerializer.Deserialize<JsonElement[]>(argsJson)!;
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync("Rpc", 7, "Bad", "All", true, args));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.Rpc), 7, "Bad", "All", true, args));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
         await ana.RpcAsync("After", "All", false);

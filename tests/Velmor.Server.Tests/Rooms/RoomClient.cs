@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -19,14 +20,14 @@ internal sealed class RoomClient : IAsyncDisposable
     private RoomClient(HubConnection connection)
     {
         Connection = connection;
-        Record<RoomSnapshot>(nameof(IRoomClient.Joined));
+        Record<RoomState>(nameof(IRoomClient.Joined));
         Record<string>(nameof(IRoomClient.JoinFailed));
         Record<string>(nameof(IRoomClient.Left));
-        Record<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
-        Record<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft));
-        Record<PlayerInfo>(nameof(IRoomClient.PlayerNameChanged));
-        Record<RpcEvent>(nameof(IRoomClient.RpcReceived));
-        Record<NetworkObject>(nameof(IRoomClient.ObjectCreated));
+        Record<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
+        Record<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft));
+        Record<RoomPlayer>(nameof(IRoomClient.PlayerNameChanged));
+        Record<RoomCall>(nameof(IRoomClient.RpcReceived));
+        Record<RoomObject>(nameof(IRoomClient.ObjectCreated));
         Record<int>(nameof(IRoomClient.ObjectDestroyed));
         Record<string>(nameof(IRoomClient.Disconnected));
         connection.Closed += error =>
@@ -47,24 +48,24 @@ internal sealed class RoomClient : IAsyncDisposable
 
     public async Task ConnectAsync(string playerId, string? rejoinToken = null)
     {
-        ConnectResult result = await Connection.InvokeAsync<ConnectResult>("Connect", AppVersion, playerId, rejoinToken);
+        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), AppVersion, playerId, rejoinToken);
         Assert.True(result.Accepted, result.Reason);
     }
 
-    public async Task<RoomSnapshot> JoinAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
+    public async Task<RoomState> JoinAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
     {
-        await Connection.InvokeAsync("JoinOrCreate", room, maxPlayers, playerTtlMs);
-        return await NextAsync<RoomSnapshot>(nameof(IRoomClient.Joined));
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
+        return await NextAsync<RoomState>(nameof(IRoomClient.Joined));
     }
 
     public async Task<string> JoinRefusedAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
     {
-        await Connection.InvokeAsync("JoinOrCreate", room, maxPlayers, playerTtlMs);
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
         return await NextAsync<string>(nameof(IRoomClient.JoinFailed));
     }
 
     public Task RpcAsync(string method, string targets, bool buffered, params object[] args) =>
-        Connection.InvokeAsync("Rpc", 7, method, targets, buffered, args);
+        Connection.InvokeAsync(nameof(IRoomHub.Rpc), 7, method, targets, buffered, args);
 
     /// <summary>The next callback, which must be <paramref name="name"/>.</summary>
     public async Task<T> NextAsync<T>(string name)
@@ -78,11 +79,11 @@ internal sealed class RoomClient : IAsyncDisposable
     /// <summary>The next callback, which must be a call; shown as "Method(arg,arg)" with the JSON of each argument.</summary>
     public async Task<string> NextCallAsync()
     {
-        RpcEvent call = await NextAsync<RpcEvent>(nameof(IRoomClient.RpcReceived));
+        RoomCall call = await NextAsync<RoomCall>(nameof(IRoomClient.RpcReceived));
         return Describe(call);
     }
 
-    public static string Describe(RpcEvent call) =>
+    public static string Describe(RoomCall call) =>
         $"{call.Method}({string.Join(",", call.Args.Select(arg => ((JsonElement)arg).GetRawText()))})";
 
     public async Task<Exception?> ClosedAsync() => await closed.Task.WaitAsync(Patience);

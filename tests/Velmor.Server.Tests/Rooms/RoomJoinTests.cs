@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -13,16 +14,16 @@ public sealed class RoomJoinTests
         await using RoomClient ana = await server.ConnectAsync("p-ana", name: "Ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea", name: "Bea");
 
-        RoomSnapshot first = await ana.JoinAsync();
-        RoomSnapshot second = await bea.JoinAsync();
+        RoomState first = await ana.JoinAsync();
+        RoomState second = await bea.JoinAsync();
 
         Assert.Equal((RoomClient.TeamRoom, 1, true, 6, 20000), (first.RoomName, first.ActorNumber, first.Created, first.MaxPlayers, first.PlayerTtlMs));
         Assert.Equal((RoomClient.TeamRoom, 2, false), (second.RoomName, second.ActorNumber, second.Created));
-        Assert.Equal([new PlayerInfo(1, "Ana", true), new PlayerInfo(2, "Bea", true)], second.Players);
-        Assert.Equal(new PlayerInfo(2, "Bea", true), await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered)));
+        Assert.Equal([new RoomPlayer(1, "Ana", true), new RoomPlayer(2, "Bea", true)], second.Players);
+        Assert.Equal(new RoomPlayer(2, "Bea", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered)));
 
-        await bea.Connection.InvokeAsync("SetName", "Beatriz");
-        Assert.Equal(new PlayerInfo(2, "Beatriz", true), await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerNameChanged)));
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.SetName), "Beatriz");
+        Assert.Equal(new RoomPlayer(2, "Beatriz", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerNameChanged)));
     }
 
     [Fact]
@@ -33,7 +34,7 @@ public sealed class RoomJoinTests
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync(maxPlayers: 2, playerTtlMs: 5000);
 
-        RoomSnapshot second = await bea.JoinAsync(maxPlayers: 6, playerTtlMs: 20000);
+        RoomState second = await bea.JoinAsync(maxPlayers: 6, playerTtlMs: 20000);
 
         Assert.Equal((2, 5000), (second.MaxPlayers, second.PlayerTtlMs));
     }
@@ -44,7 +45,7 @@ public sealed class RoomJoinTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClients team = await server.ConnectManyAsync(6);
 
-        RoomSnapshot[] snapshots = await Task.WhenAll(team.Players.Select(player => player.JoinAsync()));
+        RoomState[] snapshots = await Task.WhenAll(team.Players.Select(player => player.JoinAsync()));
 
         Assert.Single(snapshots, snapshot => snapshot.Created);
         Assert.Equal([1, 2, 3, 4, 5, 6], snapshots.Select(snapshot => snapshot.ActorNumber).Order());
@@ -80,7 +81,7 @@ public sealed class RoomJoinTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient ana = await server.ConnectAsync("p-ana");
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync("JoinOrCreate", roomName, maxPlayers, playerTtlMs));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMs));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
@@ -108,14 +109,14 @@ public sealed class RoomJoinTests
         await using RoomClient cai = await server.ConnectAsync("p-cai");
         await ana.JoinAsync(maxPlayers: 2);
         await bea.JoinAsync(maxPlayers: 2);
-        await bea.Connection.InvokeAsync("Leave", true);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
 
         Assert.Contains("room full", await cai.JoinRefusedAsync(maxPlayers: 2), StringComparison.Ordinal);
 
         server.Clock.Advance(TimeSpan.FromMilliseconds(20001));
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: true), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: false), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: false), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
         Assert.Equal(3, (await cai.JoinAsync(maxPlayers: 2)).ActorNumber);
     }
 }

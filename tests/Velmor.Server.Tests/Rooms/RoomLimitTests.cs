@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -38,8 +39,8 @@ public sealed class RoomLimitTests
         _ = bea.RpcAsync("Huge", "All", false, new string('h', 5000));
 
         Assert.NotNull(await bea.ClosedAsync());
-        Assert.Equal(new PlayerInfo(2, "", true), await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered)));
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: true), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(new RoomPlayer(2, "", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered)));
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
         await ana.RpcAsync("StillHere", "All", false);
         Assert.Equal("StillHere()", await ana.NextCallAsync());
     }
@@ -53,7 +54,7 @@ public sealed class RoomLimitTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient old = await RoomClient.OpenAsync(server.HubUrl);
 
-        ConnectResult result = await old.Connection.InvokeAsync<ConnectResult>("Connect", appVersion, "p-old", null);
+        RoomConnectResult result = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, "p-old", null);
 
         Assert.False(result.Accepted);
         Assert.Contains($"App version \"{appVersion}\" is not served here; this server accepts version \"1.0\"", result.Reason, StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -13,17 +14,17 @@ public sealed class RoomSeatTests
         await using RoomClient bea = await server.ConnectAsync("p-bea", name: "Bea");
         await ana.JoinAsync();
         await bea.JoinAsync();
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
 
-        await bea.Connection.InvokeAsync("Leave", true);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
         Assert.Equal(RoomClient.TeamRoom, await bea.NextAsync<string>(nameof(IRoomClient.Left)));
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: true), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
         server.Clock.Advance(TimeSpan.FromMilliseconds(19999));
 
-        RoomSnapshot back = await bea.JoinAsync();
+        RoomState back = await bea.JoinAsync();
 
         Assert.Equal((2, false), (back.ActorNumber, back.Created));
-        Assert.Equal(new PlayerInfo(2, "Bea", true), await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered)));
+        Assert.Equal(new RoomPlayer(2, "Bea", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered)));
     }
 
     [Fact]
@@ -34,15 +35,15 @@ public sealed class RoomSeatTests
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
         await bea.JoinAsync();
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
-        await bea.Connection.InvokeAsync("Leave", true);
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
         await bea.NextAsync<string>(nameof(IRoomClient.Left));
-        await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft));
+        await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft));
 
         server.Clock.Advance(TimeSpan.FromMilliseconds(20000));
 
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: false), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
-        RoomSnapshot back = await bea.JoinAsync();
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: false), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
+        RoomState back = await bea.JoinAsync();
         Assert.Equal(3, back.ActorNumber);
         Assert.Equal([1, 3], back.Players.Select(player => player.ActorNumber));
     }
@@ -55,14 +56,14 @@ public sealed class RoomSeatTests
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
         await bea.JoinAsync();
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
-        int voice = await bea.Connection.InvokeAsync<int>("Instantiate", "Voice", 0, new float[3], new float[] { 0, 0, 0, 1 });
-        await ana.NextAsync<NetworkObject>(nameof(IRoomClient.ObjectCreated));
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
+        int voice = await bea.Connection.InvokeAsync<int>(nameof(IRoomHub.Instantiate), "Voice", 0, new float[3], new float[] { 0, 0, 0, 1 });
+        await ana.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated));
 
-        await bea.Connection.InvokeAsync("Leave", false);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), false);
 
         Assert.Equal(voice, await ana.NextAsync<int>(nameof(IRoomClient.ObjectDestroyed)));
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: false), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: false), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
     }
 
     [Fact]
@@ -72,11 +73,11 @@ public sealed class RoomSeatTests
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
-        RoomSnapshot seat = await bea.JoinAsync();
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
+        RoomState seat = await bea.JoinAsync();
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
 
         await bea.Connection.StopAsync();
-        Assert.Equal(new PlayerLeftEvent(2, Inactive: true), await ana.NextAsync<PlayerLeftEvent>(nameof(IRoomClient.PlayerLeft)));
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
         server.Clock.Advance(TimeSpan.FromSeconds(15));
         await using RoomClient beaAgain = await server.ConnectAsync("p-bea", seat.RejoinToken);
 
@@ -90,8 +91,8 @@ public sealed class RoomSeatTests
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync();
-        RoomSnapshot seat = await bea.JoinAsync();
-        await ana.NextAsync<PlayerInfo>(nameof(IRoomClient.PlayerEntered));
+        RoomState seat = await bea.JoinAsync();
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
         await using RoomClient beaAgain = await server.ConnectAsync("p-bea", seat.RejoinToken);
 
         Assert.Equal(2, (await beaAgain.JoinAsync()).ActorNumber);

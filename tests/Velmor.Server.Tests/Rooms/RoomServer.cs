@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 using Velmor.Server.Rooms;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -48,7 +49,7 @@ internal sealed class RoomServer : IAsyncDisposable
         await client.ConnectAsync(playerId, rejoinToken);
         if (name is not null)
         {
-            await client.Connection.InvokeAsync("SetName", name);
+            await client.Connection.InvokeAsync(nameof(IRoomHub.SetName), name);
         }
         return client;
     }

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR.Client;
 using Velmor.Server.Rooms;
 using Velmor.Server.Tests.Support;
+using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
 
@@ -16,8 +17,8 @@ public sealed class ServerHostRoomTests
         await using RoomClient old = await RoomClient.OpenAsync(hubUrl);
         await using RoomClient current = await RoomClient.OpenAsync(hubUrl);
 
-        ConnectResult refused = await old.Connection.InvokeAsync<ConnectResult>("Connect", "1.0", "p-old", null);
-        ConnectResult accepted = await current.Connection.InvokeAsync<ConnectResult>("Connect", "2.5", "p-new", null);
+        RoomConnectResult refused = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "1.0", "p-old", null);
+        RoomConnectResult accepted = await current.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "2.5", "p-new", null);
 
         Assert.Equal((false, true), (refused.Accepted, accepted.Accepted));
         Assert.Contains("accepts version \"2.5\"", refused.Reason, StringComparison.Ordinal);

@@ -10,6 +10,8 @@ internal sealed class RecordingLoggerProvider : ILoggerProvider
 
     public IReadOnlyList<string> Errors => [.. entries.Where(entry => entry.Level >= LogLevel.Error).Select(entry => entry.Message)];
 
+    public IReadOnlyList<string> Warnings => [.. entries.Where(entry => entry.Level == LogLevel.Warning).Select(entry => entry.Message)];
+
     public IReadOnlyList<string> Information => [.. entries.Where(entry => entry.Level == LogLevel.Information).Select(entry => entry.Message)];
 
     public ILogger CreateLogger(string categoryName) => new Recorder(entries);

@@ -1,13 +1,18 @@
 using System.Data.Common;
 using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server.Storage;
+using Velmor.Wire;
 
 namespace Velmor.Server.Tests.Support;
 
 /// <summary>A real server on a free loopback port, with a client pointed at its API.</summary>
 internal sealed class RunningServer : IAsyncDisposable
 {
-    private static readonly string[] CatalogueEndpoints = ["GetCountryData", "GetCityData", "GetStoryData", "GetChapterData", "GetPortalData"];
+    private static readonly string[] CatalogueEndpoints =
+    [
+        WireEndpoints.GetCountryData, WireEndpoints.GetCityData, WireEndpoints.GetStoryData, WireEndpoints.GetChapterData,
+        WireEndpoints.GetPortalData,
+    ];
 
     private readonly TempFolder? ownFolder;
 
@@ -80,8 +85,8 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public async Task<string> DeviceLoginAsync(string deviceId)
     {
-        using var form = new FormUrlEncodedContent([new("device_id", deviceId)]);
-        using HttpResponseMessage response = await Api.PostAsync("DeviceLogin", form);
+        using var form = new FormUrlEncodedContent([new(WireForms.DeviceId, deviceId)]);
+        using HttpResponseMessage response = await Api.PostAsync(WireEndpoints.DeviceLogin, form);
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         return await response.Content.ReadAsStringAsync();
     }

@@ -1,4 +1,5 @@
 using Velmor.Engine.Logging;
+using Velmor.Wire;
 
 namespace Velmor.Game.Data;
 
@@ -29,14 +30,14 @@ public sealed record CatalogueList<T>(string Endpoint, string? Member, string Id
 /// <summary>The five catalogue lists.</summary>
 public static class Catalogue
 {
-    public static readonly CatalogueList<Country> Countries = new("GetCountryData", "CountryData", "id_country", CatalogueReader.ReadCountry);
+    public static readonly CatalogueList<Country> Countries = new(WireEndpoints.GetCountryData, WireFields.CountryData, WireFields.IdCountry, CatalogueReader.ReadCountry);
 
-    public static readonly CatalogueList<City> Cities = new("GetCityData", "CityData", "id_city", CatalogueReader.ReadCity);
+    public static readonly CatalogueList<City> Cities = new(WireEndpoints.GetCityData, WireFields.CityData, WireFields.IdCity, CatalogueReader.ReadCity);
 
-    public static readonly CatalogueList<Story> Stories = new("GetStoryData", "StoryData", "id_story", CatalogueReader.ReadStory);
+    public static readonly CatalogueList<Story> Stories = new(WireEndpoints.GetStoryData, WireFields.StoryData, WireFields.IdStory, CatalogueReader.ReadStory);
 
-    public static readonly CatalogueList<Chapter> Chapters = new("GetChapterData", "ChapterData", "id_chapter", CatalogueReader.ReadChapter);
+    public static readonly CatalogueList<Chapter> Chapters = new(WireEndpoints.GetChapterData, WireFields.ChapterData, WireFields.IdChapter, CatalogueReader.ReadChapter);
 
     /// <summary>The portal answer is the array itself.</summary>
-    public static readonly CatalogueList<AR_Portal> Portals = new("GetPortalData", null, "portal_id", CatalogueReader.ReadPortal);
+    public static readonly CatalogueList<AR_Portal> Portals = new(WireEndpoints.GetPortalData, null, WireFields.PortalId, CatalogueReader.ReadPortal);
 }

@@ -1,24 +1,23 @@
+using Velmor.Wire;
+
 namespace Velmor.Game.Data;
 
 /// <summary>A language dictionary file: four required sections, then the optional prizes, all into one dictionary.</summary>
 public static class DictionaryFile
 {
-    private static readonly string[] RequiredSections = ["countries", "stories", "chapters", "generic"];
-    private const string PrizesSection = "prizes";
-
     /// <summary>Reads the file's entries into <paramref name="into"/>; false, with the failure logged, when reading stopped early.</summary>
     public static bool Read(string text, string language, IDictionary<string, string> into, Engine.Logging.Log log) =>
         ServerAnswer.TryRead(text, language + " dictionary", log, root =>
         {
             var document = new JsonFields(root);
-            foreach (var section in RequiredSections)
+            foreach (var section in DictionarySections.Required)
             {
                 KeyValueSections.AddSection(document, section, into);
             }
 
-            if (!document.IsNull(PrizesSection))
+            if (!document.IsNull(DictionarySections.Prizes))
             {
-                KeyValueSections.AddSection(document, PrizesSection, into);
+                KeyValueSections.AddSection(document, DictionarySections.Prizes, into);
             }
         });
 }

@@ -1,3 +1,5 @@
+using Velmor.Wire;
+
 namespace Velmor.Game.Data;
 
 /// <summary>
@@ -12,8 +14,8 @@ public static class KeyValueSections
     {
         foreach (var entry in document.Objects(section))
         {
-            var key = entry.Text("key");
-            if (!into.TryAdd(key, entry.Text("value")))
+            var key = entry.Text(LanguageFiles.Key);
+            if (!into.TryAdd(key, entry.Text(LanguageFiles.Value)))
             {
                 throw new ServerDataException(key, $"is in the dictionary already (section \"{section}\")");
             }

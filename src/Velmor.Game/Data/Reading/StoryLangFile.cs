@@ -1,3 +1,5 @@
+using Velmor.Wire;
+
 namespace Velmor.Game.Data;
 
 /// <summary>A story language file: eight sections, each filling the dictionary of the same name, in this order.</summary>
@@ -16,13 +18,13 @@ public static class StoryLangFile
 
     private static IEnumerable<(string Name, Dictionary<string, string> Into)> Sections(StoryLangData data)
     {
-        yield return ("levels", data.levels);
-        yield return ("items", data.items);
-        yield return ("sheets", data.sheets);
-        yield return ("AR_markerless", data.AR_markerless);
-        yield return ("AR_tracking", data.AR_tracking);
-        yield return ("audio", data.audio);
-        yield return ("clues", data.clues);
-        yield return ("generic_clues", data.generic_clues);
+        yield return (StorySections.Levels, data.levels);
+        yield return (StorySections.Items, data.items);
+        yield return (StorySections.Sheets, data.sheets);
+        yield return (StorySections.ArMarkerless, data.AR_markerless);
+        yield return (StorySections.ArTracking, data.AR_tracking);
+        yield return (StorySections.Audio, data.audio);
+        yield return (StorySections.Clues, data.clues);
+        yield return (StorySections.GenericClues, data.generic_clues);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Wire;
 
 namespace Velmor.Game.Data;
 
@@ -14,7 +15,7 @@ internal sealed class AccountRequests(DataManager owner, ServerRequests server, 
     public IEnumerator DeviceLogin()
     {
         var deviceId = owner.Host.Services.Get<IDevice>().UniqueIdentifier;
-        var request = server.Post("DeviceLogin", ("device_id", deviceId));
+        var request = server.Post(WireEndpoints.DeviceLogin, (WireForms.DeviceId, deviceId));
         yield return request;
         if (!request.Succeeded)
         {
@@ -48,11 +49,11 @@ internal sealed class AccountRequests(DataManager owner, ServerRequests server, 
     public IEnumerator GetUserInfo()
     {
         owner.StartCoroutine(teams.GetTeamData());
-        var request = server.Get(ServerPath.Build("GetUserInfo", GlobalInfo.myProfile.user_id));
+        var request = server.Get(ServerPath.Build(WireEndpoints.GetUserInfo, GlobalInfo.myProfile.user_id));
         yield return request;
         LoadingManager.Hide();
         // Read also after a failure: the empty answer then fails to read and the profile stays as it was.
-        if (!ServerAnswer.TryRead(request.Text, "GetUserInfo", owner.Log, root => SetProfile(PlayerReader.ReadUserInfo(new JsonFields(root)))))
+        if (!ServerAnswer.TryRead(request.Text, WireEndpoints.GetUserInfo, owner.Log, root => SetProfile(PlayerReader.ReadUserInfo(new JsonFields(root)))))
         {
             yield break;
         }

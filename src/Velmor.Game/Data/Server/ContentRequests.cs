@@ -1,5 +1,6 @@
 using System.Collections;
 using Velmor.Engine.Net;
+using Velmor.Wire;
 
 namespace Velmor.Game.Data;
 
@@ -9,8 +10,6 @@ namespace Velmor.Game.Data;
 /// </summary>
 internal sealed class ContentRequests(DataManager owner, ServerRequests server)
 {
-    public static readonly string[] Languages = ["US", "ES", "FR", "CN"];
-
     /// <summary>How many of the start-up loads have not ended yet; nothing in the game waits on it, tools do.</summary>
     public int StartupLoadsRunning { get; private set; }
 
@@ -22,7 +21,7 @@ internal sealed class ContentRequests(DataManager owner, ServerRequests server)
         StartTracked(LoadCatalogue(Catalogue.Stories, GlobalInfo.storyData));
         StartTracked(LoadCatalogue(Catalogue.Chapters, GlobalInfo.chapterData));
         StartTracked(LoadCatalogue(Catalogue.Portals, GlobalInfo.portalData));
-        foreach (var language in Languages)
+        foreach (var language in WireLanguages.All)
         {
             StartTracked(LoadJsonData(language));
         }
@@ -37,7 +36,7 @@ internal sealed class ContentRequests(DataManager owner, ServerRequests server)
             yield break;
         }
 
-        var local = GetAsset(GlobalInfo.Language + "_" + story.story_folder + ".json");
+        var local = GetAsset(LanguageFiles.Story(GlobalInfo.Language, story.story_folder));
         yield return local;
         if (local.Succeeded)
         {
@@ -45,7 +44,7 @@ internal sealed class ContentRequests(DataManager owner, ServerRequests server)
             yield break;
         }
 
-        var english = GetAsset("US_" + story.story_folder + ".json");
+        var english = GetAsset(LanguageFiles.Story(WireLanguages.English, story.story_folder));
         yield return english;
         parse(english.Succeeded ? english.Text : string.Empty);
     }
@@ -115,7 +114,7 @@ internal sealed class ContentRequests(DataManager owner, ServerRequests server)
 
     private IEnumerator LoadJsonData(string language)
     {
-        var request = GetAsset(language + "_dictionary.json");
+        var request = GetAsset(LanguageFiles.Dictionary(language));
         yield return request;
         DictionaryFile.Read(request.Text, language, GlobalInfo.DictionaryOf(language), owner.Log);
     }

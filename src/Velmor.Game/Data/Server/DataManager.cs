@@ -3,6 +3,7 @@ using Velmor.Engine.Hosting;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Shell;
+using Velmor.Wire;
 
 namespace Velmor.Game.Data;
 
@@ -48,7 +49,7 @@ public sealed class DataManager : Component
     public Coroutine GetData(string url, Action<string>? callback = null) => StartCoroutine(Fetch(url, callback));
 
     public Coroutine GetGlobalInfo(Action<string> callback) =>
-        StartCoroutine(ServerRequests.OnSuccess(server.Get("GetGlobalInfo"), callback));
+        StartCoroutine(ServerRequests.OnSuccess(server.Get(WireEndpoints.GetGlobalInfo), callback));
 
     /// <summary>Signs in by device, then fetches the user's info; ends when that has ended.</summary>
     public Coroutine DeviceLogin() => StartCoroutine(account.DeviceLogin());

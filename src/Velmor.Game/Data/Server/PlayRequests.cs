@@ -1,6 +1,7 @@
 using System.Collections;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Logging;
+using Velmor.Wire;
 
 namespace Velmor.Game.Data;
 
@@ -11,14 +12,14 @@ internal sealed class PlayRequests(DataManager owner, ServerRequests server)
     public const double LevelDataHoldSeconds = 3;
 
     public IEnumerator GetActiveGames(string email, int id_chapter, Action<string> callback) =>
-        ServerRequests.Always(server.Post(ServerPath.Build("GetActiveGames", id_chapter, GlobalInfo.myProfile.user_id), ("email", email)), callback);
+        ServerRequests.Always(server.Post(ServerPath.Build(WireEndpoints.GetActiveGames, id_chapter, GlobalInfo.myProfile.user_id), (WireForms.Email, email)), callback);
 
     public IEnumerator UpdateGameLevel(int id_game, int level_index) =>
-        ServerRequests.OnSuccess(server.Get(ServerPath.Build("UpdateGameLevel", id_game, level_index)), null);
+        ServerRequests.OnSuccess(server.Get(ServerPath.Build(WireEndpoints.UpdateGameLevel, id_game, level_index)), null);
 
     public IEnumerator GetLevelData(int id_chapter, int level_index, Action<string> callback)
     {
-        var request = server.Get(ServerPath.Build("GetLevelData", id_chapter, level_index));
+        var request = server.Get(ServerPath.Build(WireEndpoints.GetLevelData, id_chapter, level_index));
         yield return request;
         // The hold is part of every level start, even when the answer is instant; time scaling must not shorten it.
         yield return Wait.Realtime(LevelDataHoldSeconds);
@@ -30,9 +31,9 @@ internal sealed class PlayRequests(DataManager owner, ServerRequests server)
 
     public IEnumerator GetItemSheetData(int id_level, Item item)
     {
-        var request = server.Get(ServerPath.Build("GetItemSheetData", id_level, item.id_item));
+        var request = server.Get(ServerPath.Build(WireEndpoints.GetItemSheetData, id_level, item.id_item));
         yield return request;
-        ServerRequests.TryReadAnswer(request, "GetItemSheetData", owner.Log, root =>
+        ServerRequests.TryReadAnswer(request, WireEndpoints.GetItemSheetData, owner.Log, root =>
         {
             // An answer that is no list keeps the old pages; a bad page keeps the new pages before it.
             var pages = ServerAnswer.Objects(root);
@@ -47,7 +48,7 @@ internal sealed class PlayRequests(DataManager owner, ServerRequests server)
     /// <summary>Creates the game on the server; the answer starts with the new game's id.</summary>
     public IEnumerator SendInvite(int chapterId, int teamId, Action<string> callback)
     {
-        var path = ServerPath.Build("CreateGame", GlobalInfo.myProfile.user_id, chapterId, teamId);
+        var path = ServerPath.Build(WireEndpoints.CreateGame, GlobalInfo.myProfile.user_id, chapterId, teamId);
         var request = server.Post(path, InviteForm(chapterId, teamId));
         yield return request;
         owner.Log.Write(request.Succeeded ? LogLevel.Info : LogLevel.Error, "Error: " + request.Error);
@@ -78,11 +79,11 @@ internal sealed class PlayRequests(DataManager owner, ServerRequests server)
         var teamName = teamId == 0 ? string.Empty : GlobalInfo.myTeams.GetValueOrDefault(teamId)?.teamName ?? string.Empty;
         return
         [
-            ("language", GlobalInfo.Language),
-            ("inviter", GlobalInfo.myProfile.user_name),
-            ("story_key", story?.story_name ?? string.Empty),
-            ("chapter_key", chapter?.chapter_name ?? string.Empty),
-            ("team_name", teamName),
+            (WireForms.Language, GlobalInfo.Language),
+            (WireForms.Inviter, GlobalInfo.myProfile.user_name),
+            (WireForms.StoryKey, story?.story_name ?? string.Empty),
+            (WireForms.ChapterKey, chapter?.chapter_name ?? string.Empty),
+            (WireForms.TeamName, teamName),
         ];
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmor.Wire;
 
 namespace Velmor.Game.Data;
 
@@ -11,9 +12,9 @@ internal sealed class TeamRequests(DataManager owner, ServerRequests server)
     public IEnumerator GetTeamData()
     {
         GlobalInfo.myTeams.Clear();
-        var request = server.Get(ServerPath.Build("GetTeamData", GlobalInfo.myProfile.user_id));
+        var request = server.Get(ServerPath.Build(WireEndpoints.GetTeamData, GlobalInfo.myProfile.user_id));
         yield return request;
-        ServerRequests.TryReadAnswer(request, "GetTeamData", owner.Log, root =>
+        ServerRequests.TryReadAnswer(request, WireEndpoints.GetTeamData, owner.Log, root =>
         {
             foreach (var entry in ServerAnswer.Objects(root))
             {
@@ -25,10 +26,10 @@ internal sealed class TeamRequests(DataManager owner, ServerRequests server)
 
     private IEnumerator AddTeamMembers(int teamId, Team team)
     {
-        var request = server.Get(ServerPath.Build("GetTeamMembers", teamId));
+        var request = server.Get(ServerPath.Build(WireEndpoints.GetTeamMembers, teamId));
         yield return request;
         var members = new List<TeamMember>();
-        var read = ServerRequests.TryReadAnswer(request, "GetTeamMembers/" + teamId, owner.Log, root =>
+        var read = ServerRequests.TryReadAnswer(request, WireEndpoints.GetTeamMembers + "/" + teamId, owner.Log, root =>
         {
             foreach (var entry in ServerAnswer.Objects(root))
             {

@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
-using Velmor.Server.Content;
 
-namespace Velmor.Server.Api;
+namespace Velmor.Wire.Records;
 
-// Identifiers and integer flags go out as JSON numbers; texts, and the "0"/"1" of is_maintenance that
-// the game compares as text, as JSON strings. The game reads either form, so numbers keep the answers typed.
+/// <summary>
+/// Writes every answer record as the server sends it; the game reads its answers by the same keys, and
+/// tests that stand in for the server write theirs with it too.
+/// </summary>
 [JsonSerializable(typeof(GlobalInfoAnswer))]
 [JsonSerializable(typeof(UserInfoAnswer))]
 [JsonSerializable(typeof(TeamEntry[]))]
@@ -24,4 +25,4 @@ namespace Velmor.Server.Api;
 [JsonSerializable(typeof(LoopEntry[]))]
 [JsonSerializable(typeof(MarkerlessArEntry[]))]
 [JsonSerializable(typeof(TargetArEntry[]))]
-internal sealed partial class ApiJsonContext : JsonSerializerContext;
+public sealed partial class WireJson : JsonSerializerContext;

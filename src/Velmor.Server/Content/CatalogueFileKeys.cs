@@ -1,0 +1,30 @@
+namespace Velmor.Server.Content;
+
+/// <summary>
+/// The catalogue file's own names: its lists, and the keys its records hold beyond those of the answers
+/// (<see cref="Velmor.Wire.WireFields"/>).
+/// </summary>
+public static class CatalogueFileKeys
+{
+    public const string Countries = "countries";
+    public const string Cities = "cities";
+    public const string Stories = "stories";
+    public const string Chapters = "chapters";
+    public const string Portals = "portals";
+
+    // The lists a file may leave out: levels and what they hold came after the others.
+    public const string Levels = "levels";
+    public const string Items = "items";
+    public const string LevelClues = "level_clues";
+    public const string GenericClues = "generic_clues";
+    public const string Loops = "loops";
+    public const string ArItems = "ar_items";
+
+    /// <summary>An item's pages, by their sheet keys.</summary>
+    public const string Sheets = "sheets";
+
+    public const string IdLoop = "id_loop";
+
+    /// <summary>An AR object's kind, one of <see cref="Velmor.Wire.ArKinds"/>; it may stand anywhere in the record.</summary>
+    public const string Kind = "kind";
+}

@@ -1,0 +1,29 @@
+using System.Text.Json;
+
+namespace Velmor.Wire.Rooms;
+
+/// <summary>
+/// The room hub's methods, which a client invokes by these names with these arguments. The server's hub
+/// implements it; a client names the methods through it.
+/// </summary>
+public interface IRoomHub
+{
+    /// <summary>The first call of every connection; a server of another <paramref name="appVersion"/> refuses.</summary>
+    RoomConnectResult Connect(string appVersion, string playerId, string? rejoinToken);
+
+    /// <summary>The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.</summary>
+    Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs);
+
+    Task SetName(string name);
+
+    Task Leave(bool becomeInactive);
+
+    /// <param name="targets">The name of an <see cref="RpcTarget"/>.</param>
+    /// <param name="args">Texts, 32-bit integers and booleans.</param>
+    Task Rpc(int viewId, string method, string targets, bool buffered, JsonElement[] args);
+
+    /// <summary>Answers the new network object's id.</summary>
+    Task<int> Instantiate(string prefab, int group, float[] position, float[] rotation);
+
+    Task Destroy(int objectId);
+}

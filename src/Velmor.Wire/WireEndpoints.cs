@@ -1,0 +1,40 @@
+namespace Velmor.Wire;
+
+/// <summary>
+/// The API's endpoint names, under <see cref="WirePaths.Api"/>; the arguments follow as path segments
+/// ("GetLevelData/{chapterId}/{levelIndex}").
+/// </summary>
+public static class WireEndpoints
+{
+    public const string GetGlobalInfo = "GetGlobalInfo";
+
+    public const string DeviceLogin = "DeviceLogin";
+    public const string GetUserInfo = "GetUserInfo";
+
+    public const string GetTeamData = "GetTeamData";
+    public const string GetTeamMembers = "GetTeamMembers";
+
+    public const string GetCountryData = "GetCountryData";
+    public const string GetCityData = "GetCityData";
+    public const string GetStoryData = "GetStoryData";
+    public const string GetChapterData = "GetChapterData";
+    public const string GetPortalData = "GetPortalData";
+
+    public const string GetActiveGames = "GetActiveGames";
+    public const string CreateGame = "CreateGame";
+    public const string CheckGameStarted = "CheckGameStarted";
+    public const string GetLevelCount = "GetLevelCount";
+    public const string UpdateGameLevel = "UpdateGameLevel";
+    public const string FinishGame = "FinishGame";
+
+    public const string GetLevelData = "GetLevelData";
+    public const string GetItemData = "GetItemData";
+    public const string GetItemById = "GetItemById";
+    public const string GetItemSheetData = "GetItemSheetData";
+    public const string GetLevelClues = "GetLevelClues";
+    public const string GetGenericClues = "GetGenericClues";
+    public const string GetLoops = "GetLoops";
+
+    /// <summary>Followed by the level and one of the <see cref="ArKinds"/>.</summary>
+    public const string GetArItems = "GetARItems";
+}

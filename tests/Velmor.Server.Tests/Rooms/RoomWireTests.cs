@@ -1,0 +1,123 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Velmor.Server.Tests.Rooms;
+
+/// <summary>
+/// The room service as any client meets it, by the names written out: its methods, its callbacks and the
+/// camel-case keys of their payloads. Server and game name them through one contract; this pins what
+/// that contract puts on the wire.
+/// </summary>
+public sealed class RoomWireTests
+{
+    private static readonly string[] Callbacks =
+        ["Joined", "JoinFailed", "Left", "PlayerEntered", "PlayerLeft", "PlayerNameChanged", "RpcReceived", "ObjectCreated", "ObjectDestroyed", "Disconnected"];
+
+    [Fact]
+    public async Task Methods_callbacks_and_payloads_keep_their_wire_names()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RawClient ana = await RawClient.OpenAsync(server.HubUrl, "p-ana");
+        await using RawClient bea = await RawClient.OpenAsync(server.HubUrl, "p-bea");
+
+        await ana.Connection.InvokeAsync("SetName", "Ana");
+        await ana.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000);
+        Assert.Equal(
+            """{"roomName":"12ROOM1004","actorNumber":1,"rejoinToken":"*","created":true,"maxPlayers":6,"playerTtlMs":20000,"players":[{"actorNumber":1,"name":"Ana","active":true}]}""",
+            await ana.NextAsync("Joined", withoutToken: true));
+
+        await bea.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000);
+        await bea.NextAsync("Joined");
+        Assert.Equal("""{"actorNumber":2,"name":"","active":true}""", await ana.NextAsync("PlayerEntered"));
+        await bea.Connection.InvokeAsync("SetName", "Bea");
+        Assert.Equal("""{"actorNumber":2,"name":"Bea","active":true}""", await ana.NextAsync("PlayerNameChanged"));
+
+        await bea.Connection.InvokeAsync("Rpc", 7, "DisplayClue", "Others", false, new object[] { 1, "two", true });
+        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"DisplayClue","args":[1,"two",true]}""", await ana.NextAsync("RpcReceived"));
+
+        int objectId = await bea.Connection.InvokeAsync<int>("Instantiate", "Voice", 3, new float[] { 1, 2, 3 }, new float[] { 0, 0, 0, 1 });
+        Assert.Equal(
+            """{"objectId":1,"ownerActor":2,"prefab":"Voice","group":3,"position":[1,2,3],"rotation":[0,0,0,1]}""",
+            await ana.NextAsync("ObjectCreated"));
+        await bea.Connection.InvokeAsync("Destroy", objectId);
+        Assert.Equal("1", await ana.NextAsync("ObjectDestroyed"));
+
+        await bea.Connection.InvokeAsync("Leave", true);
+        Assert.Equal("""{"actorNumber":2,"inactive":true}""", await ana.NextAsync("PlayerLeft"));
+        Assert.Equal("\"12ROOM1004\"", await bea.NextAsync("Left", skipping: ["ObjectCreated", "ObjectDestroyed", "RpcReceived"]));
+
+        await bea.Connection.InvokeAsync("JoinOrCreate", "SOLO", 1, 0);
+        await bea.NextAsync("Joined");
+        await ana.Connection.InvokeAsync("Leave", false);
+        await ana.NextAsync("Left");
+        await ana.Connection.InvokeAsync("JoinOrCreate", "SOLO", 1, 0);
+        Assert.StartsWith("\"room full", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_connect_answer_keeps_its_wire_names()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using HubConnection connection = new HubConnectionBuilder().WithUrl(server.HubUrl).Build();
+        await connection.StartAsync();
+
+        JsonElement refused = await connection.InvokeAsync<JsonElement>("Connect", "0.9", "p-ana", null);
+        JsonElement accepted = await connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, "p-ana", null);
+
+        Assert.Equal(["accepted", "reason"], refused.EnumerateObject().Select(member => member.Name));
+        Assert.Equal("""{"accepted":true,"reason":null}""", accepted.GetRawText());
+    }
+
+    /// <summary>A connected client that records every callback as its name and its payload's JSON.</summary>
+    private sealed class RawClient : IAsyncDisposable
+    {
+        private readonly Channel<(string Name, string Json)> received = Channel.CreateUnbounded<(string, string)>();
+
+        private RawClient(HubConnection connection)
+        {
+            Connection = connection;
+            foreach (string name in Callbacks)
+            {
+                connection.On(name, [typeof(JsonElement)], args =>
+                {
+                    received.Writer.TryWrite((name, ((JsonElement)args[0]!).GetRawText()));
+                    return Task.CompletedTask;
+                });
+            }
+        }
+
+        public HubConnection Connection { get; }
+
+        public static async Task<RawClient> OpenAsync(Uri hubUrl, string playerId)
+        {
+            var client = new RawClient(new HubConnectionBuilder().WithUrl(hubUrl).Build());
+            await client.Connection.StartAsync();
+            await client.Connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, playerId, null);
+            return client;
+        }
+
+        /// <summary>The next callback but those <paramref name="skipping"/>, which must be <paramref name="name"/>.</summary>
+        public async Task<string> NextAsync(string name, bool withoutToken = false, string[]? skipping = null)
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            (string Name, string Json) next;
+            do
+            {
+                next = await received.Reader.ReadAsync(timeout.Token);
+            }
+            while (skipping?.Contains(next.Name) == true);
+            Assert.True(next.Name == name, $"Expected {name} but got {next.Name}: {next.Json}");
+            if (!withoutToken)
+            {
+                return next.Json;
+            }
+            JsonNode payload = JsonNode.Parse(next.Json)!;
+            payload["rejoinToken"] = "*";
+            return payload.ToJsonString();
+        }
+
+        public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
+    }
+}
