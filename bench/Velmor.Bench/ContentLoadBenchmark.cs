@@ -9,6 +9,7 @@ using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Game;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
 using Velmor.Server;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Velmor.Engine;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Net;

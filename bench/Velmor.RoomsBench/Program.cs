@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmor.RoomsBench;
 using Velmor.Server;
 

@@ -18,7 +18,6 @@ using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
-using Velmor.Server;
 using Velmor.Wire;
 
 namespace Velmor.Desktop;

@@ -2,8 +2,6 @@ using Velmor.Engine.UI;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Testing;
-using Velmor.Wire;
-using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 

@@ -1,4 +1,5 @@
 using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Testing;
 

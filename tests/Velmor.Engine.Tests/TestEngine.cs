@@ -1,6 +1,5 @@
 using System.Text;
 using Velmor.Engine.Audio;
-using Velmor.Engine;
 using Velmor.Engine.Headless;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;

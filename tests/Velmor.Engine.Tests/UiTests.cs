@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Input;
-using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 
 namespace Velmor.Engine.Tests;

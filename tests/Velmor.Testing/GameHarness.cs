@@ -6,6 +6,7 @@ using Velmor.Game;
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Server;
+using Velmor.Wire;
 
 namespace Velmor.Testing;
 
@@ -57,7 +58,7 @@ public sealed class GameHarness : EngineTestHost
         options.Rooms is { } given ? _ => given
         : server is null ? null
         : phone => new Velmor.Platform.Rooms.SignalRRoomsClient(
-            new Uri(server.BaseAddress, "rooms"), phone.Device.UniqueIdentifier, phone.Host.MainThread, phone.Host.Log);
+            new Uri(server.BaseAddress, WirePaths.Rooms), phone.Device.UniqueIdentifier, phone.Host.MainThread, phone.Host.Log);
 
     /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
     /// <param name="server">Changes the server's settings before it starts.</param>

@@ -1,4 +1,5 @@
-using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
+using Velmor.Game.Data.Server;
 using Velmor.Wire;
 
 namespace Velmor.Game.Level;

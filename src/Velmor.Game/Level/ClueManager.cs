@@ -5,6 +5,8 @@ using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Velmor.Engine.Coroutines;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Wire;
 

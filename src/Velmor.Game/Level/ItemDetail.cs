@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
 using Velmor.Game.Data;
 using Velmor.Game.Shell;

@@ -1,5 +1,5 @@
 using Velmor.Engine.Scenes;
-using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 
 namespace Velmor.Game.Level;
 

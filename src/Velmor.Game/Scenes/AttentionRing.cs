@@ -1,4 +1,3 @@
-using Velmor.Engine.Graphics;
 using Velmor.Engine.UI;
 
 namespace Velmor.Game.Scenes;

@@ -3,7 +3,7 @@ using Velmor.Engine.Audio;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
-using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
 

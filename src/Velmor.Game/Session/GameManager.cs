@@ -2,6 +2,8 @@ using System.Collections;
 using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;

@@ -2,6 +2,7 @@ using System.Collections;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Scenes;
 using Velmor.Platform.Rooms;
 

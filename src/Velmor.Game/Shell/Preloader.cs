@@ -5,6 +5,7 @@ using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Device;

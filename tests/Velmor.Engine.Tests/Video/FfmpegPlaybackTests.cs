@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using Velmor.Engine.Audio;
-using Velmor.Engine.Scenes;
 using Velmor.Engine.Video;
 using Velmor.Engine.Video.Ffmpeg;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Velmor.Engine.Logging;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
 using Velmor.Wire;
 using Velmor.Wire.Records;
 using static Velmor.Game.Tests.Data.JsonRecord;

@@ -1,5 +1,6 @@
 using Velmor.Engine.Coroutines;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Testing;
 
 namespace Velmor.Game.Tests.Data;

@@ -1,6 +1,6 @@
 using Velmor.Engine.Logging;
 using Velmor.Engine.Scenes;
-using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Shell;
 
 namespace Velmor.Game.Tests.Data;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
 using static Velmor.Game.Tests.Data.JsonRecord;
 
 namespace Velmor.Game.Tests.Data;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
 using Velmor.Wire;
 
 namespace Velmor.Game.Tests.Data;

@@ -1,4 +1,4 @@
-using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
 using Velmor.Wire;
 using Velmor.Wire.Records;
 using static Velmor.Game.Tests.Data.JsonRecord;

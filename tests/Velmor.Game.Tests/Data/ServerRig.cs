@@ -5,6 +5,8 @@ using Velmor.Engine.Hosting;
 using Velmor.Engine.Net;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Reading;
+using Velmor.Game.Data.Server;
 using Velmor.Testing;
 using Velmor.Wire;
 

@@ -1,6 +1,5 @@
 using Velmor.Engine.Spatial;
 using Velmor.Game.Level;
-using Velmor.Widgets.Book;
 using Velmor.Testing;
 
 namespace Velmor.Game.Tests.Level;

@@ -1,4 +1,3 @@
-using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
 using Velmor.Testing;

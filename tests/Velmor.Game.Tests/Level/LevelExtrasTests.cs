@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
 using Velmor.Testing;

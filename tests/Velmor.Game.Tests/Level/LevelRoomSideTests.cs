@@ -1,7 +1,6 @@
 using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
-using Velmor.Platform.Rooms;
 using Velmor.Testing;
 using Velmor.Wire.Rooms;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
-using Velmor.Server.Rooms;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;

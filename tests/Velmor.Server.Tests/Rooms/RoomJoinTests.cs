@@ -1,6 +1,5 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
-using Velmor.Server.Rooms;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.SignalR.Client;
-using Velmor.Server.Rooms;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;

@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>Reads the AR items of a level: objects on the ground and content on image targets.</summary>
 public static class ArItemReader

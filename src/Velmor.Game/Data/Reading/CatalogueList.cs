@@ -1,7 +1,7 @@
 using Velmor.Engine.Logging;
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>
 /// One list of the catalogue: where the server sends it and how its records are keyed. Reading stops at

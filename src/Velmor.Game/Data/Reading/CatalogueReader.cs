@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>Reads one catalogue record; its id is read by the list it belongs to.</summary>
 public static class CatalogueReader

@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>A language dictionary file: four required sections, then the optional prizes, all into one dictionary.</summary>
 public static class DictionaryFile

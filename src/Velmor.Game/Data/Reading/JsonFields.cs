@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>
 /// The keys of one JSON object from the server. Every value is read through its text, so the number 3

@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>
 /// Documents made of named arrays of {"key", "value"} entries (the language dictionaries, the story

@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>Reads the records of a level: the level itself, its items and pages, and its clues.</summary>
 public static class LevelReader

@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>The profile fields of a user-info answer.</summary>
 public sealed record UserInfo(string UserName, string Email, int IsTester);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Velmor.Engine.Logging;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>Reading a whole answer of the server: what was read before a failure stays, the failure is logged.</summary>
 public static class ServerAnswer

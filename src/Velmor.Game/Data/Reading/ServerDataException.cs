@@ -1,4 +1,4 @@
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>A server answer that cannot be read: not JSON, a required key missing, or a value that does not convert.</summary>
 public sealed class ServerDataException : Exception

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>
 /// Numbers in server texts. Always invariant: the player's language may use a decimal comma, the

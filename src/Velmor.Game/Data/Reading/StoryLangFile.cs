@@ -1,6 +1,6 @@
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Reading;
 
 /// <summary>A story language file: eight sections, each filling the dictionary of the same name, in this order.</summary>
 public static class StoryLangFile

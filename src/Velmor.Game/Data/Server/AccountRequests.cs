@@ -1,10 +1,11 @@
 using System.Collections;
+using Velmor.Game.Data.Reading;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>Sign-in and the profile: device and social login, the user's info and name, account checks.</summary>
 internal sealed class AccountRequests(DataManager owner, ServerRequests server, TeamRequests teams)

@@ -1,8 +1,9 @@
 using System.Collections;
 using Velmor.Engine.Net;
+using Velmor.Game.Data.Reading;
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>
 /// The loads of the catalogue and the four dictionaries at start-up, and the downloads a chapter needs

@@ -5,7 +5,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Game.Shell;
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>
 /// The game's client of its own server, alive for the whole run. Every request runs as a coroutine of

@@ -1,9 +1,10 @@
 using System.Collections;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Logging;
+using Velmor.Game.Data.Reading;
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>The requests around playing a chapter: games, levels, item pages and prizes.</summary>
 internal sealed class PlayRequests(DataManager owner, ServerRequests server)

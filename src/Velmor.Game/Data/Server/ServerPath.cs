@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>One path argument of a server request, already in its written form.</summary>
 public readonly record struct PathArgument(string Written)

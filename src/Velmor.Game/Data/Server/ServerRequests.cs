@@ -2,8 +2,9 @@ using System.Collections;
 using System.Text.Json;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
+using Velmor.Game.Data.Reading;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>Sends requests to the game server's API and applies the ways their answers are handed on.</summary>
 internal sealed class ServerRequests(DataManager owner)

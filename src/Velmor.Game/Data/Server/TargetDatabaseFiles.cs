@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>Where a chapter's target database is kept on the device: chapter id + ".dat" and ".xml" in the data folder.</summary>
 public static class TargetDatabaseFiles

@@ -1,7 +1,8 @@
 using System.Collections;
+using Velmor.Game.Data.Reading;
 using Velmor.Wire;
 
-namespace Velmor.Game.Data;
+namespace Velmor.Game.Data.Server;
 
 /// <summary>
 /// Rebuilds GlobalInfo.myTeams: the team list first, then every team's members at the same time. A team

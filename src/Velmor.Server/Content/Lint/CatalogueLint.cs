@@ -1,5 +1,4 @@
 using Velmor.Wire;
-using Velmor.Wire.Records;
 using static System.FormattableString;
 using static Velmor.Server.Content.RecordProblems;
 

@@ -1,5 +1,4 @@
 using Velmor.Wire;
-using Velmor.Wire.Records;
 
 namespace Velmor.Server.Content.Lint;
 

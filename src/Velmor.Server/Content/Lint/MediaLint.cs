@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Velmor.Server.Assets;
 using Velmor.Wire;
-using Velmor.Wire.Records;
 
 namespace Velmor.Server.Content.Lint;
 
