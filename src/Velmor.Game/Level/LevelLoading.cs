@@ -97,7 +97,7 @@ internal sealed class LevelLoading(GameSceneManager level)
     /// <summary>Testers see where the level ends and where its clues lead.</summary>
     private void PinForTesters(Data.Level current)
     {
-        if (GlobalInfo.myProfile.is_tester != 1 || Elements.mapView is not { } map)
+        if (GlobalInfo.myProfile.is_tester == 0 || Elements.mapView is not { } map)
         {
             return;
         }

@@ -28,7 +28,7 @@ public sealed class TesterOverlay : Component
         location = Line("Location", 10);
         target = Line("Target", 50);
         lastDistance = Line("LastDistance", 90);
-        Object.SetActive(GlobalInfo.myProfile.is_tester == 1);
+        Object.SetActive(GlobalInfo.myProfile.is_tester != 0);
     }
 
     protected override void Update()

@@ -39,6 +39,18 @@ public sealed class LevelAnswerTests
     }
 
     [Fact]
+    public void A_level_request_that_finds_no_connection_shows_the_notice_and_the_level_keeps_loading()
+    {
+        var script = StartupScript.Healthy().FailConnection("GetLevelData/12/2");
+        using var game = InGame(script);
+        using var inside = game.Enter();
+        game.RunUntil(() => game.IsShown("NoInternetNotice"), "the no-internet notice");
+
+        Assert.Null(LevelGames.Level.currentLevel);
+        Assert.False(game.Logs.Contains("Level Data: "));
+    }
+
+    [Fact]
     public void A_level_answer_that_arrives_after_the_player_has_left_the_level_is_dropped()
     {
         var script = StartupScript.Healthy();

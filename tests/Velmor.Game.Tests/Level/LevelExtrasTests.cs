@@ -14,10 +14,14 @@ public sealed class LevelExtrasTests
     private static readonly string WithTarget =
         ScriptedLevelAnswer.Of((WireFields.EndsByLocation, "0"), (WireFields.LevelLatTarget, "40.5"), (WireFields.LevelLongTarget, "-3.25"));
 
-    [Fact]
-    public void A_tester_sees_where_the_phone_is_and_where_the_clues_lead_in_red_over_the_level()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_tester_sees_where_the_phone_is_and_where_the_clues_lead_in_red_over_the_level(int isTester)
     {
-        var script = StartupScript.Healthy().Reply("GetLevelData/12/2", WithTarget);
+        var script = StartupScript.Healthy()
+            .Reply("GetLevelData/12/2", WithTarget)
+            .Reply("GetUserInfo/57", StartupScript.UserInfo("Marco", "marco@velmor.test", isTester));
         using var game = InGame(script, host =>
         {
             host.Host.Settings.SetInt("userId", 57);

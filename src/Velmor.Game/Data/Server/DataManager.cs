@@ -115,7 +115,16 @@ public sealed class DataManager : Component
         {
             callback?.Invoke(request.Text);
         }
-        else if (Host.Scenes.Active.Name == GameSceneName)
+        else
+        {
+            ReportNoConnection();
+        }
+    }
+
+    /// <summary>A request of the game scene that failed tells the player there is no connection.</summary>
+    internal void ReportNoConnection()
+    {
+        if (Host.Scenes.Active.Name == GameSceneName)
         {
             Host.Scenes.Active.FindComponents<INoConnectionNotice>().FirstOrDefault()?.ShowNoConnection();
         }

@@ -28,6 +28,10 @@ internal sealed class PlayRequests(DataManager owner, ServerRequests server)
         {
             callback(request.Text);
         }
+        else
+        {
+            owner.ReportNoConnection();
+        }
     }
 
     public IEnumerator GetItemSheetData(int id_level, Item item)
