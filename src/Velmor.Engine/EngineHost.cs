@@ -60,6 +60,9 @@ public sealed class EngineHost
 
     public IStoredSettings Settings { get; }
 
+    /// <summary>The calendar date and time of day, for what is dated (an expiry shown to the player); frames use <see cref="Clock"/>.</summary>
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
+
     public WebClient Web { get; }
 
     public SceneManager Scenes { get; }

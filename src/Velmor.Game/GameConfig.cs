@@ -25,6 +25,9 @@ public sealed record GameConfig
 
     public string AndroidAppVersion { get; init; } = "1";
 
+    /// <summary>The game's social pages by name ("facebook", "youtube", "instagram"); a page not set opens nothing.</summary>
+    public IReadOnlyDictionary<string, string> SocialPages { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Addresses of a server whose root is <paramref name="serverRoot"/> (ending in "/").</summary>
     public static GameConfig ForServer(Uri serverRoot) => new()
     {

@@ -10,6 +10,7 @@ public static class WireEndpoints
 
     public const string DeviceLogin = "DeviceLogin";
     public const string GetUserInfo = "GetUserInfo";
+    public const string RegistDevice = "RegistDevice";
 
     public const string GetTeamData = "GetTeamData";
     public const string GetTeamMembers = "GetTeamMembers";

@@ -125,4 +125,10 @@ public static class WireFields
     public const string IdCaptain = "id_captain";
     public const string LevelStart = "level_start";
     public const string GameEnds = "game_ends";
+
+    // The prize answer.
+    public const string PrizeKey = "prize_key";
+    public const string PrizeCode = "code";
+    public const string PartnerName = "partner_name";
+    public const string PartnerAddress = "partner_address";
 }

@@ -36,6 +36,26 @@ public sealed class AssetBundleCache
         return cache;
     }
 
+    /// <summary>Forgets every downloaded bundle, so the next request downloads it again; false with the reason when the folder could not be emptied.</summary>
+    public bool Clear(out string reason)
+    {
+        reason = string.Empty;
+        try
+        {
+            if (Directory.Exists(Folder))
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
     public AssetBundleRequest LoadFromCacheOrDownload(string url, int version) =>
         new(url, new BundleFile(PathFor(url, version)), address => web.Get(address));
 

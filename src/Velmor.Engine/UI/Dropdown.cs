@@ -43,6 +43,10 @@ public sealed class Dropdown : Selectable
         value = Math.Clamp(value, 0, Math.Max(0, options.Count - 1));
     }
 
+    /// <summary>Shows an option as chosen without raising <see cref="OnValueChanged"/>, as a rebuilt list does.</summary>
+    public void SetValueWithoutNotify(int index) =>
+        value = options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
+
     /// <summary>Chooses an option as a press on it in the open list would.</summary>
     public void Choose(int index)
     {

@@ -25,9 +25,6 @@ public abstract record QuickStartRequest
 /// </summary>
 public sealed class QuickStart : Component
 {
-    /// <summary>Team ids above this one are games played alone.</summary>
-    public const int SoloTeamOffset = 1000;
-
     public QuickStartRequest? Request { get; set; }
 
     protected override void Start() => StartCoroutine(Run());
@@ -63,7 +60,7 @@ public sealed class QuickStart : Component
             return;
         }
 
-        var team = GlobalInfo.myProfile.user_id + SoloTeamOffset;
+        var team = TeamRoom.SoloTeamId(GlobalInfo.myProfile.user_id);
         Log.Info($"Playing chapter {chapterId} alone in game {gameId}; a team mate joins with --join {new JoinCode(team, chapterId, 0, gameId)}");
         GameManager.Instance!.StartGame(team, chapterId, 0, gameId);
     }
