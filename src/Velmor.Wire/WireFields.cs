@@ -125,4 +125,8 @@ public static class WireFields
     public const string IdCaptain = "id_captain";
     public const string LevelStart = "level_start";
     public const string GameEnds = "game_ends";
+
+    // The ranking answers: one record per finished chapter, of a team or of a player.
+    public const string IdUser = "id_user";
+    public const string PlayTime = "play_time";
 }
