@@ -76,7 +76,34 @@ public sealed class RankingManagerTests : IDisposable
         rig.Server.Engine.Frame();
         Assert.Equal(
             [("1", "P8", "1", "50%", "2000"), ("2", "P9", "1", "150.15%", "666")],
-            rig.Panel.list.GetComponentsInChildren<RankingRow>().Select(RankingRig.Texts));
+            rig.Panel.rows.GetComponentsInChildren<RankingRow>().Select(RankingRig.Texts));
+    }
+
+    [Fact]
+    public void A_long_list_scrolls_with_the_wheel_over_it_up_to_its_last_row_and_a_shorter_one_returns_to_the_top()
+    {
+        var engine = rig.Server.Engine;
+        rig.Rankings.ParsePlayerRankingData(RankingRig.Players([.. Enumerable.Range(1, 20).Select(i => (i, 1, (100 * i).ToString(CultureInfo.InvariantCulture)))]));
+        rig.Rankings.ShowPlayerRanking(Ranking_Type.Global, 0);
+        engine.Frame();
+        var list = rig.Panel.list.GetComponent<Engine.UI.RectTransform>()!.Rect;
+        var scroll = rig.Panel.list.GetComponent<Engine.UI.WheelScroll>()!;
+        var lastRowEnd = 20 * (RankingsPanel.RowHeight + RankingsPanel.RowGap);
+
+        // (pointer, notches towards the user) → scroll offset
+        foreach (var (pointer, notches, offset) in new[] { (list.Center, 2f, 128f), (new System.Numerics.Vector2(list.X - 10, list.Center.Y), 5f, 128f), (list.Center, 100f, lastRowEnd - list.Height), (list.Center, -1f, lastRowEnd - list.Height - 64) })
+        {
+            engine.Input.SetPointer(pointer, false);
+            engine.Input.Scroll(-notches);
+            engine.Frame();
+            Assert.Equal(offset, scroll.Offset);
+        }
+
+        engine.Frame();
+        Assert.Equal(list.Y - scroll.Offset, rig.Rankings.Rows[0].Object.GetComponent<Engine.UI.RectTransform>()!.Rect.Y, 3);
+        rig.Rankings.ShowPlayerRanking(Ranking_Type.Chapter, 2);
+        engine.Frame();
+        Assert.Equal(0, scroll.Offset);
     }
 
     [Theory]

@@ -12,8 +12,11 @@ public sealed class RankingsPanelElements
     /// <summary>The panel itself: the menu's sub-panel 0, shown and hidden by the menu.</summary>
     public required SceneObject panel;
 
-    /// <summary>The list the rows are made in.</summary>
+    /// <summary>The clipped, scrolling list.</summary>
     public required SceneObject list;
+
+    /// <summary>What the rows are made in: the list's moving content.</summary>
+    public required SceneObject rows;
 
     public required RankingManager manager;
 }
@@ -63,13 +66,19 @@ public static class RankingsPanel
         var list = UiBuilder.Group(panel.Object, "List");
         list.RequireComponent<RectTransform>().Stretch(32, ListTop, 32, 24);
         list.AddComponent<ClipChildren>();
+        var rows = UiBuilder.Group(list, "Rows");
 
         var manager = parent.Scene.CreateObject("RankingManager").AddComponent(new RankingManager
         {
-            playerRankingPanel = list,
+            playerRankingPanel = rows,
             rowTemplate = Row,
         });
-        return new RankingsPanelElements { panel = panel.Object, list = list, manager = manager };
+        list.AddComponent(new WheelScroll
+        {
+            Content = rows.RequireComponent<RectTransform>(),
+            ContentHeight = () => manager.Rows.Count * (RowHeight + RowGap),
+        });
+        return new RankingsPanelElements { panel = panel.Object, list = list, rows = rows, manager = manager };
     }
 
     /// <summary>One row, on alternating shades so long lists stay readable.</summary>
