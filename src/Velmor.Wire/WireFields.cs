@@ -131,4 +131,8 @@ public static class WireFields
     public const string PrizeCode = "code";
     public const string PartnerName = "partner_name";
     public const string PartnerAddress = "partner_address";
+
+    // The ranking answers: one record per finished chapter, of a team or of a player.
+    public const string IdUser = "id_user";
+    public const string PlayTime = "play_time";
 }

@@ -30,14 +30,16 @@ public class EngineTestHost : IDisposable
     /// <summary>Length of one stepped frame, in seconds.</summary>
     public const double FrameSeconds = 1.0 / 60;
 
-    private readonly TestFolder folder;
+    /// <summary>The folder made for this host alone, removed with it; null when the test lent one.</summary>
+    private readonly TestFolder? ownFolder;
 
     /// <param name="rooms">Makes the rooms client for the phone; a connected scripted one when absent.</param>
     /// <param name="name">What the phone is called in failure messages.</param>
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone")
+    /// <param name="folder">Keeps the phone's settings and data there, left in place afterwards: a second host on it is the same phone restarted.</param>
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null)
     {
         Name = name;
-        folder = new TestFolder();
+        folder ??= (ownFolder = new TestFolder()).Path;
         Time = new ManualTimeSource();
         Logs = new MemoryLogSink();
         var log = new Log();
@@ -45,7 +47,7 @@ public class EngineTestHost : IDisposable
         log.AddSink(Swallowed);
         Transport = transport;
         // Shipped files come from the test's own output folder, as the window's come from the executable's.
-        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder.Path), log)
+        Host = new EngineHost(HeadlessBackend.Create(out var renderer, out var input), Time, transport, AppPaths.UnderFolder(folder), log)
         {
             Resources = FolderResourceStore.ApplicationFolder(),
         };
@@ -181,7 +183,7 @@ public class EngineTestHost : IDisposable
         {
             Host.Shutdown();
             (Rooms as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            folder.Dispose();
+            ownFolder?.Dispose();
             Swallowed.ThrowIfAny(Name);
         }
     }

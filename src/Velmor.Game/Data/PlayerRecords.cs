@@ -48,12 +48,3 @@ public sealed class Game
 
     public int game_ends;
 }
-
-/// <summary>The rankings filter.</summary>
-public enum Ranking_Type
-{
-    Global = 0,
-    City = 1,
-    Story = 2,
-    Chapter = 3,
-}
