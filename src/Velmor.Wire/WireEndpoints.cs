@@ -27,6 +27,10 @@ public static class WireEndpoints
     public const string GetLevelCount = "GetLevelCount";
     public const string UpdateGameLevel = "UpdateGameLevel";
     public const string FinishGame = "FinishGame";
+    public const string GetPrize = "GetPrize";
+
+    public const string GetRankingData = "GetRankingData";
+    public const string GetPlayerRankingData = "GetPlayerRankingData";
 
     public const string GetLevelData = "GetLevelData";
     public const string GetItemData = "GetItemData";

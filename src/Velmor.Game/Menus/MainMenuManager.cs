@@ -3,6 +3,7 @@ using Velmor.Engine.Bundles;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
 using Velmor.Game.Data.Server;
+using Velmor.Game.Menus.Rankings;
 using Velmor.Game.Menus.Tips;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
@@ -35,11 +36,35 @@ public sealed class MainMenuManager : Component
 
     public void OnClickButton(int buttonIndex)
     {
+        if (buttonIndex == 0)
+        {
+            RankingManager.Instance?.ShowPlayerRanking(Ranking_Type.Global, 0);
+        }
+
         ShowPanel(buttonIndex);
         elements.mainPanel?.SlideTo(SubPanelsX, SlideSeconds);
     }
 
     public void OnBack() => elements.mainPanel?.SlideTo(MenuX, SlideSeconds);
+
+    /// <summary>The rankings of the city, story or chapter on screen; any other type only opens the panel.</summary>
+    public void ShowRanking(int type)
+    {
+        var filter = (Ranking_Type)type switch
+        {
+            Ranking_Type.Chapter => elements.chapterSelector?.selectedChapterId,
+            Ranking_Type.Story => elements.chapterSelector?.story_id,
+            Ranking_Type.City => elements.realLife?.id_city,
+            _ => null,
+        };
+        if (filter is { } id)
+        {
+            RankingManager.Instance?.ShowPlayerRanking((Ranking_Type)type, id);
+        }
+
+        ShowPanel(0);
+        elements.mainPanel?.SlideTo(SubPanelsX, SlideSeconds);
+    }
 
     public void OnRealLife()
     {
@@ -138,8 +163,9 @@ public sealed class MainMenuManager : Component
     /// The report of a finished chapter: the team's time and position, and the prize the server granted for
     /// that position, if any; the chapter screen of the chapter's story is built behind it.
     /// </summary>
-    public void ShowFinishChapter(string? prizeData, int position)
+    public void ShowFinishChapter(string? prizeData)
     {
+        var position = RankingManager.Instance?.GetPosition() ?? -1;
         var session = GameManager.Instance;
         if (session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter))
         {
@@ -184,6 +210,13 @@ public sealed class MainMenuManager : Component
         if (!string.IsNullOrEmpty(profile.device_id))
         {
             data?.GetData(ServerPath.Build(WireEndpoints.RegistDevice, profile.user_id, profile.device_id));
+        }
+
+        if (RankingManager.Instance is { } rankings)
+        {
+            rankings.PrizeAnswered += ShowFinishChapter;
+            data?.GetData(WireEndpoints.GetRankingData, rankings.ParseRankingData);
+            data?.GetData(WireEndpoints.GetPlayerRankingData, rankings.ParsePlayerRankingData);
         }
 
         if (!Host.Settings.HasKey(FirstRunKey))

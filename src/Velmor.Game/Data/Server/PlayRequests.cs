@@ -67,7 +67,7 @@ internal sealed class PlayRequests(DataManager owner, ServerRequests server)
     {
         var session = owner.Host.Services.TryGet<IGameSessionIds>();
         var path = ServerPath.Build(
-            "GetPrize",
+            WireEndpoints.GetPrize,
             session?.CurrentGameId ?? 0,
             session?.CurrentChapterId ?? 0,
             position,
