@@ -5,7 +5,7 @@ namespace Velmor.Engine.Video.Ffmpeg;
 /// and http(s) addresses pass, and ffmpeg may follow nothing but the matching protocols: a remote
 /// playlist cannot make it read local files, and a path cannot be read as a protocol such as "concat:".
 /// </summary>
-public sealed record MediaAddress(string Input, string Protocols)
+internal sealed record MediaAddress(string Input, string Protocols)
 {
     public static MediaAddress? TryParse(string pathOrUrl, out string error)
     {
