@@ -13,6 +13,7 @@ using Velmor.Game;
 using Velmor.Game.Scenes;
 using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
+using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
@@ -81,6 +82,8 @@ public static class DesktopGame
             host.Services.Add<IVideoDecoder>(new FfmpegVideoDecoder(ffmpeg));
         }
 
+        using var camera = new FfmpegCameraFeed(options.Camera, options.FfmpegPath);
+        host.Services.Add<ICameraFeed>(camera);
         ar.Start(TimeSpan.FromMilliseconds(300));
         var location = Location(options, host);
         LocationTicker.Install(host, location);

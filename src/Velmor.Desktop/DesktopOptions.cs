@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmor.Game.Session;
+using Velmor.Platform.Camera;
 using Velmor.Platform.Location;
 using Velmor.Wire;
 
@@ -32,7 +33,9 @@ public sealed record DesktopOptions
           --width N --height N    window size (default 1280 x 720)
           --uncapped              draw as fast as possible (no vsync, no frame cap), for measuring
           --frame-stats           log frame times per scene when the game closes
-          --ffmpeg PATH           decode videos with this ffmpeg (ffprobe beside it) instead of the one on PATH
+          --ffmpeg PATH           decode videos and the camera with this ffmpeg (ffprobe beside it) instead of the one on PATH
+          --camera SPEC           the camera for QR codes: default, v4l2:DEVICE, dshow:NAME, avfoundation:INDEX,
+                                  or a picture or video file shown in a loop
           --help                  show this text
         """;
 
@@ -72,6 +75,9 @@ public sealed record DesktopOptions
     public bool FrameStats { get; init; }
 
     public string? FfmpegPath { get; init; }
+
+    /// <summary>The platform's default camera unless one is named.</summary>
+    public CameraSource Camera { get; init; } = CameraSource.Parse(null);
 
     public bool ShowHelp { get; init; }
 
@@ -178,6 +184,9 @@ public sealed record DesktopOptions
                 case "--ffmpeg":
                     options = options with { FfmpegPath = Path.GetFullPath(Value()) };
                     break;
+                case "--camera":
+                    options = options with { Camera = ParseCamera(Value()) };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -203,6 +212,18 @@ public sealed record DesktopOptions
             && float.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && y >= 0
             ? new ScheduledClick(new System.Numerics.Vector2(x, y), Seconds("--click", at[1]))
             : throw new FormatException($"--click takes X,Y@SECONDS such as 640,360@12.5, not \"{text}\"");
+    }
+
+    private static CameraSource ParseCamera(string spec)
+    {
+        try
+        {
+            return CameraSource.Parse(spec);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"--camera {e.Message}");
+        }
     }
 
     private static double Seconds(string name, string text) =>

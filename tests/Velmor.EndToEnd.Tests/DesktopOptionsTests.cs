@@ -12,7 +12,7 @@ public sealed class DesktopOptionsTests
             "--server", "http://127.0.0.1:5080", "--profile", "marco", "--lang", "cn", "--no-world-tracking",
             "--screenshot", "logo.png", "--after", "2.5", "--screenshot", "menu.png", "--after", "6",
             "--quit-after", "7", "--width", "1600", "--height", "900", "--ffmpeg", "tools/ffmpeg",
-            "--click", "640,360@12.5", "--click", "80.5,600@3",
+            "--click", "640,360@12.5", "--click", "80.5,600@3", "--camera", "v4l2:/dev/video1",
         ]);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
         Assert.Equal(("marco", "CN", false), (options.Profile, options.Language, options.WorldTracking));
@@ -20,6 +20,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal((7.0, 1600, 900), (options.QuitAfterSeconds!.Value, options.Width, options.Height));
         Assert.Equal(Path.GetFullPath("tools/ffmpeg"), options.FfmpegPath);
         Assert.Equal([(640f, 360f, 12.5), (80.5f, 600f, 3.0)], options.Clicks.Select(c => (c.Point.X, c.Point.Y, c.AtSeconds)));
+        Assert.Equal(["-f", "v4l2", "-i", "/dev/video1"], options.Camera.InputArguments);
     }
 
     [Fact]
@@ -54,6 +55,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--what")]
     [InlineData("--profile")]
     [InlineData("--ffmpeg")]
+    [InlineData("--camera")]
+    [InlineData("--camera", "v4l2:")]
     [InlineData("--click", "640,360")]
     [InlineData("--click", "640@3")]
     [InlineData("--click", "-5,10@3")]

@@ -10,6 +10,7 @@ using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
 using Velmor.Engine.Video;
 using Velmor.Platform.Ar;
+using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
@@ -61,6 +62,7 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IRoomsClient>(Rooms);
         Host.Services.Add<IVoiceChat>(Voice);
         Host.Services.Add<IVideoDecoder>(Videos);
+        Host.Services.Add<ICameraFeed>(Camera);
         BackgroundSuspension.Apply(Device, Rooms);
         Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread);
         Host.Services.Add<ISocialLogin>(Social);
@@ -96,6 +98,9 @@ public class EngineTestHost : IDisposable
     public ScriptedVideoDecoder Videos { get; } = new();
 
     public DesktopSocialLogin Social { get; }
+
+    /// <summary>A camera that sees only the pictures a test shows it.</summary>
+    public StillCameraFeed Camera { get; } = new();
 
     /// <summary>The location service on the manual clock, unplaced until a test or the game puts the player somewhere.</summary>
     public SimulatedLocation Location { get; }

@@ -10,14 +10,20 @@ namespace Velmor.Platform.Qr;
 public static class QrCodes
 {
     /// <summary>The text as a QR picture, dark on white, with a quiet zone so any reader finds it.</summary>
-    public static ImageData Encode(string text, int pixelsPerModule = 10)
+    public static ImageData Encode(string text, int pixelsPerModule = 10) =>
+        ImageData.TryDecode(EncodePng(text, pixelsPerModule)) ?? throw new InvalidOperationException("The QR encoder made an unreadable picture");
+
+    /// <summary>The same picture as a PNG file's bytes.</summary>
+    public static byte[] EncodePng(string text, int pixelsPerModule = 10)
     {
         using var generator = new QRCodeGenerator();
         using var data = generator.CreateQrCode(text, QRCodeGenerator.ECCLevel.M);
         using var renderer = new PngByteQRCode(data);
-        var png = renderer.GetGraphic(pixelsPerModule);
-        return ImageData.TryDecode(png) ?? throw new InvalidOperationException("The QR encoder made an unreadable picture");
+        return renderer.GetGraphic(pixelsPerModule);
     }
+
+    /// <summary>The text of a QR code in a picture file's bytes (PNG, JPEG, BMP, ...); null when they are no picture or hold no code.</summary>
+    public static string? TryDecode(byte[] pictureFile) => ImageData.TryDecode(pictureFile) is { } picture ? TryDecode(picture) : null;
 
     /// <summary>The text of a QR code found in the picture, or null when there is none.</summary>
     public static string? TryDecode(ImageData picture)

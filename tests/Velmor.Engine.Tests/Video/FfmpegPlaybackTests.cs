@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Velmor.Engine.Audio;
 using Velmor.Engine.Video;
 using Velmor.Engine.Video.Ffmpeg;
+using Velmor.Testing;
 
 namespace Velmor.Engine.Tests.Video;
 

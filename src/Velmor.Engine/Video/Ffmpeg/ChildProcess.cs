@@ -7,7 +7,7 @@ namespace Velmor.Engine.Video.Ffmpeg;
 /// A tool run with its arguments passed one by one (never through a shell: they hold outside input),
 /// its output read by the caller and its error text kept, the last line being the reason it gives.
 /// </summary>
-internal sealed class ChildProcess : IDisposable
+public sealed class ChildProcess : IDisposable
 {
     private readonly Process process;
     private readonly Lock gate = new();
@@ -32,6 +32,14 @@ internal sealed class ChildProcess : IDisposable
     }
 
     public int Id => process.Id;
+
+    /// <summary>The last reason given, without the input's name that ffmpeg starts it with (the caller's message names it).</summary>
+    public string ReasonAbout(string input)
+    {
+        var line = LastErrorLine;
+        var reason = line.StartsWith(input + ": ", StringComparison.Ordinal) ? line[(input.Length + 2)..] : line;
+        return reason.Length > 0 ? reason : "the decoder gave no reason";
+    }
 
     /// <summary>Starts the tool; null with the system's reason when it cannot be run.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "A child that never started holds only its process, which the failure path disposes.")]

@@ -1,7 +1,7 @@
 namespace Velmor.Engine.Video.Ffmpeg;
 
 /// <summary>The ffmpeg and ffprobe executables, found once: ffprobe always sits beside ffmpeg.</summary>
-internal sealed record FfmpegTools(string Ffmpeg, string Ffprobe)
+public sealed record FfmpegTools(string Ffmpeg, string Ffprobe)
 {
     private static readonly string Suffix = OperatingSystem.IsWindows() ? ".exe" : string.Empty;
 
@@ -12,14 +12,14 @@ internal sealed record FfmpegTools(string Ffmpeg, string Ffprobe)
         var ffmpeg = ffmpegPath is null ? OnPath("ffmpeg" + Suffix) : File.Exists(ffmpegPath) ? Path.GetFullPath(ffmpegPath) : null;
         if (ffmpeg is null)
         {
-            error = ffmpegPath is null ? "ffmpeg was not found on PATH; videos are skipped" : $"ffmpeg was not found at {ffmpegPath}; videos are skipped";
+            error = ffmpegPath is null ? "ffmpeg was not found on PATH" : $"ffmpeg was not found at {ffmpegPath}";
             return null;
         }
 
         var ffprobe = Path.Combine(Path.GetDirectoryName(ffmpeg)!, "ffprobe" + Suffix);
         if (!File.Exists(ffprobe))
         {
-            error = $"ffprobe was not found beside {ffmpeg}; videos are skipped";
+            error = $"ffprobe was not found beside {ffmpeg}";
             return null;
         }
 

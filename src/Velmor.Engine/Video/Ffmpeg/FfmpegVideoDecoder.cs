@@ -7,7 +7,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
     public FfmpegVideoDecoder(string? ffmpegPath = null)
     {
-        tools = new(() => (FfmpegTools.Locate(ffmpegPath, out var error), error));
+        tools = new(() => (FfmpegTools.Locate(ffmpegPath, out var error), error + "; videos are skipped"));
     }
 
     public IVideoStream Open(string pathOrUrl)

@@ -146,7 +146,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         var json = output.ReadToEnd();
         if (child.WaitForExit() != 0)
         {
-            Fail($"could not open {shownAddress}: {Reason(child.LastErrorLine)}");
+            Fail($"could not open {shownAddress}: {child.ReasonAbout(address.Input)}");
             return null;
         }
 
@@ -189,7 +189,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
         if (child.WaitForExit() != 0)
         {
-            Fail($"decoding {shownAddress} failed: {Reason(child.LastErrorLine)}");
+            Fail($"decoding {shownAddress} failed: {child.ReasonAbout(address.Input)}");
         }
     }
 
@@ -269,12 +269,5 @@ internal sealed class FfmpegVideoStream : IVideoStream
         {
             error ??= reason;
         }
-    }
-
-    /// <summary>ffmpeg starts its reasons with the input's name, which the message already gives.</summary>
-    private string Reason(string line)
-    {
-        var reason = line.StartsWith(address.Input + ": ", StringComparison.Ordinal) ? line[(address.Input.Length + 2)..] : line;
-        return reason.Length > 0 ? reason : "the decoder gave no reason";
     }
 }
