@@ -84,6 +84,7 @@ public static class DesktopGame
 
         using var camera = new FfmpegCameraFeed(options.Camera, options.FfmpegPath);
         host.Services.Add<ICameraFeed>(camera);
+        host.Services.Add<IPictureSource>(new PictureFiles());
         ar.Start(TimeSpan.FromMilliseconds(300));
         var location = Location(options, host);
         LocationTicker.Install(host, location);

@@ -63,6 +63,7 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IVoiceChat>(Voice);
         Host.Services.Add<IVideoDecoder>(Videos);
         Host.Services.Add<ICameraFeed>(Camera);
+        Host.Services.Add<IPictureSource>(new PictureFiles());
         BackgroundSuspension.Apply(Device, Rooms);
         Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread);
         Host.Services.Add<ISocialLogin>(Social);

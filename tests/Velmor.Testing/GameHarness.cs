@@ -82,6 +82,16 @@ public sealed class GameHarness : EngineTestHost
     public SceneObject Find(string path) =>
         TryFind(path) ?? throw new InvalidOperationException($"No object {path} in {Scene.Name}");
 
+    /// <summary>The components of a kind in the scene and among the surviving objects, live ones only.</summary>
+    public IReadOnlyList<T> All<T>()
+        where T : class =>
+        [.. Scene.FindComponents<T>(includeInactive: true).Concat(Host.Scenes.Persistent.FindComponents<T>(includeInactive: true))
+            .Where(c => c is not Velmor.Engine.Scenes.Component { Object.IsDestroyed: true })];
+
+    /// <summary>The one component of a kind on screen (a scene's controller, say).</summary>
+    public T One<T>()
+        where T : class => All<T>() is [var only] ? only : throw new InvalidOperationException($"{All<T>().Count} of {typeof(T).Name} in {Scene.Name}");
+
     /// <summary>Whether the object is there and shown (it and all its parents active).</summary>
     public bool IsShown(string path) => TryFind(path)?.ActiveInHierarchy ?? false;
 

@@ -27,5 +27,5 @@ public sealed class MainMenuElements
     public SceneObject? qrCodeUI;
     public SceneObject? qrCodeNotice;
     public Text? qrNoticeText;
-    public Image? torchImage;
+    public Text? torchLabel;
 }

@@ -7,8 +7,10 @@ using Velmor.Game.Menus.Rankings;
 using Velmor.Game.Menus.Tips;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
+using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Wire.Rooms;
 using Velmor.Wire;
 
 namespace Velmor.Game.Menus;
@@ -179,6 +181,24 @@ public sealed class MainMenuManager : Component
         SetText(elements.finishedNotice3, report.Third);
     }
 
+    public bool isTorchOn;
+
+    /// <summary>Lights or darkens the camera's torch, only while the camera runs; a camera without one still shows the switch.</summary>
+    public void toggleTorch()
+    {
+        if (Host.Services.TryGet<ICameraFeed>() is not { IsRunning: true } camera)
+        {
+            return;
+        }
+
+        camera.IsTorchOn = !isTorchOn;
+        isTorchOn = !isTorchOn;
+        if (elements.torchLabel is not null)
+        {
+            elements.torchLabel.Content = LocalizedText.Get(isTorchOn ? "menu.torch_off" : "menu.torch_on", isTorchOn ? "TORCH OFF" : "TORCH ON");
+        }
+    }
+
     /// <summary>Shows sub-panel <paramref name="index"/> alone.</summary>
     public void ShowPanel(int index)
     {
@@ -195,6 +215,8 @@ public sealed class MainMenuManager : Component
         {
             rooms.LeaveRoom(becomeInactive: false);
         }
+
+        rooms.CallReceived += OnRoomCall;
 
         sceneStart = Clock.Time;
         if (elements.fadeGroup is not null)
@@ -226,6 +248,18 @@ public sealed class MainMenuManager : Component
         }
 
         elements.loginStamp?.SetActive(string.IsNullOrEmpty(profile.email));
+    }
+
+    protected override void OnDestroy() => Host.Services.Get<IRoomsClient>().CallReceived -= OnRoomCall;
+
+    /// <summary>A member waiting in the team's room follows its captain into the game.</summary>
+    private void OnRoomCall(RoomCall call)
+    {
+        if (call is { Method: MenuRoomCalls.GameStarted, Args: [string captain] })
+        {
+            elements.chapterSelector?.OnGameStarted(captain);
+            GameManager.Instance?.LoadGameScene();
+        }
     }
 
     protected override void Update()

@@ -3,11 +3,15 @@ using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Menus;
-using Velmor.Game.Shell;
+using Velmor.Game.Menus.Tips;
+using Velmor.Game.Scenes.Menu;
 
 namespace Velmor.Game.Scenes;
 
-/// <summary>The main menu: the header with the player's name and the menu strip.</summary>
+/// <summary>
+/// The main menu: the header, and a strip of four pages that slides between them (the menu, its sub-panels,
+/// the story selection, the chapter screen), with the trailer, the report, the join view and the tips over it.
+/// </summary>
 public sealed class MainMenuScene : SceneDefinition
 {
     public const string SceneName = "MainMenu";
@@ -18,35 +22,76 @@ public sealed class MainMenuScene : SceneDefinition
     {
         var canvas = UiBuilder.Canvas(scene).Object;
         StreetGridBackdrop.Build(canvas);
+        var menu = scene.CreateObject("MainMenuManager").AddComponent<MainMenuManager>();
+        var e = menu.elements;
 
-        var header = UiBuilder.Panel(canvas, "Header", Theme.Surface, 0);
-        header.RectTransform.Row(0, 96);
-        var mark = scene.CreateObject("Mark", header.Object).AddComponent<LogoMark>();
+        var ui = UiBuilder.Group(canvas, "UIPanel");
+        e.UIPanel = ui;
+        var (header, playerName) = Header(ui);
+        var viewport = UiBuilder.Group(ui, "Menu");
+        viewport.RequireComponent<RectTransform>().Stretch(0, MenuLayout.HeaderHeight, 0, 0);
+        var strip = UiBuilder.Group(viewport, "MainPanel");
+        e.mainPanel = strip.AddComponent<HorizontalSlide>();
+
+        var main = MenuLayout.Page(strip, "MainPage", MainMenuManager.MenuX);
+        MainPage.Build(main, menu).playerName = playerName;
+        e.loginStamp = MainPage.LoginStamp(main);
+        var sub = MenuLayout.Page(strip, "SubPanelsPage", -MainMenuManager.SubPanelsX);
+        e.subPanels = SubPanelsPage.Build(sub, menu);
+        var stories = MenuLayout.Page(strip, "StoriesPage", -MainMenuManager.StoriesX);
+        e.realLife = StoriesPage.Build(stories, menu);
+        var chapters = MenuLayout.Page(strip, "ChaptersPage", -MainMenuManager.ChaptersX);
+        e.chapterSelector = ChaptersPage.Build(chapters, menu);
+        header.Transform.SetAsLastSibling();
+
+        Tips(scene, main, stories, chapters, e.chapterSelector.elements.teamSelector!);
+        MenuOverlays.Build(canvas, menu);
+        e.fadeGroup = UiBuilder.Fade(canvas);
+        e.fadeGroup.Color = Theme.Background;
+    }
+
+    private static (SceneObject Header, Text PlayerName) Header(SceneObject ui)
+    {
+        var header = UiBuilder.Panel(ui, "Header", Theme.Surface, 0);
+        header.RectTransform.Row(0, MenuLayout.HeaderHeight);
+        var mark = ui.Scene.CreateObject("Mark", header.Object).AddComponent<LogoMark>();
         mark.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(32, 0), new Vector2(0, 0.5f));
         var title = UiBuilder.Text(header.Object, "Title", "VELMOR", Theme.HeadingSize);
         title.Weight = FontWeight.Bold;
         title.RectTransform.Stretch(112, 0, 0, 0);
         var player = UiBuilder.Text(header.Object, "PlayerName", string.Empty, Theme.BodySize, TextAlign.End, Theme.TextMuted);
         player.RectTransform.Stretch(400, 0, 40, 0);
-
-        var card = UiBuilder.Panel(canvas, "WelcomeCard", Theme.Surface);
-        card.Border = Theme.Outline;
-        card.RectTransform.Center(new Vector2(720, 300), new Vector2(0, 40));
-        var welcome = UiBuilder.Text(card.Object, "Welcome", string.Empty, Theme.HeadingSize, TextAlign.Center);
-        welcome.Weight = FontWeight.Bold;
-        welcome.RectTransform.Row(48, 60, 40);
-        var menu = scene.CreateObject("MainMenu").AddComponent<MainMenu>();
-        menu.playerName = player;
-        menu.welcomeText = welcome;
-        menu.signedInDetail = Detail(card.Object, "SignedInDetail", "menu.signed_in_detail", "Your city is waiting. Pick a story, gather your team and find the way out.");
-        menu.notSignedInDetail = Detail(card.Object, "NotSignedInDetail", "menu.not_signed_in_detail", "We could not sign you in yet. Your progress will be kept once the server answers.");
+        return (header.Object, player);
     }
 
-    private static SceneObject Detail(SceneObject card, string name, string key, string authored)
+    private static readonly Vector2 TipSize = new(320, 88);
+
+    /// <summary>The one-time hints, each over what it points at; the screens show the later ones themselves.</summary>
+    private static void Tips(Scene scene, SceneObject main, SceneObject stories, SceneObject chapters, SceneObject teams)
     {
-        var detail = UiBuilder.Text(card, name, authored, Theme.BodySize, TextAlign.Center, Theme.TextMuted);
-        detail.RectTransform.Row(120, 120, 48);
-        detail.Object.AddComponent(new MultiLangText(key));
-        return detail.Object;
+        var tips = new SceneObject?[12];
+        // Beside the control each points at: the menu's buttons stand 84 apart from the top of the page.
+        (SceneObject Page, int Number, string Text, Vector2 Offset, bool Shown)[] hints =
+        [
+            (main, 0, "Start here: choose a city and a story.", new Vector2(300, 58), true),
+            (main, 11, "A team mate already playing? Join with their code.", new Vector2(300, 142), true),
+            (main, 1, "No time to go out? Try the escape room.", new Vector2(300, 394), true),
+            (stories, 2, "Choose your country here.", new Vector2(940, 200), true),
+            (stories, 3, "Tap a story to see its chapters.", new Vector2(940, 300), false),
+            (chapters, 4, "Tap a chapter to see its details.", new Vector2(940, 200), true),
+            (chapters, 6, "Press START to play this chapter on this phone.", new Vector2(200, 380), false),
+            (chapters, 8, "Put on your earphones: the clues speak to you.", new Vector2(200, 380), false),
+            (chapters, 10, "Your team is playing this chapter: press JOIN.", new Vector2(200, 380), false),
+            (teams, 7, "Or choose one of your teams to play together.", new Vector2(0, 0), true),
+        ];
+        foreach (var (page, number, text, offset, shown) in hints)
+        {
+            var tip = TipBubble.Build(page, number, ("tip." + number.ToString(System.Globalization.CultureInfo.InvariantCulture), text),
+                rect => rect.Place(Vector2.Zero, TipSize, offset));
+            tip.SetActive(shown);
+            tips[number] = tip;
+        }
+
+        scene.CreateObject("TipManager").AddComponent(new TipManager { tips = tips });
     }
 }

@@ -44,8 +44,12 @@ public sealed class CardStrip
     }
 
     /// <summary>A new card takes the next page.</summary>
-    public void Added()
+    public void Added(SceneObject card)
     {
+        var rect = card.RequireComponent<RectTransform>();
+        var size = rect.OffsetMax - rect.OffsetMin;
+        rect.OffsetMin = rect.OffsetMin with { X = Count * PageWidth };
+        rect.OffsetMax = rect.OffsetMin + size;
         Count++;
         ShowArrows();
     }

@@ -10,6 +10,8 @@ using Velmor.Game.Menus.Tips;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
+using Velmor.Platform.Rooms;
+using Velmor.Wire.Rooms;
 using Velmor.Wire;
 
 namespace Velmor.Game.Menus.Stories;
@@ -63,7 +65,7 @@ public sealed class ChapterSelector : Component
 
                 var card = template(strip.Strip.Object);
                 card.owner = this;
-                strip.Added();
+                strip.Added(card.Object);
                 var number = strip.Count;
                 card.SetContent(chapterId, number, GlobalInfo.GetLangString(chapter.chapter_name), GlobalInfo.GetLangString(chapter.chapter_start), chapter.chapter_lat, chapter.chapter_long);
                 card.DownloadPicture(StoryMedia.Address(story, "background_chapter" + number.ToString(CultureInfo.InvariantCulture) + ".jpg"));
@@ -110,7 +112,7 @@ public sealed class ChapterSelector : Component
 
         if (elements.finished is not null)
         {
-            elements.finished.Tint = chapter.IsFinished ? Theme.Success : Color.White;
+            elements.finished.Tint = chapter.IsFinished ? Theme.Success : Theme.Outline;
         }
 
         TeamRowsChanged?.Invoke(chapter);
@@ -255,7 +257,8 @@ public sealed class ChapterSelector : Component
     public static bool IsNearStart(double lat, double lng, Chapter chapter)
     {
         var (dLat, dLng) = (lat - chapter.chapter_lat, lng - chapter.chapter_long);
-        return Math.Sqrt((dLat * dLat) + (dLng * dLng)) <= StartRadiusDegrees;
+        // Coordinates a fifth of a degree apart differ by a hair more in binary; that hair is not a step away.
+        return Math.Sqrt((dLat * dLat) + (dLng * dLng)) <= StartRadiusDegrees + 1e-9;
     }
 
     public void StartGame()
@@ -267,7 +270,16 @@ public sealed class ChapterSelector : Component
             return;
         }
 
-        GameManager.Instance?.StartGame(TeamRoom.SoloTeamId(GlobalInfo.myProfile.user_id), selectedChapterId, game.level_index, game.id_game);
+        // A game of one of the player's teams is played under that team, so its room, its rankings and its
+        // prize stay the team's; any other game is the player's own.
+        var profile = GlobalInfo.myProfile;
+        var teamGame = GlobalInfo.myTeams.ContainsKey(game.id_team);
+        if (teamGame && game.id_captain == profile.user_id)
+        {
+            Host.Services.Get<IRoomsClient>().Call(MenuRoomCalls.ViewId, MenuRoomCalls.GameStarted, RpcTarget.Others, false, profile.user_name);
+        }
+
+        GameManager.Instance?.StartGame(teamGame ? game.id_team : TeamRoom.SoloTeamId(profile.user_id), selectedChapterId, game.level_index, game.id_game);
     }
 
     /// <summary>A member joins the team's game: in the room at once; into the game now if it has started, else when the captain starts it.</summary>

@@ -21,7 +21,7 @@ public sealed class RealLifeManager : Component
     public SceneObject? cityPanel;
     public ToggleGroup cityGroup = new();
     public CardStrip? stories;
-    public Func<SceneObject, CityItem>? cityTemplate;
+    public Func<SceneObject, int, CityItem>? cityTemplate;
     public Func<SceneObject, StoryItem>? storyTemplate;
     public MainMenuManager? menu;
 
@@ -68,7 +68,7 @@ public sealed class RealLifeManager : Component
             var card = storyTemplate(stories.Strip.Object);
             card.menu = menu;
             card.SetContent(storyId, GlobalInfo.GetLangString(story.story_name), city?.city_name ?? string.Empty, Area(story));
-            stories.Added();
+            stories.Added(card.Object);
         }
     }
 
@@ -140,9 +140,10 @@ public sealed class RealLifeManager : Component
         }
 
         cityGroup = new ToggleGroup();
+        var place = 0;
         foreach (var (cityId, city) in GlobalInfo.cityData.Where(c => c.Value.id_country == id_country))
         {
-            var item = cityTemplate(cityPanel);
+            var item = cityTemplate(cityPanel, place++);
             item.owner = this;
             item.SetData(cityId, city.city_name);
             if (item.toggle is { } toggle)

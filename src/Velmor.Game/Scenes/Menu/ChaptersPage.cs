@@ -45,9 +45,7 @@ internal static class ChaptersPage
         var e = selector.elements;
         var view = UiBuilder.Group(page, "Selector");
         view.RequireComponent<RectTransform>().Stretch(0, 110, 0, 24);
-        var strip = UiBuilder.Group(view, "ChapterPanel");
-        strip.RequireComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(StoriesPage.CardWidth, 460), Vector2.Zero, new Vector2(0.5f, 0));
-        var slide = strip.AddComponent<HorizontalSlide>();
+        var slide = StoriesPage.Strip(view, "ChapterPanel");
         var (left, right) = StoriesPage.Arrows(view, selector.OnMoveChapter);
         e.chapters = new CardStrip(slide, left, right);
         e.chapterTemplate = ChapterCard;
@@ -56,10 +54,9 @@ internal static class ChaptersPage
 
     private static ChapterItem ChapterCard(SceneObject strip)
     {
-        var index = strip.Transform.Children.Count;
         var card = UiBuilder.Panel(strip, "ChapterCard", Theme.Surface);
         card.Border = Theme.Outline;
-        card.RectTransform.Place(Vector2.Zero, new Vector2(StoriesPage.CardWidth, 460), new Vector2(index * CardStrip.PageWidth, 0));
+        card.RectTransform.Place(Vector2.Zero, new Vector2(StoriesPage.CardWidth, 460));
         var item = card.Object.AddComponent<ChapterItem>();
         var open = UiBuilder.Button(card.Object, "Open", string.Empty, item.OnSelectedChapter, ButtonStyle.Bare);
         open.RectTransform.Stretch();
@@ -91,6 +88,7 @@ internal static class ChaptersPage
     private static Image FinishedMark(SceneObject parent, string name, Vector2 offset)
     {
         var mark = UiBuilder.Image(parent, name);
+        mark.Tint = Theme.Outline;
         mark.CornerRadius = 14;
         mark.RectTransform.Place(new Vector2(1, 0), new Vector2(28, 28), offset, new Vector2(1, 0));
         return mark;
@@ -117,9 +115,9 @@ internal static class ChaptersPage
         e.chapterReadmore.VerticalAlign = TextAlign.Start;
         e.chapterReadmore.RectTransform.Stretch(28, 112, 28, 190);
         e.trailerImage = UiBuilder.Image(info.Object, "TrailerImage", null, ImageFit.Cover);
-        e.trailerImage.RectTransform.Place(new Vector2(0, 1), new Vector2(200, 112), new Vector2(28, -28), new Vector2(0, 1));
+        e.trailerImage.RectTransform.Place(new Vector2(0, 1), new Vector2(160, 96), new Vector2(28, -28), new Vector2(0, 1));
         var trailer = MenuLayout.Labelled(info.Object, "ChapterTrailer", "menu.trailer", "TRAILER", selector.ViewTrailer);
-        trailer.RectTransform.Place(new Vector2(0, 1), new Vector2(160, 48), new Vector2(248, -60), new Vector2(0, 1));
+        trailer.RectTransform.Place(new Vector2(0, 1), new Vector2(140, 48), new Vector2(200, -52), new Vector2(0, 1));
         var main = UiBuilder.Button(info.Object, "MainButton", "START", selector.OnClickButton);
         main.RectTransform.Place(new Vector2(1, 1), new Vector2(180, 64), new Vector2(-28, -52), new Vector2(1, 1));
         e.buttonText = main.Label;

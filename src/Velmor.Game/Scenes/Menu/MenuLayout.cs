@@ -16,6 +16,7 @@ internal static class MenuLayout
     {
         var page = UiBuilder.Group(strip, name);
         page.RequireComponent<RectTransform>().Stretch(x, 0, -x, 0);
+        page.AddComponent<ClipChildren>();
         return page;
     }
 

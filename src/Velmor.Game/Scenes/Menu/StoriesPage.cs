@@ -27,9 +27,7 @@ internal static class StoriesPage
 
         var viewport = UiBuilder.Group(page, "StoryViewport");
         viewport.RequireComponent<RectTransform>().Stretch(0, 180, 0, 24);
-        var strip = UiBuilder.Group(viewport, "StoryPanel");
-        strip.RequireComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(CardWidth, 460), Vector2.Zero, new Vector2(0.5f, 0));
-        var slide = strip.AddComponent<HorizontalSlide>();
+        var slide = Strip(viewport, "StoryPanel");
 
         var manager = page.AddComponent<RealLifeManager>();
         var (left, right) = Arrows(viewport, manager.OnMoveStory);
@@ -40,6 +38,16 @@ internal static class StoriesPage
         manager.storyTemplate = StoryCard;
         manager.menu = menu;
         return manager;
+    }
+
+    /// <summary>A strip of cards seen through a window one card wide, so only the current card shows.</summary>
+    public static HorizontalSlide Strip(SceneObject viewport, string name)
+    {
+        var window = UiBuilder.Group(viewport, name + "Window");
+        window.RequireComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(CardWidth, 460), Vector2.Zero, new Vector2(0.5f, 0));
+        window.AddComponent<ClipChildren>();
+        var strip = UiBuilder.Group(window, name);
+        return strip.AddComponent<HorizontalSlide>();
     }
 
     /// <summary>The two paging arrows either side of a strip of cards.</summary>
@@ -54,9 +62,8 @@ internal static class StoriesPage
         return (left.Object, right.Object);
     }
 
-    private static CityItem CityChip(SceneObject panel)
+    private static CityItem CityChip(SceneObject panel, int index)
     {
-        var index = panel.Transform.Children.Count;
         var chip = panel.Scene.CreateObject("City", panel);
         chip.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(180, 56), new Vector2(index * 196, 0));
         var toggle = chip.AddComponent(new Toggle { Style = ToggleStyle.Chip });
@@ -71,10 +78,9 @@ internal static class StoriesPage
 
     private static StoryItem StoryCard(SceneObject strip)
     {
-        var index = strip.Transform.Children.Count;
         var card = UiBuilder.Panel(strip, "StoryCard", Theme.Surface);
         card.Border = Theme.Outline;
-        card.RectTransform.Place(Vector2.Zero, new Vector2(CardWidth, 460), new Vector2(index * StoryStripPage, 0));
+        card.RectTransform.Place(Vector2.Zero, new Vector2(CardWidth, 460));
         var item = card.Object.AddComponent<StoryItem>();
         var open = UiBuilder.Button(card.Object, "Open", string.Empty, item.OnSelectStory, ButtonStyle.Bare);
         open.RectTransform.Stretch();
@@ -102,6 +108,4 @@ internal static class StoriesPage
         item.coming = coming.Object;
         return item;
     }
-
-    private const float StoryStripPage = CardStrip.PageWidth;
 }
