@@ -36,7 +36,7 @@ public sealed class CatalogueSeedingTests
         { "not JSON", """{"countries": [""", ["not valid JSON"] },
         { "an array, not an object", "[]", ["one JSON object"] },
         { "a list missing", TestContent.FixtureWith(file => file.AsObject().Remove("portals")), ["\"portals\" must be an array"] },
-        { "an unknown list", TestContent.FixtureWith(file => file["prizes"] = new JsonArray()), ["\"prizes\" is not a list"] },
+        { "an unknown list", TestContent.FixtureWith(file => file["rewards"] = new JsonArray()), ["\"rewards\" is not a list"] },
         { "a record that is no object", TestContent.FixtureWith(file => file["cities"]![1] = 5), ["cities[1]: must be an object, not 5"] },
         { "a missing key", TestContent.FixtureWith(file => file["stories"]![1]!.AsObject().Remove("map_style")), ["stories[1]: \"map_style\" is missing"] },
         { "an unknown key", TestContent.FixtureWith(file => file["chapters"]![0]!["chapter_readmore"] = "x"), ["chapters[0]: \"chapter_readmore\" is not a key"] },
