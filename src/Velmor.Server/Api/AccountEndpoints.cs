@@ -23,7 +23,8 @@ internal static class AccountEndpoints
     /// <summary>Whether an address has an account: "0" when none has it, else that account's user name.</summary>
     private static async Task<IResult> CheckHasAccountAsync(HttpRequest request, UserStore users, CancellationToken ct)
     {
-        string? email = await FormFields.ReadSingleAsync(request, WireForms.Email, ct);
+        // A field of spaces is sent as typed; it names no one ("0"), where a refusal would read as an account.
+        string? email = (await FormFields.ReadSingleAsync(request, WireForms.Email, ct))?.Trim();
         if (!ClientText.IsAcceptableOrEmpty(email, GameEndpoints.MaxEmailLength))
         {
             return Results.BadRequest();
