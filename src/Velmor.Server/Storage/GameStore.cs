@@ -57,6 +57,40 @@ public sealed class GameStore
         return gameId;
     }
 
+    /// <summary>
+    /// Stores a game that was played before: finished now after <paramref name="playingSeconds"/>, with its players
+    /// recorded as a finish records them. For content that comes with played games, such as a demo's rankings.
+    /// </summary>
+    public async Task<int> RecordFinishedAsync(
+        int chapterId, int teamId, int captainId, InvitationTexts texts, int playingSeconds, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        ArgumentOutOfRangeException.ThrowIfNegative(playingSeconds);
+        DateTimeOffset now = clock.GetUtcNow();
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        int gameId;
+        await using (DbCommand insert = connection.Command(
+            """
+            INSERT INTO games (chapter_id, team_id, captain_id, level_start, game_ends, created_at, started_at, finished_at, playing_seconds,
+                language, inviter, story_key, chapter_key, team_name)
+            VALUES (@chapter, @team, @captain, 1, 1, @created, @created, @now, @seconds,
+                @language, @inviter, @story_key, @chapter_key, @team_name)
+            RETURNING id
+            """,
+            transaction,
+            ("@chapter", chapterId), ("@team", teamId), ("@captain", captainId),
+            ("@created", StoredTime.Write(now.AddSeconds(-playingSeconds))), ("@now", StoredTime.Write(now)), ("@seconds", playingSeconds),
+            ("@language", texts.Language), ("@inviter", texts.Inviter), ("@story_key", texts.StoryKey),
+            ("@chapter_key", texts.ChapterKey), ("@team_name", texts.TeamName)))
+        {
+            gameId = await insert.ScalarIntAsync(ct) ?? throw new InvalidOperationException("The game was not inserted.");
+        }
+        await RecordPlayersAsync(connection, transaction, gameId, ct);
+        await transaction.CommitAsync(ct);
+        return gameId;
+    }
+
     /// <summary>The addresses the game's creation invited, in team order.</summary>
     public async Task<IReadOnlyList<string>> FindInvitedAsync(int gameId, CancellationToken ct = default)
     {

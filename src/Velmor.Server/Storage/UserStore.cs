@@ -52,6 +52,14 @@ public sealed class UserStore
         return userId;
     }
 
+    /// <summary>No account of any kind: a new store.</summary>
+    public async Task<bool> IsEmptyAsync(CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command("SELECT EXISTS (SELECT 1 FROM users)");
+        return await command.ScalarIntAsync(ct) is 0;
+    }
+
     public async Task<User?> FindAsync(int userId, CancellationToken ct = default)
     {
         await using DbConnection connection = await database.OpenAsync(ct);
