@@ -28,20 +28,7 @@ public sealed class GameStore
         ArgumentNullException.ThrowIfNull(texts);
         await using DbConnection connection = await database.OpenAsync(ct);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
-        int gameId;
-        await using (DbCommand insert = connection.Command(
-            """
-            INSERT INTO games (chapter_id, team_id, captain_id, created_at, language, inviter, story_key, chapter_key, team_name)
-            VALUES (@chapter, @team, @captain, @created, @language, @inviter, @story_key, @chapter_key, @team_name)
-            RETURNING id
-            """,
-            transaction,
-            ("@chapter", chapterId), ("@team", teamId), ("@captain", captainId), ("@created", StoredTime.Write(clock.GetUtcNow())),
-            ("@language", texts.Language), ("@inviter", texts.Inviter), ("@story_key", texts.StoryKey),
-            ("@chapter_key", texts.ChapterKey), ("@team_name", texts.TeamName)))
-        {
-            gameId = await insert.ScalarIntAsync(ct) ?? throw new InvalidOperationException("The game was not inserted.");
-        }
+        int gameId = await InsertAsync(connection, transaction, chapterId, teamId, captainId, texts, clock.GetUtcNow(), ct);
         await using (DbCommand invite = connection.Command(
             """
             INSERT INTO game_invitations (game_id, position, email)
@@ -69,22 +56,15 @@ public sealed class GameStore
         DateTimeOffset now = clock.GetUtcNow();
         await using DbConnection connection = await database.OpenAsync(ct);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
-        int gameId;
-        await using (DbCommand insert = connection.Command(
+        int gameId = await InsertAsync(connection, transaction, chapterId, teamId, captainId, texts, now.AddSeconds(-playingSeconds), ct);
+        await using (DbCommand finish = connection.Command(
             """
-            INSERT INTO games (chapter_id, team_id, captain_id, level_start, game_ends, created_at, started_at, finished_at, playing_seconds,
-                language, inviter, story_key, chapter_key, team_name)
-            VALUES (@chapter, @team, @captain, 1, 1, @created, @created, @now, @seconds,
-                @language, @inviter, @story_key, @chapter_key, @team_name)
-            RETURNING id
+            UPDATE games SET level_start = 1, game_ends = 1, started_at = created_at, finished_at = @now, playing_seconds = @seconds
+            WHERE id = @id
             """,
-            transaction,
-            ("@chapter", chapterId), ("@team", teamId), ("@captain", captainId),
-            ("@created", StoredTime.Write(now.AddSeconds(-playingSeconds))), ("@now", StoredTime.Write(now)), ("@seconds", playingSeconds),
-            ("@language", texts.Language), ("@inviter", texts.Inviter), ("@story_key", texts.StoryKey),
-            ("@chapter_key", texts.ChapterKey), ("@team_name", texts.TeamName)))
+            transaction, ("@id", gameId), ("@now", StoredTime.Write(now)), ("@seconds", playingSeconds)))
         {
-            gameId = await insert.ScalarIntAsync(ct) ?? throw new InvalidOperationException("The game was not inserted.");
+            await finish.ExecuteNonQueryAsync(ct);
         }
         await RecordPlayersAsync(connection, transaction, gameId, ct);
         await transaction.CommitAsync(ct);
@@ -245,6 +225,23 @@ public sealed class GameStore
             """,
             null, ("@game", gameId), ("@user", userId), ("@email", email));
         return await command.ScalarIntAsync(ct) is int player ? player == 1 : null;
+    }
+
+    private static async Task<int> InsertAsync(
+        DbConnection connection, DbTransaction transaction, int chapterId, int teamId, int captainId, InvitationTexts texts,
+        DateTimeOffset created, CancellationToken ct)
+    {
+        await using DbCommand insert = connection.Command(
+            """
+            INSERT INTO games (chapter_id, team_id, captain_id, created_at, language, inviter, story_key, chapter_key, team_name)
+            VALUES (@chapter, @team, @captain, @created, @language, @inviter, @story_key, @chapter_key, @team_name)
+            RETURNING id
+            """,
+            transaction,
+            ("@chapter", chapterId), ("@team", teamId), ("@captain", captainId), ("@created", StoredTime.Write(created)),
+            ("@language", texts.Language), ("@inviter", texts.Inviter), ("@story_key", texts.StoryKey),
+            ("@chapter_key", texts.ChapterKey), ("@team_name", texts.TeamName));
+        return await insert.ScalarIntAsync(ct) ?? throw new InvalidOperationException("The game was not inserted.");
     }
 
     private static async Task RecordPlayersAsync(DbConnection connection, DbTransaction transaction, int gameId, CancellationToken ct)
