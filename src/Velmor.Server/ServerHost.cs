@@ -82,6 +82,7 @@ public sealed class ServerHost : IAsyncDisposable
         AddIfSet(values, ConfigKeys.ContentFolder, options.ContentFolder);
         AddIfSet(values, ConfigKeys.AssetsFolder, options.AssetsFolder);
         AddIfSet(values, ConfigKeys.PublicBaseUrl, options.PublicBaseUrl);
+        AddIfSet(values, ConfigKeys.DemoPlayers, options.DemoPlayers?.ToString(CultureInfo.InvariantCulture));
         return values;
     }
 

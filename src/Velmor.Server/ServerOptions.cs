@@ -22,6 +22,9 @@ public sealed class ServerOptions
     /// <summary>Folder of the catalogue file the stored catalogue follows; by default the demo content next to the assembly.</summary>
     public string? ContentFolder { get; set; }
 
+    /// <summary>True: a new store gets the players, teams and finished games of the content folder's players file.</summary>
+    public bool? DemoPlayers { get; set; }
+
     /// <summary>Folder served under "assets/"; by default "assets" in the content folder.</summary>
     public string? AssetsFolder { get; set; }
 

@@ -28,7 +28,7 @@ public sealed class ServerSettings
     }
 
     // Operators write the flag the way the game shows it ("0"/"1") as often as true/false.
-    private static bool ParseFlag(IConfiguration configuration, string key) =>
+    internal static bool ParseFlag(IConfiguration configuration, string key) =>
         configuration[key]?.Trim().ToLowerInvariant() switch
         {
             null or "" or "0" or "false" => false,

@@ -11,9 +11,13 @@ public static class WireEndpoints
     public const string DeviceLogin = "DeviceLogin";
     public const string GetUserInfo = "GetUserInfo";
     public const string RegistDevice = "RegistDevice";
+    public const string CheckHasAccount = "CheckHasAccount";
 
     public const string GetTeamData = "GetTeamData";
     public const string GetTeamMembers = "GetTeamMembers";
+    public const string AddTeam = "AddTeam";
+    public const string UpdateTeam = "UpdateTeam";
+    public const string LeaveTeam = "LeaveTeam";
 
     public const string GetCountryData = "GetCountryData";
     public const string GetCityData = "GetCityData";
@@ -24,13 +28,16 @@ public static class WireEndpoints
     public const string GetActiveGames = "GetActiveGames";
     public const string CreateGame = "CreateGame";
     public const string CheckGameStarted = "CheckGameStarted";
+
+    /// <summary>The captain's phone tells that play begins ("StartGame/{gameId}/{userId}"); members wait for it.</summary>
+    public const string StartGame = "StartGame";
     public const string GetLevelCount = "GetLevelCount";
     public const string UpdateGameLevel = "UpdateGameLevel";
     public const string FinishGame = "FinishGame";
-    public const string GetPrize = "GetPrize";
 
     public const string GetRankingData = "GetRankingData";
     public const string GetPlayerRankingData = "GetPlayerRankingData";
+    public const string GetPrize = "GetPrize";
 
     public const string GetLevelData = "GetLevelData";
     public const string GetItemData = "GetItemData";

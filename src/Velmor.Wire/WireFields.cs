@@ -126,13 +126,13 @@ public static class WireFields
     public const string LevelStart = "level_start";
     public const string GameEnds = "game_ends";
 
-    // The prize answer.
-    public const string PrizeKey = "prize_key";
-    public const string PrizeCode = "code";
-    public const string PartnerName = "partner_name";
-    public const string PartnerAddress = "partner_address";
-
-    // The ranking answers: one record per finished chapter, of a team or of a player.
+    // The rankings: one record per finished game, of a team or of one of its players.
     public const string IdUser = "id_user";
     public const string PlayTime = "play_time";
+
+    // A prize won by a ranking position, redeemed at a partner business.
+    public const string PrizeKey = "prize_key";
+    public const string Code = "code";
+    public const string PartnerName = "partner_name";
+    public const string PartnerAddress = "partner_address";
 }

@@ -141,7 +141,7 @@ public sealed class CatalogueFollowsFileTests
         {
             stored = await first.CatalogueListsAsync();
             // The second country breaks the unique id after the first is written.
-            var clashing = new Catalogue([new Country(1, "One", "country.one"), new Country(1, "Again", "country.again")], [], [], [], [], [], [], [], [], [], []);
+            var clashing = new Catalogue([new Country(1, "One", "country.one"), new Country(1, "Again", "country.again")], [], [], [], [], [], [], [], [], [], [], []);
             CatalogueStore store = first.Host.Services.GetRequiredService<CatalogueStore>();
             await Assert.ThrowsAsync<SqliteException>(() => store.ReplaceIfSourceChangedAsync(clashing, new string('0', 64)));
             Assert.Equal(stored, await first.CatalogueListsAsync());
@@ -153,6 +153,39 @@ public sealed class CatalogueFollowsFileTests
         Assert.DoesNotContain(log.Information, line => line.Contains("the catalogue", StringComparison.Ordinal));
         Assert.Equal(stored, await again.CatalogueListsAsync());
     }
+
+    [Fact]
+    public async Task A_changed_file_replaces_the_prizes_and_a_code_given_out_stays_with_its_game()
+    {
+        using var data = new TempFolder();
+        using var content = new TestContent(WithPrize("prize.alpha.coffee", 0));
+        int userId;
+        int gameId;
+        string code;
+        await using (RunningServer first = await StartAsync(data, content))
+        {
+            userId = await first.Users.CreateUserAsync("Ana", "ana@example.org");
+            gameId = await first.Games.CreateAsync(30, 0, userId, new InvitationTexts("US", "Ana", "", "", ""));
+            await first.Games.FinishAsync(gameId);
+            code = JsonNode.Parse(await first.GetTextAsync($"GetPrize/{gameId}/30/0/US/{userId}"))!["code"]!.GetValue<string>();
+        }
+
+        File.WriteAllText(content.CataloguePath, WithPrize("prize.alpha.lunch", 0, 1));
+        await using RunningServer changed = await StartAsync(data, content);
+
+        Assert.Equal(
+            [new Prize(30, 0, "prize.alpha.lunch", "Café Alfa", "Rua Augusta 2"), new Prize(30, 1, "prize.alpha.lunch", "Café Alfa", "Rua Augusta 2")],
+            await changed.Host.Services.GetRequiredService<CatalogueStore>().GetPrizesAsync());
+        JsonAssert.Equivalent(
+            $$"""{"prize_key":"prize.alpha.lunch","code":"{{code}}","partner_name":"Café Alfa","partner_address":"Rua Augusta 2"}""",
+            await changed.GetTextAsync($"GetPrize/{gameId}/30/0/US/{userId}"));
+    }
+
+    private static string WithPrize(string key, params int[] positions) => TestContent.FixtureWith(file => file["prizes"] = new JsonArray(
+        [.. positions.Select(position => (JsonNode)new JsonObject
+        {
+            ["id_chapter"] = 30, ["position"] = position, ["prize_key"] = key, ["partner_name"] = "Café Alfa", ["partner_address"] = "Rua Augusta 2",
+        })]));
 
     private static Task<RunningServer> StartAsync(TempFolder data, TestContent content, RecordingLoggerProvider? log = null) =>
         RunningServer.StartAsync(data, options =>

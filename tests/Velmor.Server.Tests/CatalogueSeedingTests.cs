@@ -36,7 +36,7 @@ public sealed class CatalogueSeedingTests
         { "not JSON", """{"countries": [""", ["not valid JSON"] },
         { "an array, not an object", "[]", ["one JSON object"] },
         { "a list missing", TestContent.FixtureWith(file => file.AsObject().Remove("portals")), ["\"portals\" must be an array"] },
-        { "an unknown list", TestContent.FixtureWith(file => file["prizes"] = new JsonArray()), ["\"prizes\" is not a list"] },
+        { "an unknown list", TestContent.FixtureWith(file => file["rewards"] = new JsonArray()), ["\"rewards\" is not a list"] },
         { "a record that is no object", TestContent.FixtureWith(file => file["cities"]![1] = 5), ["cities[1]: must be an object, not 5"] },
         { "a missing key", TestContent.FixtureWith(file => file["stories"]![1]!.AsObject().Remove("map_style")), ["stories[1]: \"map_style\" is missing"] },
         { "an unknown key", TestContent.FixtureWith(file => file["chapters"]![0]!["chapter_readmore"] = "x"), ["chapters[0]: \"chapter_readmore\" is not a key"] },
@@ -72,6 +72,10 @@ public sealed class CatalogueSeedingTests
         { "a generic clue of no story", TestContent.FixtureWithLevelContentChanged(file => file["generic_clues"]![2]!["id_story"] = 30), ["generic_clues[2]: \"id_story\" 30 is in no record of \"stories\""] },
         { "a loop of no story", TestContent.FixtureWithLevelContentChanged(file => file["loops"]![0]!["id_story"] = 99), ["loops[0]: \"id_story\" 99 is in no record of \"stories\""] },
         { "a repeated loop id", TestContent.FixtureWithLevelContentChanged(file => file["loops"]![4]!["id_loop"] = 1), ["loops[4]: \"id_loop\" 1 is used by an earlier record"] },
+        { "a prize of no chapter", WithPrizes(Prize(99, 0)), ["prizes[0]: \"id_chapter\" 99 is in no record of \"chapters\""] },
+        { "a prize of a negative place", WithPrizes(Prize(30, 0), Prize(30, -1)), ["prizes[1]: \"position\" must be 0 or more, not -1"] },
+        { "two prizes of one place", WithPrizes(Prize(30, 1), Prize(3, 1), Prize(30, 1)), ["prizes[2]: \"position\" 1 of chapter 30 is used by an earlier record too"] },
+        { "a prize without its partner's address", WithPrizes(Without(Prize(30, 0), "partner_address")), ["prizes[0]: \"partner_address\" is missing"] },
         { "an AR object of an unknown kind", TestContent.FixtureWithLevelContentChanged(file => file["ar_items"]![1]!["kind"] = "AR_target"), ["ar_items[1]: \"kind\" must be \"AR_markerless\" or \"AR_tracking\", not \"AR_target\""] },
         { "an AR object without a kind", TestContent.FixtureWithLevelContentChanged(file => file["ar_items"]![0]!.AsObject().Remove("kind")), ["ar_items[0]: \"kind\" is missing"] },
         { "an AR object of no level", TestContent.FixtureWithLevelContentChanged(file => file["ar_items"]![3]!["id_level"] = 99), ["ar_items[3]: \"id_level\" 99 is in no record of \"levels\""] },
@@ -119,4 +123,18 @@ public sealed class CatalogueSeedingTests
 
     private static Task<RunningServer> StartAsync(TempFolder data, TestContent content) =>
         RunningServer.StartAsync(data, options => options.ContentFolder = content.FolderPath);
+
+    private static string WithPrizes(params JsonObject[] prizes) => TestContent.FixtureWith(file => file["prizes"] = new JsonArray(prizes));
+
+    private static JsonObject Without(JsonObject record, string key)
+    {
+        record.Remove(key);
+        return record;
+    }
+
+    private static JsonObject Prize(int chapterId, int position) => new()
+    {
+        ["id_chapter"] = chapterId, ["position"] = position, ["prize_key"] = "prize.alpha",
+        ["partner_name"] = "Café Alfa", ["partner_address"] = "Rua Augusta 2",
+    };
 }

@@ -190,6 +190,57 @@ public sealed class GameTests : IAsyncLifetime
         Assert.Equal(1, (await Server.Games.FindAsync(gameId))?.LevelIndex);
     }
 
+    [Fact]
+    public async Task The_captains_start_marks_the_game_started_for_the_members_and_a_second_start_keeps_the_first_time()
+    {
+        int ana = await Server.Users.CreateUserAsync("Ana", "ana@example.org");
+        int bob = await Server.Users.CreateUserAsync("Bob", "bob@example.org");
+        int owls = await Server.Teams.CreateTeamAsync("Owls", ana, ["ana@example.org", "bob@example.org"]);
+        int gameId = await CreateGameAsync(ana, ChapterWithLevels, owls);
+        clock.Advance(TimeSpan.FromMinutes(10)); // the captain waits for the team
+
+        Assert.Equal((HttpStatusCode.Forbidden, ""), await GetAsync($"StartGame/{gameId}/{bob}"));
+        Assert.Equal((HttpStatusCode.OK, "0"), await GetAsync($"CheckGameStarted/{gameId}"));
+        Assert.Equal((HttpStatusCode.OK, ""), await GetAsync($"StartGame/{gameId}/{ana}"));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal((HttpStatusCode.OK, ""), await GetAsync($"StartGame/{gameId}/{ana}"));
+        clock.Advance(TimeSpan.FromSeconds(1_200));
+
+        Assert.Equal((HttpStatusCode.OK, "1"), await GetAsync($"CheckGameStarted/{gameId}"));
+        using var form = new FormUrlEncodedContent([new("email", "bob@example.org")]);
+        using HttpResponseMessage games = await Server.Api.PostAsync($"GetActiveGames/{ChapterWithLevels}/{bob}", form);
+        JsonAssert.Equivalent(
+            $$"""[{"id_game":{{gameId}},"id_team":{{owls}},"id_captain":{{ana}},"level_index":0,"level_start":1,"game_ends":0}]""",
+            await games.Content.ReadAsStringAsync());
+        // Played from the first start, not from the invitation.
+        Assert.Equal((HttpStatusCode.OK, "1260"), await GetAsync($"FinishGame/{gameId}"));
+    }
+
+    [Fact]
+    public async Task Starting_an_unknown_or_finished_game_is_refused()
+    {
+        int ana = await Server.Users.CreateUserAsync("Ana", "ana@example.org");
+        int finished = await CreateGameAsync(ana, ChapterWithLevels, 0);
+        await GetAsync($"FinishGame/{finished}");
+
+        Assert.Equal(HttpStatusCode.NotFound, (await GetAsync($"StartGame/999999/{ana}")).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await GetAsync($"StartGame/{finished}/{ana}")).Status);
+    }
+
+    [Fact]
+    public async Task Creating_a_team_game_keeps_the_invited_members_addresses_as_the_team_lists_them_then_without_the_captains()
+    {
+        int ana = await Server.Users.CreateUserAsync("Ana", "ana@example.org");
+        int owls = await Server.Teams.CreateTeamAsync("Owls", ana, ["bob@example.org", "ANA@example.org", "", "cleo@example.org"]);
+
+        int gameId = await CreateGameAsync(ana, ChapterWithLevels, owls);
+        await Server.Teams.UpdateTeamAsync(owls, "Owls", [new MemberChange("dan@example.org", IsNew: true, IsRemoved: false)]);
+        int alone = await CreateGameAsync(ana, ChapterWithLevels, 0);
+
+        Assert.Equal(["bob@example.org", "cleo@example.org"], await Server.Games.FindInvitedAsync(gameId));
+        Assert.Empty(await Server.Games.FindInvitedAsync(alone));
+    }
+
     [Theory]
     [InlineData("ana@example.org")]
     [InlineData("bob@example.org")]

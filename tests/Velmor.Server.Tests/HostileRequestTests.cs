@@ -11,6 +11,11 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
     // A valid "CreateGame" form for the seeded user (id 1 in a fresh store), alone; cases spoil one part of it.
     private const string Invitation = "language=US&inviter=Ana&story_key=story.madrid&chapter_key=chapter.madrid.1&team_name=";
 
+    // A valid "UpdateTeam" form that would take the seeded user off the seeded team; cases spoil one part of it.
+    private const string TeamUpdate = "emails%5B%5D=ana%40example.org&isNew%5B%5D=False&isRemoved%5B%5D=True&teamName=Taken";
+
+    private static string TooManyMembers => string.Concat(Enumerable.Range(0, 33).Select(n => $"emails%5B%5D=m{n}%40example.org&")) + "teamName=Crowd";
+
     public static TheoryData<string, string, string, string?, string, int> Cases => new()
     {
         // name, method, request target, content type, body, expected status
@@ -110,6 +115,48 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "AR objects of a level in letters", "GET", Api + "GetARItems/x/AR_markerless", null, "", 400 },
         { "AR objects of an unknown level", "GET", Api + "GetARItems/999999/AR_tracking", null, "", 404 },
         { "POST for AR objects", "POST", Api + "GetARItems/1/AR_tracking", Form, "", 405 },
+        { "GET of an account check", "GET", Api + "CheckHasAccount", null, "", 405 },
+        { "an account check without a body", "POST", Api + "CheckHasAccount", null, "", 400 },
+        { "an account check without an address", "POST", Api + "CheckHasAccount", Form, "mail=ana%40example.org", 400 },
+        { "an account check of two addresses", "POST", Api + "CheckHasAccount", Form, "email=a%40example.org&email=b%40example.org", 400 },
+        { "a control character in a checked address", "POST", Api + "CheckHasAccount", Form, "email=ana%0A%40example.org", 400 },
+        { "an over-long checked address", "POST", Api + "CheckHasAccount", Form, "email=" + new string('a', 255), 400 },
+        { "GET to add a team", "GET", Api + "AddTeam/1/US", null, "", 405 },
+        { "a team added without a body", "POST", Api + "AddTeam/1/US", null, "", 400 },
+        { "a team added without a name", "POST", Api + "AddTeam/1/US", Form, "emails%5B%5D=ana%40example.org", 400 },
+        { "a team added with a blank name", "POST", Api + "AddTeam/1/US", Form, "emails%5B%5D=ana%40example.org&teamName=%20", 400 },
+        { "a team added with two names", "POST", Api + "AddTeam/1/US", Form, "emails%5B%5D=ana%40example.org&teamName=A&teamName=B", 400 },
+        { "a team added without members", "POST", Api + "AddTeam/1/US", Form, "teamName=Owls", 400 },
+        { "a team added with a blank address", "POST", Api + "AddTeam/1/US", Form, "emails%5B%5D=ana%40example.org&emails%5B%5D=&teamName=Owls", 400 },
+        { "a team added with too many members", "POST", Api + "AddTeam/1/US", Form, TooManyMembers, 400 },
+        { "a team added in an unknown language", "POST", Api + "AddTeam/1/DE", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 400 },
+        { "a team added by an unknown user", "POST", Api + "AddTeam/999999/US", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 404 },
+        { "a team added by a negative user", "POST", Api + "AddTeam/-1/US", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 400 },
+        { "GET to update a team", "GET", Api + "UpdateTeam/1/1/US", null, "", 405 },
+        { "a team update without its flags", "POST", Api + "UpdateTeam/1/1/US", Form, "emails%5B%5D=ana%40example.org&teamName=Taken", 400 },
+        { "a team update with a flag in lower case", "POST", Api + "UpdateTeam/1/1/US", Form, TeamUpdate.Replace("True", "true", StringComparison.Ordinal), 400 },
+        { "a team update with a flag short", "POST", Api + "UpdateTeam/1/1/US", Form, "emails%5B%5D=bob%40example.org&" + TeamUpdate, 400 },
+        { "a team update without a name", "POST", Api + "UpdateTeam/1/1/US", Form, TeamUpdate.Replace("&teamName=Taken", "", StringComparison.Ordinal), 400 },
+        { "a team update in an unknown language", "POST", Api + "UpdateTeam/1/1/XX", Form, TeamUpdate, 400 },
+        { "an update of an unknown team", "POST", Api + "UpdateTeam/1/999999/US", Form, TeamUpdate, 404 },
+        { "a team update by an unknown user", "POST", Api + "UpdateTeam/999999/1/US", Form, TeamUpdate, 404 },
+        { "a team update with SQL in its id", "POST", Api + "UpdateTeam/1/1%20OR%201=1/US", Form, TeamUpdate, 400 },
+        { "POST to leave a team", "POST", Api + "LeaveTeam/1/1/US", Form, "", 405 },
+        { "leaving in an unknown language", "GET", Api + "LeaveTeam/1/1/us", null, "", 400 },
+        { "leaving an unknown team", "GET", Api + "LeaveTeam/1/999999/US", null, "", 404 },
+        { "leaving as an unknown user", "GET", Api + "LeaveTeam/999999/1/US", null, "", 404 },
+        { "leaving a team of a quoted id", "GET", Api + "LeaveTeam/1/1'--/US", null, "", 400 },
+        { "leaving without a language", "GET", Api + "LeaveTeam/1/1", null, "", 404 },
+        { "starting an unknown game", "GET", Api + "StartGame/999999/1", null, "", 404 },
+        { "starting a game as a negative user", "GET", Api + "StartGame/1/-1", null, "", 400 },
+        { "POST to start a game", "POST", Api + "StartGame/1/1", Form, "", 405 },
+        { "POST for the rankings", "POST", Api + "GetRankingData", Form, "", 405 },
+        { "an argument to the player rankings", "GET", Api + "GetPlayerRankingData/1", null, "", 404 },
+        { "the prize of an unknown game", "GET", Api + "GetPrize/999999/1/0/US/1", null, "", 404 },
+        { "a prize of a place below -1", "GET", Api + "GetPrize/1/1/-2/US/1", null, "", 400 },
+        { "a prize in a lower-case language", "GET", Api + "GetPrize/1/1/0/es/1", null, "", 400 },
+        { "a prize of a place beyond 32 bits", "GET", Api + "GetPrize/1/1/2147483648/US/1", null, "", 400 },
+        { "POST for a prize", "POST", Api + "GetPrize/1/1/0/US/1", Form, "", 405 },
     };
 
     [Theory]

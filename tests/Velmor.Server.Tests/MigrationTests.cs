@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 using Velmor.Server.Storage;
 using Velmor.Server.Tests.Support;
 
@@ -27,6 +28,33 @@ public sealed class MigrationTests
         Assert.Equal(Enumerable.Range(1, SqliteSchema.Migrations.Count), await migrator.AppliedVersionsAsync(CancellationToken.None));
         Assert.Equal("Ana", (await second.Users.FindAsync(userId))?.Username);
         Assert.Equal(["ana@example.org", "bob@example.org"], await second.Teams.FindMemberEmailsAsync(teamId));
+    }
+
+    [Fact]
+    public async Task A_store_of_step_six_keeps_its_creators_teams_and_its_games_time_from_their_creation()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "velmor.db");
+        using (var database = new SqliteDatabase(path))
+        {
+            await database.PrepareAsync(CancellationToken.None);
+            await new SchemaMigrator(database, [.. SqliteSchema.Migrations.Take(6)], TimeProvider.System).MigrateAsync(CancellationToken.None);
+            await using DbConnection connection = await database.OpenAsync(CancellationToken.None);
+            await using DbCommand rows = connection.Command(
+                """
+                INSERT INTO users (id, username, email, created) VALUES (1, 'Ana', '', '2026-01-01T00:00:00.0000000+00:00');
+                INSERT INTO teams (id, name, creator_id) VALUES (5, 'Owls', 1);
+                INSERT INTO games (id, chapter_id, team_id, captain_id, created_at, language, inviter, story_key, chapter_key, team_name)
+                VALUES (9, 3, 5, 1, '2026-01-01T10:00:00.0000000+00:00', 'US', 'Ana', '', '', 'Owls');
+                """);
+            await rows.ExecuteNonQueryAsync();
+        }
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 10, 30, 0, TimeSpan.Zero));
+
+        await using RunningServer server = await RunningServer.StartAsync(folder, options => options.Clock = clock);
+
+        Assert.Equal([new TeamSummary(5, "Owls")], await server.Teams.FindTeamsOfUserAsync(1));
+        Assert.Equal(1_800, await server.Games.FinishAsync(9));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed record FinishedChapterReport(string First, string Second, string T
                 return null;
             }
 
-            return new Prize(Text(root, WireFields.PrizeKey), Text(root, WireFields.PrizeCode), Text(root, WireFields.PartnerName), Text(root, WireFields.PartnerAddress));
+            return new Prize(Text(root, WireFields.PrizeKey), Text(root, WireFields.Code), Text(root, WireFields.PartnerName), Text(root, WireFields.PartnerAddress));
         }
         catch (JsonException)
         {

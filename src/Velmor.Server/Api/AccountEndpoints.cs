@@ -10,10 +10,26 @@ internal static class AccountEndpoints
     // Platform device identifiers are tens of characters; the bound only keeps junk out of storage.
     public const int MaxDeviceIdLength = 256;
 
+    /// <summary>What "CheckHasAccount" answers for an address without an account.</summary>
+    public const string NoAccount = "0";
+
     public static void MapAccountEndpoints(this RouteGroupBuilder api)
     {
         api.MapPost(WireEndpoints.DeviceLogin, DeviceLoginAsync);
         api.MapGet(WireEndpoints.GetUserInfo + "/{userId}", GetUserInfoAsync);
+        api.MapPost(WireEndpoints.CheckHasAccount, CheckHasAccountAsync);
+    }
+
+    /// <summary>Whether an address has an account: "0" when none has it, else that account's user name.</summary>
+    private static async Task<IResult> CheckHasAccountAsync(HttpRequest request, UserStore users, CancellationToken ct)
+    {
+        // A field of spaces is sent as typed; it names no one ("0"), where a refusal would read as an account.
+        string? email = (await FormFields.ReadSingleAsync(request, WireForms.Email, ct))?.Trim();
+        if (!ClientText.IsAcceptableOrEmpty(email, GameEndpoints.MaxEmailLength))
+        {
+            return Results.BadRequest();
+        }
+        return Results.Text(await users.FindNameByEmailAsync(email, ct) ?? NoAccount);
     }
 
     private static async Task<IResult> DeviceLoginAsync(HttpRequest request, UserStore users, CancellationToken ct)

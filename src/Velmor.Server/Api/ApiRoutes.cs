@@ -15,6 +15,7 @@ internal static class ApiRoutes
         api.MapTeamEndpoints();
         api.MapCatalogueEndpoints();
         api.MapGameEndpoints();
+        api.MapRankingEndpoints();
         api.MapLevelEndpoints();
     }
 }

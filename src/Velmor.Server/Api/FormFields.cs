@@ -14,6 +14,17 @@ internal static class FormFields
         return form[name] is { Count: 1 } values ? values[0] : null;
     }
 
+    /// <summary>Every value of <paramref name="name"/> in order, none when absent; null when the body is no form.</summary>
+    public static async Task<IReadOnlyList<string>?> ReadAllAsync(HttpRequest request, string name, CancellationToken ct)
+    {
+        if (!request.HasFormContentType)
+        {
+            return null;
+        }
+        IFormCollection form = await ReadFormAsync(request, ct);
+        return [.. form[name].Select(value => value ?? "")];
+    }
+
     private static async Task<IFormCollection> ReadFormAsync(HttpRequest request, CancellationToken ct)
     {
         try

@@ -16,6 +16,7 @@ internal static class GameEndpoints
         api.MapPost(WireEndpoints.GetActiveGames + "/{chapterId}/{userId}", GetActiveGamesAsync);
         api.MapPost(WireEndpoints.CreateGame + "/{userId}/{chapterId}/{teamId}", CreateGameAsync);
         api.MapGet(WireEndpoints.CheckGameStarted + "/{gameId}", CheckGameStartedAsync);
+        api.MapGet(WireEndpoints.StartGame + "/{gameId}/{userId}", StartGameAsync);
         api.MapGet(WireEndpoints.GetLevelCount + "/{chapterId}", GetLevelCountAsync);
         api.MapGet(WireEndpoints.UpdateGameLevel + "/{gameId}/{levelIndex}", UpdateGameLevelAsync);
         api.MapGet(WireEndpoints.FinishGame + "/{gameId}", FinishGameAsync);
@@ -67,6 +68,16 @@ internal static class GameEndpoints
 
     private static async Task<IResult> CheckGameStartedAsync(EntityId gameId, GameStore games, CancellationToken ct) =>
         await games.FindAsync(gameId.Value, ct) is { } game ? Decimal(game.Started ? 1 : 0) : Results.NotFound();
+
+    // The members' phones wait for this before they load the game; only the captain's phone starts it.
+    private static async Task<IResult> StartGameAsync(EntityId gameId, EntityId userId, GameStore games, CancellationToken ct) =>
+        await games.StartAsync(gameId.Value, userId.Value, ct) switch
+        {
+            GameStart.Started => Results.Ok(),
+            GameStart.NoGame => Results.NotFound(),
+            GameStart.NotCaptain => Results.StatusCode(StatusCodes.Status403Forbidden),
+            _ => Results.Conflict(),
+        };
 
     private static async Task<IResult> GetLevelCountAsync(EntityId chapterId, CatalogueStore catalogue, CancellationToken ct) =>
         await catalogue.FindLevelCountAsync(chapterId.Value, ct) is int count ? Decimal(count) : Results.NotFound();

@@ -12,7 +12,7 @@ internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IRead
 
 /// <summary>
 /// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters",
-/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops" and "ar_items" of
+/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops", "ar_items" and "prizes" of
 /// records keyed as the API sends them). One bad record rejects the whole file, so a store gets all of the
 /// content or none; each bad record is reported by its array and index.
 /// </summary>
@@ -22,7 +22,7 @@ internal static class CatalogueFile
     [
         CatalogueFileKeys.Countries, CatalogueFileKeys.Cities, CatalogueFileKeys.Stories, CatalogueFileKeys.Chapters,
         CatalogueFileKeys.Portals, CatalogueFileKeys.Levels, CatalogueFileKeys.Items, CatalogueFileKeys.LevelClues,
-        CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops, CatalogueFileKeys.ArItems,
+        CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops, CatalogueFileKeys.ArItems, CatalogueFileKeys.Prizes,
     ];
 
     // An AR item is read as the kind its discriminator names; the kinds are written down once, on the interface.
@@ -80,7 +80,8 @@ internal static class CatalogueFile
                 ReadOptionalList(root, CatalogueFileKeys.LevelClues, CatalogueFileJson.Default.LevelClue, problems),
                 ReadOptionalList(root, CatalogueFileKeys.GenericClues, CatalogueFileJson.Default.GenericClue, problems),
                 ReadOptionalList(root, CatalogueFileKeys.Loops, CatalogueFileJson.Default.Loop, problems),
-                ReadOptionalList(root, CatalogueFileKeys.ArItems, ReadArItem, problems));
+                ReadOptionalList(root, CatalogueFileKeys.ArItems, ReadArItem, problems),
+                ReadOptionalList(root, CatalogueFileKeys.Prizes, CatalogueFileJson.Default.Prize, problems));
             // Cross-record rules only mean something once every record could be read.
             if (problems.Count == 0)
             {
@@ -92,7 +93,7 @@ internal static class CatalogueFile
         }
     }
 
-    // Levels and what they hold came after the other lists: a file without them holds chapters without levels.
+    // Levels, what they hold and prizes came after the other lists: a file without them holds chapters without levels or prizes.
     private static List<T> ReadOptionalList<T>(JsonElement root, string name, JsonTypeInfo<T> type, List<string> problems) =>
         ReadOptionalList(root, name, (element, report) => ReadRecord(element, type, type, report), problems);
 

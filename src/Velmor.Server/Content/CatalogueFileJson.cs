@@ -24,4 +24,5 @@ namespace Velmor.Server.Content;
 [JsonSerializable(typeof(IArItem))]
 [JsonSerializable(typeof(MarkerlessArItem))]
 [JsonSerializable(typeof(TargetArItem))]
+[JsonSerializable(typeof(Prize))]
 internal sealed partial class CatalogueFileJson : JsonSerializerContext;

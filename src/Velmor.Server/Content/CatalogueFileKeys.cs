@@ -12,18 +12,22 @@ public static class CatalogueFileKeys
     public const string Chapters = "chapters";
     public const string Portals = "portals";
 
-    // The lists a file may leave out: levels and what they hold came after the others.
+    // The lists a file may leave out: levels, what they hold and the prizes came after the others.
     public const string Levels = "levels";
     public const string Items = "items";
     public const string LevelClues = "level_clues";
     public const string GenericClues = "generic_clues";
     public const string Loops = "loops";
     public const string ArItems = "ar_items";
+    public const string Prizes = "prizes";
 
     /// <summary>An item's pages, by their sheet keys.</summary>
     public const string Sheets = "sheets";
 
     public const string IdLoop = "id_loop";
+
+    /// <summary>A prize's ranking place, from 0.</summary>
+    public const string Position = "position";
 
     /// <summary>An AR object's kind, one of <see cref="Velmor.Wire.ArKinds"/>; it may stand anywhere in the record.</summary>
     public const string Kind = "kind";

@@ -29,7 +29,7 @@ public sealed record Level(
 
 /// <summary>
 /// The content the server holds from its catalogue file: what the game loads at start-up, the chapters'
-/// levels and what the levels hold. Lists whose order the game sees are in file order.
+/// levels, what the levels hold and the chapters' prizes. Lists whose order the game sees are in file order.
 /// </summary>
 public sealed record Catalogue(
     IReadOnlyList<Country> Countries,
@@ -42,4 +42,15 @@ public sealed record Catalogue(
     IReadOnlyList<LevelClue> LevelClues,
     IReadOnlyList<GenericClue> GenericClues,
     IReadOnlyList<Loop> Loops,
-    IReadOnlyList<IArItem> ArItems);
+    IReadOnlyList<IArItem> ArItems,
+    IReadOnlyList<Prize> Prizes);
+
+/// <summary>What a partner business gives the team that finishes a chapter at a ranking place.</summary>
+/// <param name="Position">The place in the chapter's team ranking, from 0, as the game counts it.</param>
+/// <param name="PrizeKey">The dictionary key of the prize's description.</param>
+public sealed record Prize(
+    [property: JsonPropertyName(WireFields.IdChapter)] int ChapterId,
+    [property: JsonPropertyName(CatalogueFileKeys.Position)] int Position,
+    [property: JsonPropertyName(WireFields.PrizeKey)] string PrizeKey,
+    [property: JsonPropertyName(WireFields.PartnerName)] string PartnerName,
+    [property: JsonPropertyName(WireFields.PartnerAddress)] string PartnerAddress);

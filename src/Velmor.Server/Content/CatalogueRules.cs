@@ -62,6 +62,8 @@ internal static class CatalogueRules
         Each(catalogue.GenericClues, CatalogueFileKeys.GenericClues, problems, (clue, report) => Reference(clue.StoryId, WireFields.IdStory, stories, CatalogueFileKeys.Stories, report));
         Each(catalogue.Loops, CatalogueFileKeys.Loops, problems, (loop, report) => Reference(loop.StoryId, WireFields.IdStory, stories, CatalogueFileKeys.Stories, report));
         Each(catalogue.ArItems, CatalogueFileKeys.ArItems, problems, (arItem, report) => ArItem(arItem, levels, items, portals, report));
+        var prizePlaces = new HashSet<(int Chapter, int Position)>();
+        Each(catalogue.Prizes, CatalogueFileKeys.Prizes, problems, (prize, report) => PrizePlace(prize, chapters, prizePlaces, report));
         return problems;
     }
 
@@ -84,6 +86,20 @@ internal static class CatalogueRules
         if (arItem is TargetArItem { PortalId: not null } target)
         {
             PortalPlacement(target, report);
+        }
+    }
+
+    // One prize per place of a chapter, so the code a team gets for its place names one prize.
+    private static void PrizePlace(Prize prize, HashSet<int> chapters, HashSet<(int Chapter, int Position)> places, Action<string> report)
+    {
+        Reference(prize.ChapterId, WireFields.IdChapter, chapters, CatalogueFileKeys.Chapters, report);
+        if (prize.Position < 0)
+        {
+            report($"\"{CatalogueFileKeys.Position}\" must be 0 or more, not {prize.Position}");
+        }
+        else if (!places.Add((prize.ChapterId, prize.Position)))
+        {
+            report($"\"{CatalogueFileKeys.Position}\" {prize.Position} of chapter {prize.ChapterId} is used by an earlier record too");
         }
     }
 

@@ -2,10 +2,14 @@ using Velmor.Server.Hosting;
 
 namespace Velmor.Server.Content;
 
-/// <summary>Where the server finds the catalogue it seeds and the files it serves under "assets/".</summary>
-internal sealed record ContentLocation(string CatalogueFile, string AssetsFolder)
+/// <summary>
+/// Where the server finds the catalogue it seeds, the files it serves under "assets/" and, when it is to
+/// seed a new store with players, their file (null otherwise).
+/// </summary>
+internal sealed record ContentLocation(string CatalogueFile, string AssetsFolder, string? PlayersFile = null)
 {
     public const string CatalogueFileName = "catalogue.json";
+    public const string PlayersFileName = "players.json";
 
     public static ContentLocation FromConfiguration(IConfiguration configuration)
     {
@@ -15,6 +19,7 @@ internal sealed record ContentLocation(string CatalogueFile, string AssetsFolder
         string assetsFolder = configuration[ConfigKeys.AssetsFolder] is { Length: > 0 } assets
             ? Path.GetFullPath(assets)
             : Path.Combine(contentFolder, "assets");
-        return new ContentLocation(Path.Combine(contentFolder, CatalogueFileName), assetsFolder);
+        string? playersFile = ServerSettings.ParseFlag(configuration, ConfigKeys.DemoPlayers) ? Path.Combine(contentFolder, PlayersFileName) : null;
+        return new ContentLocation(Path.Combine(contentFolder, CatalogueFileName), assetsFolder, playersFile);
     }
 }

@@ -10,6 +10,7 @@ internal static class ContentRegistration
         services.AddSingleton(AssetsAddress.FromConfiguration(configuration));
         services.AddSingleton<AssetFiles>();
         services.AddSingleton<CatalogueSeeder>();
+        services.AddSingleton<DemoPlayersSeeder>();
         return services;
     }
 }

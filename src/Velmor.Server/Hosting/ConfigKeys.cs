@@ -13,4 +13,5 @@ internal static class ConfigKeys
     public const string ContentFolder = "Velmor:ContentFolder";
     public const string AssetsFolder = "Velmor:AssetsFolder";
     public const string PublicBaseUrl = "Velmor:PublicBaseUrl";
+    public const string DemoPlayers = "Velmor:DemoPlayers";
 }

@@ -16,7 +16,7 @@ internal static class ServerApp
     public const long MaxRequestBodyBytes = 64 * 1024;
 
     /// <summary>
-    /// Builds the app, brings its storage up to date and makes the catalogue follow its file; <paramref name="customize"/> lets the embedded
+    /// Builds the app, brings its storage up to date, makes the catalogue follow its file and, when asked, gives a new store its demo players; <paramref name="customize"/> lets the embedded
     /// host add its overrides before anything reads the configuration.
     /// </summary>
     public static async Task<WebApplication> BuildAsync(
@@ -58,6 +58,7 @@ internal static class ServerApp
         {
             await app.Services.GetRequiredService<StorageInitializer>().InitializeAsync(cancellationToken);
             await app.Services.GetRequiredService<CatalogueSeeder>().FollowFileAsync(cancellationToken);
+            await app.Services.GetRequiredService<DemoPlayersSeeder>().SeedNewStoreAsync(cancellationToken);
             app.Services.GetRequiredService<AssetFiles>().WarnIfMissing();
         }
         catch

@@ -5,8 +5,8 @@ using Velmor.Wire.Records;
 namespace Velmor.Server.Storage;
 
 /// <summary>
-/// The catalogue: countries, cities, stories, chapters, portals, the chapters' levels and what the levels
-/// hold. It is written whole, from one source at a time; the game reads each list but the levels and their
+/// The catalogue: countries, cities, stories, chapters, portals, the chapters' levels, what the levels
+/// hold and the chapters' prizes. It is written whole, from one source at a time; the game reads each list but the levels and their
 /// content whole at start-up (<see cref="LevelContentStore"/> answers the rest).
 /// </summary>
 public sealed class CatalogueStore
@@ -14,12 +14,12 @@ public sealed class CatalogueStore
     private const string AnyRowSql = """
         SELECT EXISTS (SELECT 1 FROM countries) OR EXISTS (SELECT 1 FROM cities) OR EXISTS (SELECT 1 FROM stories)
             OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals) OR EXISTS (SELECT 1 FROM levels)
-            OR EXISTS (SELECT 1 FROM items)
+            OR EXISTS (SELECT 1 FROM items) OR EXISTS (SELECT 1 FROM prizes)
         """;
 
     // Records that point at others go first.
     private const string DeleteAllSql = LevelContentTables.DeleteAllSql + """
-        DELETE FROM levels; DELETE FROM portals; DELETE FROM chapters; DELETE FROM stories; DELETE FROM cities; DELETE FROM countries;
+        DELETE FROM prizes; DELETE FROM levels; DELETE FROM portals; DELETE FROM chapters; DELETE FROM stories; DELETE FROM cities; DELETE FROM countries;
         """;
 
     private readonly IDatabase database;
@@ -62,6 +62,7 @@ public sealed class CatalogueStore
         await InsertAllAsync(connection, transaction, CatalogueTables.Portals, catalogue.Portals, ct);
         await InsertAllAsync(connection, transaction, CatalogueTables.Levels, catalogue.Levels, ct);
         await LevelContentTables.InsertAllAsync(connection, transaction, catalogue, ct);
+        await InsertAllAsync(connection, transaction, CatalogueTables.Prizes, catalogue.Prizes, ct);
         await StoreMetadata.WriteAsync(connection, transaction, StoreMetadata.CatalogueSourceKey, sourceSha256, ct);
         await transaction.CommitAsync(ct);
         return heldCatalogue ? CatalogueChange.Replaced : CatalogueChange.Seeded;
@@ -78,6 +79,8 @@ public sealed class CatalogueStore
     public Task<IReadOnlyList<Portal>> GetPortalsAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Portals, ct);
 
     public Task<IReadOnlyList<Level>> GetLevelsAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Levels, ct);
+
+    public Task<IReadOnlyList<Prize>> GetPrizesAsync(CancellationToken ct = default) => ReadAllAsync(CatalogueTables.Prizes, ct);
 
     /// <summary>How many levels the chapter has; null when there is no such chapter.</summary>
     public async Task<int?> FindLevelCountAsync(int chapterId, CancellationToken ct = default)

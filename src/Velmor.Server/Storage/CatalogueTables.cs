@@ -68,6 +68,22 @@ internal static class CatalogueTables
         "SELECT id, kind, description, url, unity_name FROM portals ORDER BY id",
         row => new Portal(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetString(3), row.GetString(4)));
 
+    public static CatalogueTable<Prize> Prizes { get; } = new(
+        """
+        INSERT INTO prizes (chapter_id, position, prize_key, partner_name, partner_address)
+        VALUES (@chapter_id, @position, @prize_key, @partner_name, @partner_address)
+        """,
+        prize => [("@chapter_id", prize.ChapterId), ("@position", prize.Position), ("@prize_key", prize.PrizeKey),
+            ("@partner_name", prize.PartnerName), ("@partner_address", prize.PartnerAddress)],
+        "SELECT " + PrizeColumns + " FROM prizes ORDER BY chapter_id, position",
+        ReadPrize);
+
+    /// <summary>The columns that <see cref="ReadPrize"/> reads, in its order.</summary>
+    public const string PrizeColumns = "chapter_id, position, prize_key, partner_name, partner_address";
+
+    public static Prize ReadPrize(DbDataReader row) =>
+        new(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetString(3), row.GetString(4));
+
     /// <summary>The columns that <see cref="Levels"/> reads, in its order.</summary>
     public const string LevelColumns = """
         id, chapter_id, level_index, first_loop, last_loop, load_map, has_ar_markerless, has_ar_target,

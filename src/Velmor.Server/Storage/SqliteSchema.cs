@@ -216,5 +216,38 @@ internal static class SqliteSchema
             );
             CREATE INDEX ix_ar_target_items_level ON ar_target_items (level_id, position);
             """),
+        // A creator who left a team, or whose address was taken off it, is no longer a member by creation.
+        // A game's playing time runs from the captain's start (its creation when none was told). The invited
+        // addresses and the players at the finish are kept as they were then, for the mails and the rankings.
+        // Prizes are part of the catalogue and replaced with it; their codes belong to games and outlive that.
+        new(7, "teams changed, games started, invitations, players, prizes", """
+            ALTER TABLE teams ADD COLUMN creator_left INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN started_at TEXT;
+            CREATE TABLE game_invitations (
+                game_id INTEGER NOT NULL REFERENCES games (id),
+                position INTEGER NOT NULL,
+                email TEXT NOT NULL,
+                PRIMARY KEY (game_id, position)
+            );
+            CREATE TABLE game_players (
+                game_id INTEGER NOT NULL REFERENCES games (id),
+                user_id INTEGER NOT NULL REFERENCES users (id),
+                PRIMARY KEY (game_id, user_id)
+            );
+            CREATE TABLE prizes (
+                chapter_id INTEGER NOT NULL REFERENCES chapters (id),
+                position INTEGER NOT NULL,
+                prize_key TEXT NOT NULL,
+                partner_name TEXT NOT NULL,
+                partner_address TEXT NOT NULL,
+                PRIMARY KEY (chapter_id, position)
+            );
+            CREATE TABLE prize_codes (
+                game_id INTEGER NOT NULL REFERENCES games (id),
+                position INTEGER NOT NULL,
+                code TEXT NOT NULL UNIQUE,
+                PRIMARY KEY (game_id, position)
+            );
+            """),
     ];
 }

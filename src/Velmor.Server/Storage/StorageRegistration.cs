@@ -17,6 +17,8 @@ internal static class StorageRegistration
             new UserStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton(provider => new TeamStore(provider.GetRequiredService<IDatabase>()));
         services.AddSingleton(provider => new CatalogueStore(provider.GetRequiredService<IDatabase>()));
+        services.AddSingleton(provider => new PrizeStore(provider.GetRequiredService<IDatabase>()));
+        services.AddSingleton(provider => new RankingStore(provider.GetRequiredService<IDatabase>()));
         services.AddSingleton(provider => new LevelContentStore(provider.GetRequiredService<IDatabase>()));
         services.AddSingleton(provider =>
             new GameStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>()));

@@ -4,7 +4,8 @@ namespace Velmor.Server.Storage;
 
 /// <summary>
 /// Teams and their members. Members are e-mail addresses in a fixed order; a user belongs to a team
-/// whose members hold the user's address (compared without regard to case) or that the user created.
+/// whose members hold the user's address (compared without regard to case) or that the user created,
+/// until the creator leaves it or has their address taken off it.
 /// </summary>
 public sealed class TeamStore
 {
@@ -13,7 +14,7 @@ public sealed class TeamStore
     /// An empty address (a device-only account) matches no membership.
     /// </summary>
     internal const string MembershipCondition = """
-        (t.creator_id = @user
+        ((t.creator_id = @user AND t.creator_left = 0)
          OR (@email <> '' AND EXISTS (
              SELECT 1 FROM team_members m WHERE m.team_id = t.id AND lower(m.email) = lower(@email))))
         """;
@@ -47,19 +48,78 @@ public sealed class TeamStore
         return teamId;
     }
 
+    /// <summary>Whether the user belongs to the team; null when there is no such team or no such user.</summary>
+    public async Task<bool?> IsMemberAsync(int teamId, int userId, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        if (await FindEmailAsync(connection, null, userId, ct) is not { } email)
+        {
+            return null;
+        }
+        await using DbCommand command = connection.Command(
+            $"SELECT CASE WHEN {MembershipCondition} THEN 1 ELSE 0 END FROM teams t WHERE t.id = @team",
+            null, ("@team", teamId), ("@user", userId), ("@email", email));
+        return await command.ScalarIntAsync(ct) is int member ? member == 1 : null;
+    }
+
+    /// <summary>
+    /// Renames the team and applies the member changes in order: a removed address goes (a creator whose
+    /// address it is stops being a member by creation), a new one is added at the end unless the team has it.
+    /// </summary>
+    public async Task UpdateTeamAsync(int teamId, string name, IReadOnlyList<MemberChange> changes, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(changes);
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        await ExecuteAsync(connection, transaction, "UPDATE teams SET name = @name WHERE id = @team", ct, ("@name", name), ("@team", teamId));
+        foreach (MemberChange change in changes)
+        {
+            if (change.IsRemoved)
+            {
+                await RemoveMemberAsync(connection, transaction, teamId, change.Email, ct);
+                await ExecuteAsync(connection, transaction,
+                    """
+                    UPDATE teams SET creator_left = 1
+                    WHERE id = @team AND creator_id IN (SELECT id FROM users WHERE email <> '' AND lower(email) = lower(@email))
+                    """,
+                    ct, ("@team", teamId), ("@email", change.Email));
+            }
+            else if (change.IsNew)
+            {
+                await ExecuteAsync(connection, transaction,
+                    """
+                    INSERT INTO team_members (team_id, position, email)
+                    SELECT @team, (SELECT COALESCE(MAX(position), -1) + 1 FROM team_members WHERE team_id = @team), @email
+                    WHERE NOT EXISTS (SELECT 1 FROM team_members WHERE team_id = @team AND lower(email) = lower(@email))
+                    """,
+                    ct, ("@team", teamId), ("@email", change.Email));
+            }
+        }
+        await transaction.CommitAsync(ct);
+    }
+
+    /// <summary>Takes the user off the team: their address goes, and a creator stops being a member by creation.</summary>
+    public async Task LeaveAsync(int teamId, int userId, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        if (await FindEmailAsync(connection, transaction, userId, ct) is { Length: > 0 } email)
+        {
+            await RemoveMemberAsync(connection, transaction, teamId, email, ct);
+        }
+        await ExecuteAsync(connection, transaction, "UPDATE teams SET creator_left = 1 WHERE id = @team AND creator_id = @user",
+            ct, ("@team", teamId), ("@user", userId));
+        await transaction.CommitAsync(ct);
+    }
+
     /// <summary>The user's teams in creation order; null when there is no such user.</summary>
     public async Task<IReadOnlyList<TeamSummary>?> FindTeamsOfUserAsync(int userId, CancellationToken ct = default)
     {
         await using DbConnection connection = await database.OpenAsync(ct);
-        string? email;
-        await using (DbCommand user = connection.Command("SELECT email FROM users WHERE id = @id", null, ("@id", userId)))
+        if (await FindEmailAsync(connection, null, userId, ct) is not { } email)
         {
-            object? found = await user.ExecuteScalarAsync(ct);
-            if (found is null or DBNull)
-            {
-                return null;
-            }
-            email = (string)found;
+            return null;
         }
         await using DbCommand command = connection.Command(
             $"SELECT t.id, t.name FROM teams t WHERE {MembershipCondition} ORDER BY t.id",
@@ -97,4 +157,25 @@ public sealed class TeamStore
         }
         return emails;
     }
+
+    /// <summary>The user's stored address; null when there is no such user.</summary>
+    private static async Task<string?> FindEmailAsync(DbConnection connection, DbTransaction? transaction, int userId, CancellationToken ct)
+    {
+        await using DbCommand user = connection.Command("SELECT email FROM users WHERE id = @id", transaction, ("@id", userId));
+        return await user.ExecuteScalarAsync(ct) as string;
+    }
+
+    private static Task RemoveMemberAsync(DbConnection connection, DbTransaction transaction, int teamId, string email, CancellationToken ct) =>
+        ExecuteAsync(connection, transaction, "DELETE FROM team_members WHERE team_id = @team AND lower(email) = lower(@email)",
+            ct, ("@team", teamId), ("@email", email));
+
+    private static async Task ExecuteAsync(
+        DbConnection connection, DbTransaction transaction, string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
+    {
+        await using DbCommand command = connection.Command(sql, transaction, parameters);
+        await command.ExecuteNonQueryAsync(ct);
+    }
 }
+
+/// <summary>One address of a team update: <paramref name="IsNew"/> to add it, <paramref name="IsRemoved"/> to take it off.</summary>
+public sealed record MemberChange(string Email, bool IsNew, bool IsRemoved);

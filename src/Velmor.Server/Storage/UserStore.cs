@@ -52,6 +52,14 @@ public sealed class UserStore
         return userId;
     }
 
+    /// <summary>No account of any kind: a new store.</summary>
+    public async Task<bool> IsEmptyAsync(CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command("SELECT EXISTS (SELECT 1 FROM users)");
+        return await command.ScalarIntAsync(ct) is 0;
+    }
+
     public async Task<User?> FindAsync(int userId, CancellationToken ct = default)
     {
         await using DbConnection connection = await database.OpenAsync(ct);
@@ -68,6 +76,24 @@ public sealed class UserStore
             reader.GetString(2),
             reader.GetString(3),
             reader.GetInt32(4) != 0);
+    }
+
+    /// <summary>
+    /// The user name of the account with this address, compared without regard to case (the oldest account
+    /// when several have it); null when none has it. A blank address names no one, not the device-only accounts.
+    /// </summary>
+    public async Task<string?> FindNameByEmailAsync(string email, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(email);
+        if (string.IsNullOrWhiteSpace(email))
+        {
+            return null;
+        }
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command(
+            "SELECT username FROM users WHERE email <> '' AND lower(email) = lower(@email) ORDER BY id LIMIT 1",
+            null, ("@email", email));
+        return await command.ExecuteScalarAsync(ct) as string;
     }
 
     /// <summary>Inserts a user; null when the device id is already taken.</summary>

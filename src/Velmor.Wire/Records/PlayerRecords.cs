@@ -35,3 +35,27 @@ public sealed record GameEntry(
     [property: JsonPropertyName(WireFields.LevelIndex)] int LevelIndex,
     [property: JsonPropertyName(WireFields.LevelStart)] int LevelStart,
     [property: JsonPropertyName(WireFields.GameEnds)] int GameEnds);
+
+/// <summary>
+/// A team's finished game; "GetRankingData" answers an array of them. The time is a decimal written as text
+/// with "." in every culture, as the other decimals of the wire.
+/// </summary>
+public sealed record TeamRankingEntry(
+    [property: JsonPropertyName(WireFields.IdTeam)] int IdTeam,
+    [property: JsonPropertyName(WireFields.IdChapter)] int IdChapter,
+    [property: JsonPropertyName(WireFields.PlayTime)] string PlayTime,
+    [property: JsonPropertyName(WireFields.TeamName)] string TeamName);
+
+/// <summary>A player's finished game; "GetPlayerRankingData" answers an array of them.</summary>
+public sealed record PlayerRankingEntry(
+    [property: JsonPropertyName(WireFields.IdUser)] int IdUser,
+    [property: JsonPropertyName(WireFields.IdChapter)] int IdChapter,
+    [property: JsonPropertyName(WireFields.PlayTime)] string PlayTime,
+    [property: JsonPropertyName(WireFields.Username)] string Username);
+
+/// <summary>The prize of a ranking position: the text key of what it is, its code and where it is redeemed.</summary>
+public sealed record PrizeAnswer(
+    [property: JsonPropertyName(WireFields.PrizeKey)] string PrizeKey,
+    [property: JsonPropertyName(WireFields.Code)] string Code,
+    [property: JsonPropertyName(WireFields.PartnerName)] string PartnerName,
+    [property: JsonPropertyName(WireFields.PartnerAddress)] string PartnerAddress);

@@ -46,6 +46,7 @@ public sealed class DemoContentLintTests
     [
         CatalogueFileKeys.Countries, CatalogueFileKeys.Cities, CatalogueFileKeys.Stories, CatalogueFileKeys.Chapters, CatalogueFileKeys.Portals,
         CatalogueFileKeys.Levels, CatalogueFileKeys.Items, CatalogueFileKeys.LevelClues, CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops,
+        CatalogueFileKeys.Prizes,
     ];
 
     [Fact]
@@ -75,6 +76,7 @@ public sealed class DemoContentLintTests
     [InlineData(CatalogueFileKeys.Stories)]
     [InlineData(CatalogueFileKeys.Chapters)]
     [InlineData(CatalogueFileKeys.Portals)]
+    [InlineData(CatalogueFileKeys.Prizes)]
     public void Every_text_of_the_demo_catalogue_is_filled(string list) =>
         Assert.All(DemoContent.Records(list), record => Assert.All(
             record.EnumerateObject().Where(member => member.Value.ValueKind == JsonValueKind.String),
@@ -140,6 +142,17 @@ public sealed class DemoContentLintTests
                 previous = end;
             }
         }
+    }
+
+    [Fact]
+    public void The_flagship_chapters_first_three_places_win_prizes_of_its_partner()
+    {
+        var chapter = ChaptersOf(Flagship).First();
+        var prizes = DemoContent.Records(CatalogueFileKeys.Prizes).Where(p => p.GetProperty(WireFields.IdChapter).GetInt32() == chapter).ToList();
+
+        Assert.Equal([0, 1, 2], prizes.Select(p => p.GetProperty(CatalogueFileKeys.Position).GetInt32()).Order());
+        Assert.Single(prizes.Select(p => p.GetProperty(WireFields.PartnerName).GetString()).Distinct());
+        Assert.Equal(3, prizes.Select(p => p.GetProperty(WireFields.PrizeKey).GetString()).Distinct().Count());
     }
 
     [Fact]

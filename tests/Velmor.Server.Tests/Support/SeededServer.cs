@@ -31,7 +31,9 @@ public sealed class SeededServer : IAsyncLifetime
         command.CommandText = """
             SELECT (SELECT COUNT(*) FROM users) || '/' || (SELECT COUNT(*) FROM teams)
                 || '/' || (SELECT COUNT(*) FROM team_members) || '/' || (SELECT COUNT(*) FROM schema_version)
-                || '/' || (SELECT COUNT(*) FROM games)
+                || '/' || (SELECT COUNT(*) FROM games) || '/' || (SELECT COUNT(*) FROM game_invitations)
+                || '/' || (SELECT COUNT(*) FROM game_players) || '/' || (SELECT COUNT(*) FROM prize_codes)
+                || '/' || (SELECT group_concat(name || creator_left) FROM teams)
             """;
         return (string)(await command.ExecuteScalarAsync())!;
     }

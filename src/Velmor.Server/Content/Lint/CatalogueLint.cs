@@ -65,6 +65,13 @@ internal static class CatalogueLint
             }
         });
         Each(catalogue.Loops, CatalogueFileKeys.Loops, problems, (loop, report) => NotBlank(loop.Url, WireFields.LoopUrl, report));
+        // The finished-chapter report tells what the prize is and where to take it.
+        Each(catalogue.Prizes, CatalogueFileKeys.Prizes, problems, (prize, report) =>
+        {
+            NotBlank(prize.PrizeKey, WireFields.PrizeKey, report);
+            NotBlank(prize.PartnerName, WireFields.PartnerName, report);
+            NotBlank(prize.PartnerAddress, WireFields.PartnerAddress, report);
+        });
         return problems;
     }
 

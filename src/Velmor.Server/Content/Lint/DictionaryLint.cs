@@ -48,6 +48,8 @@ internal static class DictionaryLint
             $"chapter {chapter.Id}",
             (WireFields.ChapterName, chapter.NameKey), (WireFields.ChapterReadmorePath, chapter.ReadMoreKey),
             (WireFields.ChapterStart, chapter.StartKey), (WireFields.ChapterIntroPath, chapter.IntroKey))),
+        .. catalogue.Prizes.SelectMany(prize => Owned(
+            $"the prize of place {prize.Position} of chapter {prize.ChapterId}", (WireFields.PrizeKey, prize.PrizeKey))),
     ];
 
     private static IEnumerable<(string Field, string Key, string Owner)> Owned(string owner, params (string Field, string Key)[] keys) =>
