@@ -15,10 +15,10 @@ public sealed class EmbeddedServer : IDisposable
 
     public Uri BaseAddress => host.BaseAddress;
 
-    /// <summary>Starts the server in the background, so the window can open meanwhile.</summary>
+    /// <summary>Starts the server in the background, so the window can open meanwhile; a new store gets the demo players, so the rankings have rows.</summary>
     public static async Task<EmbeddedServer> StartAsync(Log log)
     {
-        var host = await ServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0" }).ConfigureAwait(false);
+        var host = await ServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DemoPlayers = true }).ConfigureAwait(false);
         log.Info($"Embedded server listening on {host.BaseAddress}");
         return new EmbeddedServer(host);
     }

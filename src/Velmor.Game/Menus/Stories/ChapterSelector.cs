@@ -274,9 +274,12 @@ public sealed class ChapterSelector : Component
         // prize stay the team's; any other game is the player's own.
         var profile = GlobalInfo.myProfile;
         var teamGame = GlobalInfo.myTeams.ContainsKey(game.id_team);
-        if (teamGame && game.id_captain == profile.user_id)
+        if (teamGame && game.id_captain == profile.user_id && game.level_start == 0)
         {
+            // The server records the start for members who ask later; those already waiting in the room hear it now.
+            DataManager.Instance?.GetData(ServerPath.Build(WireEndpoints.StartGame, game.id_game, profile.user_id));
             Host.Services.Get<IRoomsClient>().Call(MenuRoomCalls.ViewId, MenuRoomCalls.GameStarted, RpcTarget.Others, false, profile.user_name);
+            game.level_start = 1;
         }
 
         GameManager.Instance?.StartGame(teamGame ? game.id_team : TeamRoom.SoloTeamId(profile.user_id), selectedChapterId, game.level_index, game.id_game);
