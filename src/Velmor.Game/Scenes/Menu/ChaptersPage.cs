@@ -45,7 +45,7 @@ internal static class ChaptersPage
         var e = selector.elements;
         var view = UiBuilder.Group(page, "Selector");
         view.RequireComponent<RectTransform>().Stretch(0, 110, 0, 24);
-        var slide = StoriesPage.Strip(view, "ChapterPanel");
+        var slide = StoriesPage.Strip(view, "ChapterPanel", 460);
         var (left, right) = StoriesPage.Arrows(view, selector.OnMoveChapter);
         e.chapters = new CardStrip(slide, left, right);
         e.chapterTemplate = ChapterCard;

@@ -11,6 +11,7 @@ namespace Velmor.Game.Scenes.Menu;
 internal static class StoriesPage
 {
     public const float CardWidth = 560;
+    public const float CardHeight = 412;
 
     public static RealLifeManager Build(SceneObject page, MainMenuManager menu)
     {
@@ -27,7 +28,7 @@ internal static class StoriesPage
 
         var viewport = UiBuilder.Group(page, "StoryViewport");
         viewport.RequireComponent<RectTransform>().Stretch(0, 180, 0, 24);
-        var slide = Strip(viewport, "StoryPanel");
+        var slide = Strip(viewport, "StoryPanel", CardHeight);
 
         var manager = page.AddComponent<RealLifeManager>();
         var (left, right) = Arrows(viewport, manager.OnMoveStory);
@@ -41,10 +42,10 @@ internal static class StoriesPage
     }
 
     /// <summary>A strip of cards seen through a window one card wide, so only the current card shows.</summary>
-    public static HorizontalSlide Strip(SceneObject viewport, string name)
+    public static HorizontalSlide Strip(SceneObject viewport, string name, float height)
     {
         var window = UiBuilder.Group(viewport, name + "Window");
-        window.RequireComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(CardWidth, 460), Vector2.Zero, new Vector2(0.5f, 0));
+        window.RequireComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(CardWidth, height), Vector2.Zero, new Vector2(0.5f, 0));
         window.AddComponent<ClipChildren>();
         var strip = UiBuilder.Group(window, name);
         return strip.AddComponent<HorizontalSlide>();
@@ -80,24 +81,24 @@ internal static class StoriesPage
     {
         var card = UiBuilder.Panel(strip, "StoryCard", Theme.Surface);
         card.Border = Theme.Outline;
-        card.RectTransform.Place(Vector2.Zero, new Vector2(CardWidth, 460));
+        card.RectTransform.Place(Vector2.Zero, new Vector2(CardWidth, CardHeight));
         var item = card.Object.AddComponent<StoryItem>();
         var open = UiBuilder.Button(card.Object, "Open", string.Empty, item.OnSelectStory, ButtonStyle.Bare);
         open.RectTransform.Stretch();
         item.picture = UiBuilder.Image(card.Object, "Picture", null, ImageFit.Cover);
-        item.picture.RectTransform.Row(0, 260);
+        item.picture.RectTransform.Row(0, 224);
         item.picture.CornerRadius = Theme.CornerRadius;
         item.picture.Tint = Theme.SurfaceRaised;
         item.titleText = UiBuilder.Text(card.Object, "Title", string.Empty, Theme.HeadingSize);
         item.titleText.Weight = FontWeight.Bold;
         item.titleText.MinAutoSize = Theme.BodySize;
-        item.titleText.RectTransform.Row(276, 48, 24);
+        item.titleText.RectTransform.Row(236, 48, 24);
         item.locationText = UiBuilder.Text(card.Object, "Location", string.Empty, Theme.BodySize, TextAlign.Start, Theme.Accent);
-        item.locationText.RectTransform.Row(326, 32, 24);
+        item.locationText.RectTransform.Row(284, 32, 24);
         item.areaText = MenuLayout.Caption(card.Object, "Area", string.Empty, Theme.CaptionSize, TextAlign.Start, muted: true);
-        item.areaText.RectTransform.Row(362, 64, 24);
+        item.areaText.RectTransform.Row(320, 64, 24);
         var trailer = MenuLayout.Labelled(card.Object, "Trailer", "menu.trailer", "TRAILER", item.ViewTrailer);
-        trailer.RectTransform.Place(new Vector2(1, 0), new Vector2(150, 48), new Vector2(-20, 200), new Vector2(1, 0));
+        trailer.RectTransform.Place(new Vector2(1, 0), new Vector2(150, 48), new Vector2(-20, 164), new Vector2(1, 0));
         var coming = UiBuilder.Panel(card.Object, "Coming", Theme.Accent, Theme.SmallCornerRadius);
         coming.RectTransform.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(20, 20));
         var comingText = UiBuilder.Text(coming.Object, "Text", "COMING SOON", Theme.CaptionSize, TextAlign.Center, Theme.OnAccent);
