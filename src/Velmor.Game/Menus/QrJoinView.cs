@@ -1,3 +1,4 @@
+using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Shell;
@@ -50,7 +51,8 @@ public sealed class QrJoinView : Component
         }
     }
 
-    protected override void Start()
+    // Awake, not Start: the menu may open the view in the very frame the scene was built.
+    protected override void Awake()
     {
         feed = Host.Services.TryGet<ICameraFeed>();
         if (feed is not null)
@@ -75,6 +77,8 @@ public sealed class QrJoinView : Component
         }
 
         preview.Texture = picture?.Refresh();
+        // Without a picture an image fills with its tint: dark until the camera shows something.
+        preview.Tint = preview.Texture is null ? Theme.Background : Color.White;
         if (feed.Error is { } error)
         {
             Status(error);

@@ -158,6 +158,43 @@ public sealed class StoryAndChapterTests
     }
 
 
+    [Fact]
+    public void The_join_view_reads_the_code_a_team_mates_phone_shows_to_its_camera_and_joins_that_game()
+    {
+        using var game = AtTheMenu(MenuScript.Catalogue(), isTester: false);
+        using var inside = game.Enter();
+        game.Press("JoinButton");
+        Assert.True(game.Camera.IsRunning);
+        game.Camera.Show(Platform.Qr.QrCodes.Encode(new JoinCode(12, 5, 3, 77).ToString()));
+
+        game.RunUntil(() => game.Scene.Name == "Game", "the scanned game");
+        Assert.Equal((12, 5, 3, 77), (GameManager.Instance!.currentTeamId, GameManager.Instance.currentChapterId, GameManager.Instance.teamLevel, GameManager.Instance.currentGameId));
+        Assert.False(game.Camera.IsRunning);
+    }
+
+    [Fact]
+    public void A_picture_file_of_the_code_joins_too_and_one_without_a_code_says_so()
+    {
+        using var folder = new TestFolder();
+        var blank = Path.Combine(folder.Path, "blank.png");
+        var code = Path.Combine(folder.Path, "code.png");
+        File.WriteAllBytes(code, Platform.Qr.QrCodes.EncodePng("4-1-0-9"));
+        File.WriteAllBytes(blank, Platform.Qr.QrCodes.EncodePng("not a join code")[..40]);
+        using var game = AtTheMenu(MenuScript.Catalogue(), isTester: false);
+        using var inside = game.Enter();
+        game.Press("JoinButton");
+
+        game.Type("QrCodeUI/TypedCode/PictureField", blank);
+        game.Press("QrCodeUI/TypedCode/OpenPictureButton");
+        Assert.True(game.IsShown("QrCodeUI"));
+        Assert.Equal(QrJoinView.NoCodeInPicture, game.TextOf("QrCodeUI/ScanStatus"));
+
+        game.Do(() => game.One<QrJoinView>().pictureField!.Value = string.Empty);
+        game.Type("QrCodeUI/TypedCode/PictureField", code);
+        game.Press("QrCodeUI/TypedCode/OpenPictureButton");
+        Assert.Equal((4, 1, 0, 9), (GameManager.Instance!.currentTeamId, GameManager.Instance.currentChapterId, GameManager.Instance.teamLevel, GameManager.Instance.currentGameId));
+    }
+
     private static string Game(int id, int ends) =>
         $$"""{"id_game":"{{id}}","id_team":"4","id_captain":"12","level_index":"1","level_start":"1","game_ends":"{{ends}}"}""";
 

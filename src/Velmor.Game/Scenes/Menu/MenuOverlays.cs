@@ -77,8 +77,7 @@ internal static class MenuOverlays
         var panel = UiBuilder.Panel(canvas, "QrCodeUI", Theme.Background, 0);
         panel.RectTransform.Stretch();
         // The view's own object stays active, so it hears the menu open the panel the first time too.
-        var view = canvas.Scene.CreateObject("QrJoin", canvas).AddComponent<QrJoinView>();
-        view.menu = menu;
+        var view = canvas.Scene.CreateObject("QrJoin", canvas).AddComponent(new QrJoinView { menu = menu });
         MenuLayout.Heading(panel.Object, "JoinTitle", "menu.join_title", "Join your team's game", 32, 60);
 
         var camera = UiBuilder.Panel(panel.Object, "CameraFrame", Theme.Surface);
