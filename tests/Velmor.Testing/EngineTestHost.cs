@@ -54,7 +54,7 @@ public class EngineTestHost : IDisposable
         };
         Renderer = renderer;
         Input = input;
-        Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log);
+        Device = new DesktopDevice(Host.Paths.PersistentDataFolder, systemCulture ?? CultureInfo.GetCultureInfo("en-US"), Host.Quit, Host.Log, uri => OpenedUrls.Add(uri.AbsoluteUri));
         Ar = new SimulatedArSession(Host.MainThread, worldTracking);
         Rooms = rooms?.Invoke(this) ?? new ScriptedRoomsClient();
         Host.Services.Add<IDevice>(Device);
@@ -88,6 +88,9 @@ public class EngineTestHost : IDisposable
     public IHttpTransport Transport { get; }
 
     public DesktopDevice Device { get; }
+
+    /// <summary>Web addresses the game asked the device to open, in order; nothing is launched.</summary>
+    public List<string> OpenedUrls { get; } = [];
 
     public SimulatedArSession Ar { get; }
 

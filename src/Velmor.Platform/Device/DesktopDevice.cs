@@ -13,13 +13,16 @@ public sealed class DesktopDevice : IDevice
     private readonly HashSet<string> granted = [];
     private readonly Action quit;
     private readonly Log log;
+    private readonly Action<Uri> browse;
 
-    public DesktopDevice(string dataFolder, CultureInfo systemCulture, Action quit, Log log)
+    /// <param name="browse">Opens a checked web address; the system's browser when absent.</param>
+    public DesktopDevice(string dataFolder, CultureInfo systemCulture, Action quit, Log log, Action<Uri>? browse = null)
     {
         UniqueIdentifier = LoadOrCreateIdentifier(Path.Combine(dataFolder, "device-id"));
         SystemCulture = systemCulture;
         this.quit = quit;
         this.log = log;
+        this.browse = browse ?? OpenInSystemBrowser;
     }
 
     public event Action<bool>? PauseChanged;
@@ -51,6 +54,11 @@ public sealed class DesktopDevice : IDevice
             return;
         }
 
+        browse(uri);
+    }
+
+    private void OpenInSystemBrowser(Uri uri)
+    {
         try
         {
             Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose();
