@@ -12,10 +12,7 @@ public sealed class TeamItem : Component
     public void Init(int id, string name)
     {
         teamId = id;
-        if (teamName is not null)
-        {
-            teamName.Content = name;
-        }
+        teamName.Show(name);
     }
 
     public void EditTeam() => TeamManager.Instance?.EditTeam(teamId);

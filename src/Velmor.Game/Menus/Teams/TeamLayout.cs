@@ -43,6 +43,15 @@ public static class TeamLayout
         return mark;
     }
 
+    /// <summary>Puts the text into a label that may not be there.</summary>
+    public static void Show(this Text? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Content = text;
+        }
+    }
+
     /// <summary>At the top-left corner of the parent.</summary>
     public static RectTransform At(this RectTransform rect, float x, float y, float width, float height) =>
         rect.Place(Vector2.Zero, new Vector2(width, height), new Vector2(x, y), Vector2.Zero);
