@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
+using Velmor.Game.Shell;
 
 namespace Velmor.Game.Menus.Teams;
 
@@ -68,7 +69,7 @@ public static class TeamPanel
         heading.Weight = Engine.Graphics.FontWeight.Bold;
         heading.RectTransform.Row(20, 48, 40);
         var form = new TeamForm { panel = layer };
-        form.teamName = UiBuilder.Input(card, "TeamNameField", "Team name");
+        form.teamName = UiBuilder.Input(card, "TeamNameField", LocalizedText.Get("teams.name_placeholder", "Team name"));
         form.teamName.RectTransform.Row(84, 56, 40);
         form.teamName.CharacterLimit = 40;
 
@@ -78,7 +79,7 @@ public static class TeamPanel
         {
             var index = i;
             var (x, y) = (40 + (i / 3 * 430), 164 + (i % 3 * 72));
-            var field = UiBuilder.Input(card, $"EmailField{i}", "e-mail", InputContent.Email);
+            var field = UiBuilder.Input(card, $"EmailField{i}", LocalizedText.Get("teams.email_placeholder", "E-mail address"), InputContent.Email);
             field.RectTransform.At(x, y, 330, 56);
             field.TextSize = Theme.CaptionSize;
             field.Interactable = i > 0;
