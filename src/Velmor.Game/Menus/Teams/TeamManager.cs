@@ -46,12 +46,20 @@ public sealed class TeamManager : Component
 
     private static readonly InstanceSlot<TeamManager> Slot = new();
 
+    // A rebuild still waiting would add its entries beside those of the one that replaced it.
+    private Coroutine? rebuilding;
+
     public static TeamManager? Instance => Slot.Current;
 
     private static string OwnEmail => GlobalInfo.myProfile.email;
 
     /// <summary>Rebuilds the team list from GlobalInfo.myTeams.</summary>
-    public Coroutine ShowTeams() => StartCoroutine(RebuildList());
+    public Coroutine ShowTeams()
+    {
+        rebuilding?.Stop();
+        rebuilding = StartCoroutine(RebuildList());
+        return rebuilding;
+    }
 
     public void OnAddTeam() => elements.newTeam.Open(OwnEmail);
 
