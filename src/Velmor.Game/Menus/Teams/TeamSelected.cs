@@ -94,13 +94,16 @@ public sealed class TeamSelected : Component
         }
     }
 
-    /// <summary>A player entered the team's room: the first member row of that name is confirmed.</summary>
+    /// <summary>
+    /// A player entered the team's room: the first member row of that name is confirmed. A member without an
+    /// account has no name in the room, whatever a player calls itself.
+    /// </summary>
     public void OnPlayerEnteredRoom(RoomPlayer player)
     {
         Log.Info(player.Name);
         for (var row = 1; row < memberNames.Length; row++)
         {
-            if (memberNames[row].Content == player.Name)
+            if (memberNames[row].Content == player.Name && player.Name != NoAccountName)
             {
                 confirmed[row].Tint = Marked;
                 return;
@@ -108,7 +111,8 @@ public sealed class TeamSelected : Component
         }
     }
 
-    protected override void Awake()
+    /// <summary>The layout gives the controls after adding the panel, so they are bound when it first runs.</summary>
+    protected override void Start()
     {
         inviteButton?.OnClick.AddListener(() => InviteClicked?.Invoke());
         startButton?.OnClick.AddListener(() => StartClicked?.Invoke());
