@@ -8,18 +8,6 @@ using Velmor.Platform.Rooms;
 
 namespace Velmor.Game.Level;
 
-/// <summary>A member row of the in-game team view.</summary>
-public sealed class GamePlayer : Component
-{
-    public Text? textName;
-    public Text? textEmail;
-
-    /// <summary>Shown while a player of the row's name is in the room.</summary>
-    public SceneObject? active;
-
-    public void MarkPresent(bool present) => active?.SetActive(present);
-}
-
 /// <summary>
 /// The team view of the game scene: the player, the game's id, and the team mates, each marked while
 /// present in the team's room. A game played without a team lists whoever is in the room.

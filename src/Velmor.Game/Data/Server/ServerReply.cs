@@ -7,6 +7,3 @@ public sealed record ServerReply(bool Succeeded, string Error, string Text)
 {
     internal static ServerReply Of(WebRequest request) => new(request.Succeeded, request.Error, request.Text);
 }
-
-/// <summary>One address of an updated team: added, kept, or taken out of it.</summary>
-public sealed record TeamAddress(string Email, bool IsNew, bool IsRemoved);
