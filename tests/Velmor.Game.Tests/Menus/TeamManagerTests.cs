@@ -127,18 +127,22 @@ public sealed class TeamManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_has_account_mark_shows_for_an_address_with_an_account_and_hides_for_one_without_or_an_empty_field()
+    public void The_has_account_mark_shows_for_an_address_with_an_account_and_hides_for_one_without_a_failed_check_or_an_empty_field()
     {
+        rig.Accounts(("bo@velmor.test", "Bo"), ("down@velmor.test", null));
         manager.OnAddTeam();
         Create.SetAddress(1, "bo@velmor.test");
         Create.SetAddress(2, "nobody@velmor.test");
-        manager.OnCheckHasAccount(1);
-        manager.OnCheckHasAccount(2);
-        manager.OnCheckHasAccount(3);
+        Create.SetAddress(3, "down@velmor.test");
+        for (var i = 1; i < TeamPanel.FieldCount; i++)
+        {
+            manager.OnCheckHasAccount(i);
+        }
+
         rig.Settle();
 
         Assert.Equal([false, true, false, false, false, false], Marks(Create));
-        Assert.Equal(2, rig.Server.RequestsFor(WireEndpoints.CheckHasAccount).Count);
+        Assert.Equal(3, rig.Server.RequestsFor(WireEndpoints.CheckHasAccount).Count);
     }
 
     [Fact]

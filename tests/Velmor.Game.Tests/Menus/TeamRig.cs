@@ -42,13 +42,17 @@ internal sealed class TeamRig : IDisposable
     public static Team Team(string name, params string[] emails) =>
         new() { teamName = name, members = [.. emails.Select(e => new TeamMember { email = e })] };
 
-    /// <summary>The account check answers the user name of each address given, and "0" for any other.</summary>
-    public void Accounts(params (string Email, string Name)[] accounts) =>
+    /// <summary>
+    /// The account check answers the user name of each address given, fails for an address given without
+    /// one, and answers "0" for any other.
+    /// </summary>
+    public void Accounts(params (string Email, string? Name)[] accounts) =>
         Server.On(WireEndpoints.CheckHasAccount, request =>
         {
             var email = request.Form!.Single(f => f.Key == WireForms.Email).Value;
-            var answer = accounts.FirstOrDefault(a => a.Email == email).Name ?? "0";
-            return Task.FromResult(new HttpResponseData(200, Encoding.UTF8.GetBytes(answer), "text/plain"));
+            var known = accounts.Where(a => a.Email == email).ToList();
+            var (status, answer) = known.Count == 0 ? (200, "0") : known[0].Name is { } name ? (200, name) : (500, "Server error");
+            return Task.FromResult(new HttpResponseData(status, Encoding.UTF8.GetBytes(answer), "text/plain"));
         });
 
     /// <summary>Enough frames for scripted answers and the list's short wait.</summary>

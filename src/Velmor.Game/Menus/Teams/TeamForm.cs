@@ -74,7 +74,10 @@ public sealed class TeamForm
         }
     }
 
-    /// <summary>Hides the mark of an empty field; otherwise asks the server and shows it unless no account has the address.</summary>
+    /// <summary>
+    /// Hides the mark of an empty field; otherwise asks the server and shows it when an account has the
+    /// address. A failed check answers nothing, which names no account either.
+    /// </summary>
     public void CheckAccount(int index)
     {
         var email = AddressAt(index);
@@ -84,7 +87,7 @@ public sealed class TeamForm
             return;
         }
 
-        DataManager.Instance?.CheckAccount(email, answer => SetMark(index, answer != "0"));
+        DataManager.Instance?.CheckAccount(email, answer => SetMark(index, answer is not ("0" or "")));
     }
 
     /// <summary>Takes one address out: the fields after it move up, marks included, and the last is emptied.</summary>

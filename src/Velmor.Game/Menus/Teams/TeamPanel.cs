@@ -91,7 +91,7 @@ public static class TeamPanel
             form.hasAccount[i] = mark.Object;
             if (remove is not null && i > 0)
             {
-                var delete = UiBuilder.Button(card, $"RemoveMember{i}", "✕", () => remove(index), ButtonStyle.Secondary);
+                var delete = UiBuilder.Button(card, $"RemoveMember{i}", "×", () => remove(index), ButtonStyle.Secondary);
                 delete.RectTransform.At(x + 366, y + 6, 44, 44);
             }
         }
