@@ -11,13 +11,21 @@ public static class WireEndpoints
     public const string DeviceLogin = "DeviceLogin";
     public const string GetUserInfo = "GetUserInfo";
     public const string RegistDevice = "RegistDevice";
-    public const string CheckHasAccount = "CheckHasAccount";
 
     public const string GetTeamData = "GetTeamData";
     public const string GetTeamMembers = "GetTeamMembers";
+
+    /// <summary>Followed by the user and the language; posts the members' "emails[]" and the "teamName".</summary>
     public const string AddTeam = "AddTeam";
+
+    /// <summary>Followed by the user, the team and the language; posts each address with its "isNew[]" and "isRemoved[]".</summary>
     public const string UpdateTeam = "UpdateTeam";
+
+    /// <summary>Followed by the user, the team and the language.</summary>
     public const string LeaveTeam = "LeaveTeam";
+
+    /// <summary>Posts the "email"; answers "0" when no account has it, else the account's user name.</summary>
+    public const string CheckHasAccount = "CheckHasAccount";
 
     public const string GetCountryData = "GetCountryData";
     public const string GetCityData = "GetCityData";

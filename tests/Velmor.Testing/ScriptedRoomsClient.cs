@@ -87,6 +87,10 @@ public sealed class ScriptedRoomsClient : IRoomsClient
 
     public void RaiseJoinFailed(string reason) => JoinFailed?.Invoke(reason);
 
+    public void RaisePlayerEntered(RoomPlayer player) => PlayerEntered?.Invoke(player);
+
+    public void RaisePlayerLeft(RoomPlayerLeft player) => PlayerLeft?.Invoke(player);
+
 
 
 

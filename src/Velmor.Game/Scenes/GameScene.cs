@@ -83,15 +83,20 @@ internal static class LevelHud
         elements.levelName.Weight = Engine.Graphics.FontWeight.Bold;
         elements.levelName.Wrap = false;
         elements.levelName.MinAutoSize = 22;
-        elements.levelName.RectTransform.Place(Vector2.Zero, new Vector2(640, 48), new Vector2(104, 8), Vector2.Zero);
+        elements.levelName.RectTransform.Place(Vector2.Zero, new Vector2(520, 48), new Vector2(104, 8), Vector2.Zero);
         elements.levelProgress = UiBuilder.Text(bar.Object, "LevelProgress", string.Empty, Theme.CaptionSize, TextAlign.Start, Theme.Accent);
-        elements.levelProgress.RectTransform.Place(Vector2.Zero, new Vector2(640, 28), new Vector2(104, 58), Vector2.Zero);
+        elements.levelProgress.RectTransform.Place(Vector2.Zero, new Vector2(520, 28), new Vector2(104, 58), Vector2.Zero);
 
         BuildWalkie(bar.Object, room);
         var addPlayer = UiBuilder.Button(bar.Object, "AddPlayerButton", "ADD PLAYER", manager.AddPlayer, ButtonStyle.Secondary);
         addPlayer.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(200, 56), new Vector2(-20, 0), new Vector2(1, 0.5f));
         addPlayer.Label!.Size = Theme.CaptionSize;
         addPlayer.Label.Object.AddComponent(new MultiLangText("game.add_player"));
+        var teamView = TeamViewerPanel.Build(canvas);
+        var team = UiBuilder.Button(bar.Object, "TeamButton", "TEAM", () => ShowOnTop(teamView), ButtonStyle.Secondary);
+        team.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(140, 56), new Vector2(-502, 0), new Vector2(1, 0.5f));
+        team.Label!.Size = Theme.CaptionSize;
+        team.Label.Object.AddComponent(new MultiLangText("game.team"));
 
         var loading = UiBuilder.Image(canvas, "LoadingBar");
         loading.Tint = Theme.Accent;
@@ -108,6 +113,13 @@ internal static class LevelHud
         var glyph = canvas.Scene.CreateObject("Glyph", camera.Object).AddComponent(new Glyph { Shape = GlyphShape.Camera });
         glyph.RectTransform.Stretch(30);
         camera.Object.AddComponent(new CameraGlyphFollowsView { glyph = glyph });
+    }
+
+    /// <summary>Built with the bar, so it is brought over the panels built after it when it opens.</summary>
+    private static void ShowOnTop(SceneObject view)
+    {
+        view.Transform.SetAsLastSibling();
+        view.SetActive(true);
     }
 
     private static void BuildWalkie(SceneObject bar, LevelRoomElements room)

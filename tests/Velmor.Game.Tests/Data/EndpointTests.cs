@@ -25,6 +25,9 @@ public sealed class EndpointTests : IDisposable
         ["SendInvite with team"] = (d, c) => d.SendInvite(12, 5, c),
         ["SendInvite unknown team"] = (d, c) => d.SendInvite(12, 8, c),
         ["GetPrize"] = (d, c) => d.GetPrize(2, c),
+        ["AddTeam"] = (d, c) => d.AddTeam(["ana@velmor.test", "bo@velmor.test"], "Los Búhos", r => c(r.Text)),
+        ["UpdateTeam"] = (d, c) => d.UpdateTeam(5, [new("ana@velmor.test", false, false), new("cy@velmor.test", true, false), new("bo@velmor.test", false, true)], "Búhos", r => c(r.Text)),
+        ["LeaveTeam"] = (d, c) => d.LeaveTeam(5, r => c(r.Text)),
     };
 
     private readonly ServerRig rig = new();
@@ -55,6 +58,9 @@ public sealed class EndpointTests : IDisposable
     [InlineData("SendInvite with team", "POST", "CreateGame/57/12/5", "language=ES|inviter=Ana|story_key=story.key|chapter_key=chapter.key|team_name=Los Búhos")]
     [InlineData("SendInvite unknown team", "POST", "CreateGame/57/12/8", "language=ES|inviter=Ana|story_key=story.key|chapter_key=chapter.key|team_name=")]
     [InlineData("GetPrize", "GET", "GetPrize/31/12/2/ES/57", "")]
+    [InlineData("AddTeam", "POST", "AddTeam/57/ES", "emails[]=ana@velmor.test|emails[]=bo@velmor.test|teamName=Los Búhos")]
+    [InlineData("UpdateTeam", "POST", "UpdateTeam/57/5/ES", "emails[]=ana@velmor.test|isNew[]=False|isRemoved[]=False|emails[]=cy@velmor.test|isNew[]=True|isRemoved[]=False|emails[]=bo@velmor.test|isNew[]=False|isRemoved[]=True|teamName=Búhos")]
+    [InlineData("LeaveTeam", "GET", "LeaveTeam/57/5/ES", "")]
     public void Each_operation_sends_its_endpoint_with_arguments_and_fields_in_order(string operation, string method, string path, string form)
     {
         rig.Engine.Host.Services.Add<IGameSessionIds>(new SessionIds(31, 12));

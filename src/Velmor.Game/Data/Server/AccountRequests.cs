@@ -70,7 +70,7 @@ internal sealed class AccountRequests(DataManager owner, ServerRequests server, 
         ServerRequests.Always(server.Get(ServerPath.Build("UpdateUserInfo", GlobalInfo.myProfile.user_id, newName)), callback);
 
     public IEnumerator CheckAccount(string email, Action<string> callback) =>
-        ServerRequests.Always(server.Post("CheckHasAccount", ("email", email)), callback);
+        ServerRequests.Always(server.Post(WireEndpoints.CheckHasAccount, (WireForms.Email, email)), callback);
 
     private static void SetProfile(UserInfo info)
     {

@@ -65,6 +65,17 @@ public sealed class DataManager : Component
 
     public Coroutine GetTeamData() => StartCoroutine(teams.GetTeamData());
 
+    /// <summary>Creates a team of the addresses; the reply's first comma-separated field is the new team's id.</summary>
+    public Coroutine AddTeam(IReadOnlyList<string> emails, string teamName, Action<ServerReply> callback) =>
+        StartCoroutine(teams.AddTeam(emails, teamName, callback));
+
+    /// <summary>Renames the team and adds or takes out the addresses as each one says.</summary>
+    public Coroutine UpdateTeam(int teamId, IReadOnlyList<TeamAddress> addresses, string teamName, Action<ServerReply> callback) =>
+        StartCoroutine(teams.UpdateTeam(teamId, addresses, teamName, callback));
+
+    public Coroutine LeaveTeam(int teamId, Action<ServerReply> callback) => StartCoroutine(teams.LeaveTeam(teamId, callback));
+
+    /// <summary>The answer is "0" when no account has the address, else the account's user name; empty after a failure.</summary>
     public Coroutine CheckAccount(string email, Action<string> callback) =>
         StartCoroutine(account.CheckAccount(email, callback));
 

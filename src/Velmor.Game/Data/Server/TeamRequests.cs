@@ -5,11 +5,25 @@ using Velmor.Wire;
 namespace Velmor.Game.Data.Server;
 
 /// <summary>
-/// Rebuilds GlobalInfo.myTeams: the team list first, then every team's members at the same time. A team
-/// enters the map when its members have arrived, so the map's order is the order of those answers.
+/// The player's teams on the server. GetTeamData rebuilds GlobalInfo.myTeams: the team list first, then every
+/// team's members at the same time; a team enters the map when its members have arrived, so the map's order
+/// is the order of those answers. Creating, changing and leaving a team hand back how the request ended.
 /// </summary>
 internal sealed class TeamRequests(DataManager owner, ServerRequests server)
 {
+    public IEnumerator AddTeam(IReadOnlyList<string> emails, string teamName, Action<ServerReply> callback) =>
+        Replied(server.Post(
+            ServerPath.Build(WireEndpoints.AddTeam, GlobalInfo.myProfile.user_id, GlobalInfo.Language),
+            [.. emails.Select(email => (WireForms.Emails, email)), (WireForms.TeamFormName, teamName)]), callback);
+
+    public IEnumerator UpdateTeam(int teamId, IReadOnlyList<TeamAddress> addresses, string teamName, Action<ServerReply> callback) =>
+        Replied(server.Post(
+            ServerPath.Build(WireEndpoints.UpdateTeam, GlobalInfo.myProfile.user_id, teamId, GlobalInfo.Language),
+            [.. addresses.SelectMany(Fields), (WireForms.TeamFormName, teamName)]), callback);
+
+    public IEnumerator LeaveTeam(int teamId, Action<ServerReply> callback) =>
+        Replied(server.Get(ServerPath.Build(WireEndpoints.LeaveTeam, GlobalInfo.myProfile.user_id, teamId, GlobalInfo.Language)), callback);
+
     public IEnumerator GetTeamData()
     {
         GlobalInfo.myTeams.Clear();
@@ -43,5 +57,21 @@ internal sealed class TeamRequests(DataManager owner, ServerRequests server)
             // Two refreshes can overlap; the team whose members came first stays.
             GlobalInfo.myTeams.TryAdd(teamId, team);
         }
+    }
+
+    private static IEnumerable<(string, string)> Fields(TeamAddress address) =>
+    [
+        (WireForms.Emails, address.Email),
+        (WireForms.IsNew, Written(address.IsNew)),
+        (WireForms.IsRemoved, Written(address.IsRemoved)),
+    ];
+
+    /// <summary>The server reads the marks as the words "True" and "False".</summary>
+    private static string Written(bool mark) => mark ? "True" : "False";
+
+    private static IEnumerator Replied(Engine.Net.WebRequest request, Action<ServerReply> callback)
+    {
+        yield return request;
+        callback(ServerReply.Of(request));
     }
 }
