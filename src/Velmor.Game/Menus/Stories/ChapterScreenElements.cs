@@ -1,5 +1,6 @@
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
+using Velmor.Game.Menus.Teams;
 using Velmor.Game.Shell;
 
 namespace Velmor.Game.Menus.Stories;
@@ -24,6 +25,9 @@ public sealed class ChapterScreenElements
     public SceneObject? selected;
     public SceneObject? teamSelector;
     public SceneObject? teamSelected;
+    public SceneObject? teamList;
+    public Func<SceneObject, int, TeamRow>? teamRowTemplate;
+    public TeamSelected? teamPanel;
     public SceneObject? earphonesPanel;
     public SceneObject? confirmContinuePanel;
     public SceneObject? startWarning;

@@ -115,11 +115,39 @@ public sealed class ChapterSelector : Component
             elements.finished.Tint = chapter.IsFinished ? Theme.Success : Theme.Outline;
         }
 
-        TeamRowsChanged?.Invoke(chapter);
+        ShowTeamRows(chapter);
     }
 
-    /// <summary>Raised when a chapter's details open, so the team list can build its rows for it.</summary>
-    public event Action<ChapterItem>? TeamRowsChanged;
+    /// <summary>One row a team of the player, with the team's game of this chapter, if it has one.</summary>
+    private void ShowTeamRows(ChapterItem chapter)
+    {
+        if (elements.teamList is not { } list || elements.teamRowTemplate is not { } template)
+        {
+            return;
+        }
+
+        foreach (var old in list.Transform.Children.ToArray())
+        {
+            old.Object.Destroy();
+        }
+
+        var place = 0;
+        foreach (var teamId in GlobalInfo.myTeams.Keys)
+        {
+            var row = template(list, place++);
+            row.teamId = teamId;
+            row.Init(chapter.activeGames.FirstOrDefault(g => g.id_team == teamId), selectedChapterId);
+            row.TipDone += tip => TipManager.Instance?.HideTip(tip);
+            row.Selected += OnSelectTeam;
+        }
+    }
+
+    /// <summary>Back from a chosen team to the list of teams.</summary>
+    public void OnBackToTeams()
+    {
+        elements.teamSelected?.SetActive(false);
+        elements.teamSelector?.SetActive(true);
+    }
 
     /// <summary>Back from the details to the strip of chapters.</summary>
     public void OnBackToChapters()
@@ -196,16 +224,15 @@ public sealed class ChapterSelector : Component
     {
         elements.teamSelector?.SetActive(false);
         elements.teamSelected?.SetActive(true);
+        if (elements.teamPanel is { } panel)
+        {
+            panel.teamId = teamId;
+            panel.Init(game);
+        }
+
         selectedGame = game;
         selectedTeamId = teamId;
-        TeamChosen?.Invoke(teamId, game);
     }
-
-    /// <summary>Raised when a team is chosen, so the team panel can fill itself.</summary>
-    public event Action<int, Data.Game?>? TeamChosen;
-
-    /// <summary>Raised once the team's new game has been created and its members invited.</summary>
-    public event Action? Invited;
 
     /// <summary>The captain creates the team's game, invites its members and waits for them in the team's room.</summary>
     public void SendInvite()
@@ -216,7 +243,7 @@ public sealed class ChapterSelector : Component
             Log.Info("Game data: " + answer);
             _ = int.TryParse(answer.Split(',')[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var gameId);
             selectedGame = new Data.Game { id_game = gameId, id_team = selectedTeamId, id_captain = GlobalInfo.myProfile.user_id, level_index = 0, level_start = 0 };
-            Invited?.Invoke();
+            elements.teamPanel?.OnInvited();
             LoadingManager.Instance?.HideLoading();
         });
         GameManager.Instance?.CreateGame(selectedTeamId, selectedChapterId);
@@ -305,11 +332,11 @@ public sealed class ChapterSelector : Component
             }
         });
         GameManager.Instance?.JoinGame(game, selectedChapterId);
-        Readied?.Invoke();
+        if (elements.teamPanel?.readyButton?.Label is { } ready)
+        {
+            ready.Color = Theme.Success;
+        }
     }
-
-    /// <summary>Raised when the player has said they are ready, so the ready control can turn green.</summary>
-    public event Action? Readied;
 
     public void ShowNotice(string notice)
     {

@@ -4,6 +4,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Menus;
 using Velmor.Game.Menus.Stories;
+using Velmor.Game.Menus.Teams;
 
 namespace Velmor.Game.Scenes.Menu;
 
@@ -129,9 +130,21 @@ internal static class ChaptersPage
         teamsTitle.Size = Theme.BodySize;
         e.teamSelector = UiBuilder.Group(teams.Object, "TeamSelector");
         e.teamSelector.RequireComponent<RectTransform>().Stretch(20, 72, 20, 20);
-        e.teamSelected = UiBuilder.Group(teams.Object, "TeamSelected");
-        e.teamSelected.RequireComponent<RectTransform>().Stretch(20, 72, 20, 20);
-        e.teamSelected.SetActive(false);
+        e.teamList = UiBuilder.Group(e.teamSelector, "TeamList");
+        e.teamRowTemplate = TeamRowLayout.Build;
+
+        // The chosen team's panel needs the page's height for its six member rows.
+        var chosen = UiBuilder.Group(detail, "TeamSelectedView");
+        chosen.RequireComponent<RectTransform>().Stretch(640, -102, 40, 0);
+        var panel = TeamSelectedPanel.Build(chosen);
+        panel.InviteClicked += selector.SendInvite;
+        panel.StartClicked += selector.TryStartGame;
+        panel.ReadyClicked += selector.OnJoinGame;
+        var back = MenuLayout.Back(chosen, "TeamBack", selector.OnBackToTeams);
+        back.RectTransform.Place(new Vector2(1, 0), new Vector2(56, 56), new Vector2(-16, 16), new Vector2(1, 0));
+        e.teamPanel = panel;
+        e.teamSelected = chosen;
+        chosen.SetActive(false);
         detail.SetActive(false);
         e.selected = detail;
     }

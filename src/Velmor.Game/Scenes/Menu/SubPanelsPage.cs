@@ -2,6 +2,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Menus;
 using Velmor.Game.Menus.Rankings;
+using Velmor.Game.Menus.Teams;
 using Velmor.Game.Menus.Tips;
 
 namespace Velmor.Game.Scenes.Menu;
@@ -17,6 +18,7 @@ internal static class SubPanelsPage
 
         var rankings = RankingsPanel.Build(area);
         var teamPanel = UiBuilder.Group(area, "TeamPanel");
+        TeamPanel.Build(teamPanel);
         var more = More(area, menu);
         var panels = new[] { rankings.panel, teamPanel, more };
         foreach (var panel in panels)
