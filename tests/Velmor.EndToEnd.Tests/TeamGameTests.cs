@@ -55,6 +55,36 @@ public sealed class TeamGameTests
         phones.RunUntil(() => captain.Scene.Name == "MainMenu" && !captain.Rooms.InRoom, "the captain back in the menu, out of the room");
     }
 
+    [Fact]
+    public async Task Back_from_a_finished_chapter_the_team_sees_its_time_place_and_prize_code_and_the_same_code_again_later()
+    {
+        using var phones = await Phones.StartServerAsync(o => o.DemoPlayers = true);
+        var captain = SignedIn(phones, "captain", userId: 1);
+
+        // The demo's first game: Los Tipógrafos finished the chapter fastest, in 3725 s.
+        var first = BackFromTheChapter(phones, captain);
+        Assert.Contains(": 1 h 2 m 5 s\n", first.Notice1, StringComparison.Ordinal);
+        Assert.Contains(": 1\n\n", first.Notice1, StringComparison.Ordinal);
+        Assert.Matches("^[A-Z2-9]{12}$", first.Code);
+        Assert.Contains("Café del Impresor", first.Notice3, StringComparison.Ordinal);
+
+        var again = BackFromTheChapter(phones, captain);
+        Assert.Equal(first.Code, again.Code);
+    }
+
+    /// <summary>The menu as a phone comes back to it from the demo's first finished game, once its report shows.</summary>
+    private static (string Notice1, string Code, string Notice3) BackFromTheChapter(Phones phones, GameHarness phone)
+    {
+        phone.Do(() =>
+        {
+            var session = GameManager.Instance!;
+            (session.currentChapterId, session.currentTeamId, session.currentGameId, session.chapterPlayingTime, session.chapterCompleted) = (Chapter, Team, 1, 3725, true);
+            phone.Host.Scenes.LoadScene("MainMenu");
+        });
+        phones.RunUntil(() => phone.IsShown("ChapterFinished") && phone.TextOf("ChapterFinished/Card/FinishedNotice2").Length > 0, "the finished-chapter report");
+        return (phone.TextOf("ChapterFinished/Card/FinishedNotice1"), phone.TextOf("ChapterFinished/Card/FinishedNotice2"), phone.TextOf("ChapterFinished/Card/FinishedNotice3"));
+    }
+
     private static ChapterSelector Selector(GameHarness phone) => phone.One<ChapterSelector>();
 
     /// <summary>A phone signed in as a demo player, at the main menu with its teams.</summary>
