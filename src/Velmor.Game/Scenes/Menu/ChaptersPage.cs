@@ -74,14 +74,7 @@ internal static class ChaptersPage
         item.areaText = MenuLayout.Caption(card.Object, "Area", string.Empty, Theme.CaptionSize, TextAlign.Start, muted: true);
         item.areaText.RectTransform.Row(340, 80, 24);
         item.finished = FinishedMark(card.Object, "Finished", new Vector2(-20, 256));
-        var coming = UiBuilder.Panel(card.Object, "Coming", Theme.Accent, Theme.SmallCornerRadius);
-        coming.RectTransform.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(20, 20));
-        var comingText = UiBuilder.Text(coming.Object, "Text", "COMING SOON", Theme.CaptionSize, TextAlign.Center, Theme.OnAccent);
-        comingText.Weight = FontWeight.Bold;
-        comingText.RectTransform.Stretch();
-        comingText.Object.AddComponent(new Shell.MultiLangText("menu.coming_soon"));
-        coming.Object.SetActive(false);
-        item.coming = coming.Object;
+        item.coming = MenuLayout.ComingBadge(card.Object);
         return item;
     }
 

@@ -55,4 +55,17 @@ internal static class MenuLayout
         text.MinAutoSize = Theme.CaptionSize;
         return text;
     }
+
+    /// <summary>The coming-soon badge of a card whose content is still being tested; hidden until the card says so.</summary>
+    public static SceneObject ComingBadge(SceneObject card)
+    {
+        var coming = UiBuilder.Panel(card, "Coming", Theme.Accent, Theme.SmallCornerRadius);
+        coming.RectTransform.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(20, 20));
+        var text = UiBuilder.Text(coming.Object, "Text", "COMING SOON", Theme.CaptionSize, TextAlign.Center, Theme.OnAccent);
+        text.Weight = FontWeight.Bold;
+        text.RectTransform.Stretch();
+        text.Object.AddComponent(new MultiLangText("menu.coming_soon"));
+        coming.Object.SetActive(false);
+        return coming.Object;
+    }
 }

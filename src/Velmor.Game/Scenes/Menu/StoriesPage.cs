@@ -99,14 +99,7 @@ internal static class StoriesPage
         item.areaText.RectTransform.Row(320, 64, 24);
         var trailer = MenuLayout.Labelled(card.Object, "Trailer", "menu.trailer", "TRAILER", item.ViewTrailer);
         trailer.RectTransform.Place(new Vector2(1, 0), new Vector2(150, 48), new Vector2(-20, 164), new Vector2(1, 0));
-        var coming = UiBuilder.Panel(card.Object, "Coming", Theme.Accent, Theme.SmallCornerRadius);
-        coming.RectTransform.Place(Vector2.Zero, new Vector2(200, 40), new Vector2(20, 20));
-        var comingText = UiBuilder.Text(coming.Object, "Text", "COMING SOON", Theme.CaptionSize, TextAlign.Center, Theme.OnAccent);
-        comingText.Weight = FontWeight.Bold;
-        comingText.RectTransform.Stretch();
-        comingText.Object.AddComponent(new Shell.MultiLangText("menu.coming_soon"));
-        coming.Object.SetActive(false);
-        item.coming = coming.Object;
+        item.coming = MenuLayout.ComingBadge(card.Object);
         return item;
     }
 }
