@@ -42,7 +42,7 @@ public sealed class TeamPanelWithServerTests
         Assert.Equal(TeamSelected.Unmarked, captain.Read(() => panel.confirmed[1].Tint));
 
         mate.Do(() => GameManager.Instance!.JoinGame(new Velmor.Game.Data.Game { id_game = 1, id_team = TeamId }, ChapterId));
-        phones.RunUntil(() => captain.Read(() => panel.confirmed[1].Tint) == TeamSelected.Marked, "the captain seeing the mate arrive", realSeconds: 20);
+        phones.RunUntil(() => captain.Read(() => panel.confirmed[1].Tint) == TeamSelected.Marked && mate.Rooms.InRoom, "the captain seeing the mate arrive", realSeconds: 20);
 
         Assert.Equal(mate.Rooms.Room!.RoomName, captain.Rooms.Room!.RoomName);
         Assert.Equal(TeamSelected.Marked, captain.Read(() => panel.invited[1].Tint));
