@@ -10,16 +10,8 @@ namespace Velmor.Game.Level;
 internal static class LevelRequests
 {
     public static void GetForLevel(this Component level, string path, Action<string> callback) =>
-        DataManager.Instance?.GetData(path, WhileAlive(level, callback));
+        DataManager.Instance?.GetData(path, level.WhileAlive(callback));
 
     public static void GetLevelDataForLevel(this Component level, int chapterId, int levelIndex, Action<string> callback) =>
-        DataManager.Instance?.GetLevelData(chapterId, levelIndex, WhileAlive(level, callback));
-
-    private static Action<string> WhileAlive(Component level, Action<string> callback) => text =>
-    {
-        if (!level.IsDestroyed)
-        {
-            callback(text);
-        }
-    };
+        DataManager.Instance?.GetLevelData(chapterId, levelIndex, level.WhileAlive(callback));
 }

@@ -237,8 +237,8 @@ public sealed class MainMenuManager : Component
         if (RankingManager.Instance is { } rankings)
         {
             rankings.PrizeAnswered += ShowFinishChapter;
-            data?.GetData(WireEndpoints.GetRankingData, rankings.ParseRankingData);
-            data?.GetData(WireEndpoints.GetPlayerRankingData, rankings.ParsePlayerRankingData);
+            data?.GetData(WireEndpoints.GetRankingData, rankings.WhileAlive<string>(rankings.ParseRankingData));
+            data?.GetData(WireEndpoints.GetPlayerRankingData, rankings.WhileAlive<string>(rankings.ParsePlayerRankingData));
         }
 
         if (!Host.Settings.HasKey(FirstRunKey))

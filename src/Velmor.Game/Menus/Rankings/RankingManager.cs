@@ -66,7 +66,7 @@ public sealed class RankingManager : Component
         // A game played alone has no team to place.
         if (session.currentTeamId < TeamRoom.SoloTeamOffset)
         {
-            DataManager.Instance?.GetPrize(GetPosition(), answer => PrizeAnswered?.Invoke(answer));
+            DataManager.Instance?.GetPrize(GetPosition(), this.WhileAlive<string>(answer => PrizeAnswered?.Invoke(answer)));
         }
     }
 

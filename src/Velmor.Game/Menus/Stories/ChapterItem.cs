@@ -41,7 +41,7 @@ public sealed class ChapterItem : Component
         var chapter = GlobalInfo.chapterData.GetValueOrDefault(id) ?? new Chapter();
         istest = !ContentVisibility.IsListed(chapter, GlobalInfo.myProfile);
         coming?.SetActive(ContentVisibility.IsComingSoon(chapter));
-        DataManager.Instance?.GetActiveGames(GlobalInfo.myProfile.email, id, ParseGameData);
+        DataManager.Instance?.GetActiveGames(GlobalInfo.myProfile.email, id, this.WhileAlive<string>(ParseGameData));
     }
 
     /// <summary>The chapter's games: ended ones mark the card finished, the others are the active games.</summary>

@@ -203,7 +203,7 @@ public sealed class ChapterSelector : Component
     public void StartGameByDevice()
     {
         LoadingManager.Instance?.ShowLoading();
-        DataManager.Instance?.SendInvite(selectedChapterId, 0, answer =>
+        DataManager.Instance?.SendInvite(selectedChapterId, 0, this.WhileAlive<string>(answer =>
         {
             Log.Info("Game Id: " + answer);
             LoadingManager.Instance?.HideLoading();
@@ -216,7 +216,7 @@ public sealed class ChapterSelector : Component
                 elements.loadingPanel?.SetActive(false);
                 Log.Error($"<color=red>The new game's answer \"{answer}\" holds no game id</color>");
             }
-        });
+        }));
     }
 
     /// <summary>Shows a chosen team's panel, with the team's game of this chapter if it has one.</summary>
@@ -238,14 +238,14 @@ public sealed class ChapterSelector : Component
     public void SendInvite()
     {
         LoadingManager.Instance?.ShowLoading();
-        DataManager.Instance?.SendInvite(selectedChapterId, selectedTeamId, answer =>
+        DataManager.Instance?.SendInvite(selectedChapterId, selectedTeamId, this.WhileAlive<string>(answer =>
         {
             Log.Info("Game data: " + answer);
             _ = int.TryParse(answer.Split(',')[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var gameId);
             selectedGame = new Data.Game { id_game = gameId, id_team = selectedTeamId, id_captain = GlobalInfo.myProfile.user_id, level_index = 0, level_start = 0 };
             elements.teamPanel?.OnInvited();
             LoadingManager.Instance?.HideLoading();
-        });
+        }));
         GameManager.Instance?.CreateGame(selectedTeamId, selectedChapterId);
     }
 
@@ -320,7 +320,7 @@ public sealed class ChapterSelector : Component
             return;
         }
 
-        DataManager.Instance?.GetData(ServerPath.Build(WireEndpoints.CheckGameStarted, game.id_game), answer =>
+        DataManager.Instance?.GetData(ServerPath.Build(WireEndpoints.CheckGameStarted, game.id_game), this.WhileAlive<string>(answer =>
         {
             if (answer.Trim() == "0")
             {
@@ -330,7 +330,7 @@ public sealed class ChapterSelector : Component
             {
                 GameManager.Instance?.LoadGameScene();
             }
-        });
+        }));
         GameManager.Instance?.JoinGame(game, selectedChapterId);
         if (elements.teamPanel?.readyButton?.Label is { } ready)
         {
