@@ -95,6 +95,8 @@ public sealed class MainMenuTests
         using var inside = game.Enter();
         game.One<MainMenuManager>().OnLink(social);
         Assert.Equal(opened is null ? [] : [opened], game.OpenedUrls);
+        var button = char.ToUpperInvariant(social[0]) + social[1..] + "Button";
+        Assert.Equal(opened is not null, game.All<Engine.UI.Button>().Any(b => b.Name == button));
     }
 
     [Fact]

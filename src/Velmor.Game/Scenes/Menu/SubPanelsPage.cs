@@ -10,6 +10,8 @@ namespace Velmor.Game.Scenes.Menu;
 /// <summary>The page of the menu's sub-panels, one shown at a time: 0 the rankings, 1 the teams, 2 the other settings.</summary>
 internal static class SubPanelsPage
 {
+    private static readonly string[] SocialPages = ["facebook", "youtube", "instagram"];
+
     public static SceneObject[] Build(SceneObject page, MainMenuManager menu)
     {
         MenuLayout.Back(page, "SubPanelsBack", menu.OnBack);
@@ -35,13 +37,15 @@ internal static class SubPanelsPage
         panel.Border = Theme.Outline;
         panel.RectTransform.Stretch();
         MenuLayout.Heading(panel.Object, "MoreTitle", "menu.more", "MORE", 20, 32);
+        // A social page the build names no address for offers no button that would do nothing.
+        var pages = area.Host.Services.Get<GameConfig>().SocialPages;
         (string Name, string Key, string English, Action Click)[] rows =
         [
             ("ClearCacheButton", "menu.clear_cache", "CLEAR DOWNLOADED CONTENT", menu.ClearCache),
             ("ResetTipsButton", "menu.reset_tips", "SHOW THE TIPS AGAIN", () => TipManager.Instance?.ResetTip()),
-            ("FacebookButton", "menu.facebook", "FACEBOOK", () => menu.OnLink("facebook")),
-            ("YoutubeButton", "menu.youtube", "YOUTUBE", () => menu.OnLink("youtube")),
-            ("InstagramButton", "menu.instagram", "INSTAGRAM", () => menu.OnLink("instagram")),
+            .. SocialPages
+                .Where(social => !string.IsNullOrEmpty(pages.GetValueOrDefault(social)))
+                .Select(social => (char.ToUpperInvariant(social[0]) + social[1..] + "Button", "menu." + social, social.ToUpperInvariant(), (Action)(() => menu.OnLink(social)))),
         ];
         for (var i = 0; i < rows.Length; i++)
         {
