@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmor.Engine.Coroutines;
 using System.Globalization;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
@@ -80,7 +81,8 @@ public sealed class ChapterItem : Component
         TipManager.Instance?.HideTip(4);
     }
 
-    public void DownloadPicture(string address) => StartCoroutine(Download(address));
+    /// <summary>Downloads the card's picture; the returned routine ends when it is shown (or has failed).</summary>
+    public Coroutine DownloadPicture(string address) => StartCoroutine(Download(address));
 
     private static void Set(Text? label, string content)
     {

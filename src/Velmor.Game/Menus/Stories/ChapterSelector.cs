@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Velmor.Engine.Coroutines;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
@@ -49,6 +50,8 @@ public sealed class ChapterSelector : Component
     public IEnumerator Init(int id_story)
     {
         LoadingManager.Instance?.ShowLoading();
+        var began = Clock.ReadRealtimeNow();
+        var pictures = new List<Coroutine>();
         var story = GlobalInfo.storyData.GetValueOrDefault(id_story) ?? new Story();
         var strip = elements.chapters;
         strip?.Clear();
@@ -68,7 +71,7 @@ public sealed class ChapterSelector : Component
                 strip.Added(card.Object);
                 var number = strip.Count;
                 card.SetContent(chapterId, number, GlobalInfo.GetLangString(chapter.chapter_name), GlobalInfo.GetLangString(chapter.chapter_start), chapter.chapter_lat, chapter.chapter_long);
-                card.DownloadPicture(StoryMedia.Address(story, "background_chapter" + number.ToString(CultureInfo.InvariantCulture) + ".jpg"));
+                pictures.Add(card.DownloadPicture(StoryMedia.Address(story, "background_chapter" + number.ToString(CultureInfo.InvariantCulture) + ".jpg")));
             }
         }
 
@@ -83,6 +86,12 @@ public sealed class ChapterSelector : Component
         }
 
         LoadingManager.Instance?.HideLoading();
+        foreach (var picture in pictures)
+        {
+            yield return picture;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Chapter screen of story {id_story} complete in {Clock.ReadRealtimeNow() - began:0.000} s"));
     }
 
     public void OnMoveChapter(bool isLeft) => elements.chapters?.Move(isLeft);
