@@ -5,6 +5,8 @@ switch (command)
 {
     case "startup":
         return await StartupBenchmark.RunAsync(StartupBenchmark.Options.Parse(args.Skip(1).ToArray()));
+    case "menu":
+        return await MenuBenchmark.RunAsync();
     case "level":
         return await LevelStartBenchmark.RunAsync(runs: 3, args.Skip(1).ToArray());
     case "loads":
@@ -20,6 +22,6 @@ switch (command)
     case "model" when args.Length > 1:
         return ModelViewBenchmark.Run(args[1], seconds: 10, screenshot: args.Length > 3 && args[2] == "--screenshot" ? args[3] : null);
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | level [GAME OPTIONS] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER] | video FILE... | model FILE.glb [--screenshot FILE]");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | menu | level [GAME OPTIONS] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] | book [--screenshots FOLDER] | video FILE... | model FILE.glb [--screenshot FILE]");
         return 2;
 }

@@ -84,6 +84,9 @@ public sealed class ChapterItem : Component
     /// <summary>Downloads the card's picture; the returned routine ends when it is shown (or has failed).</summary>
     public Coroutine DownloadPicture(string address) => StartCoroutine(Download(address));
 
+    // A card's picture is its own, downloaded afresh each time the card is made: it goes with the card.
+    protected override void OnDestroy() => picture?.Texture?.Dispose();
+
     private static void Set(Text? label, string content)
     {
         if (label is not null)

@@ -52,6 +52,9 @@ public sealed class StoryItem : Component
         }
     }
 
+    // A card's picture is its own, downloaded afresh each time the card is made: it goes with the card.
+    protected override void OnDestroy() => picture?.Texture?.Dispose();
+
     private static void Set(Text? label, string content)
     {
         if (label is not null)
