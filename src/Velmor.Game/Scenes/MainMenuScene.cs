@@ -45,6 +45,12 @@ public sealed class MainMenuScene : SceneDefinition
         header.Transform.SetAsLastSibling();
 
         Tips(scene, main, stories, chapters, e.chapterSelector.elements.teamSelector!);
+        // A tip may stand where a dialog opens; the dialog covers it.
+        var c = e.chapterSelector.elements;
+        foreach (var dialog in new[] { c.earphonesPanel, c.confirmContinuePanel, c.startWarning, c.locationWarning, c.noticePanel?.Object, c.startedMessage, c.loadingPanel })
+        {
+            dialog?.Transform.SetAsLastSibling();
+        }
         MenuOverlays.Build(canvas, menu);
         e.fadeGroup = UiBuilder.Fade(canvas);
         e.fadeGroup.Color = Theme.Background;
