@@ -24,6 +24,7 @@ public sealed class TeamGameTests
 
         OpenChapter(phones, captain);
         Assert.Equal("START", captain.Read(() => Selector(captain).elements.buttonText!.Content));
+        Assert.False(captain.IsShown("ChaptersPage/Selected/Teams/TeamSelector/NoTeams"));
         captain.Do(() => Selector(captain).OnSelectTeam(Team, null));
         captain.Frame();
         captain.Press("ChaptersPage/Selected/TeamSelectedView/TeamSelected/InviteButton");

@@ -83,6 +83,8 @@ public sealed class StoryAndChapterTests
         Assert.Equal(caption, game.One<MainMenuManager>().elements.chapterSelector!.elements.buttonText!.Content);
         Assert.Equal(finished ? Theme.Success : Theme.Outline, card.finished!.Tint);
         Assert.Equal("The first door", game.One<MainMenuManager>().elements.chapterSelector!.elements.chapterName!.Content);
+        // A player with no team is told where teams are made.
+        Assert.True(game.IsShown("ChaptersPage/Selected/Teams/TeamSelector/NoTeams"));
     }
 
     [Fact]

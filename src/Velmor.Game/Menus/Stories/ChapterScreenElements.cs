@@ -26,6 +26,7 @@ public sealed class ChapterScreenElements
     public SceneObject? teamSelector;
     public SceneObject? teamSelected;
     public SceneObject? teamList;
+    public SceneObject? noTeams;
     public Func<SceneObject, int, TeamRow>? teamRowTemplate;
     public TeamSelected? teamPanel;
     public SceneObject? earphonesPanel;

@@ -140,6 +140,7 @@ public sealed class ChapterSelector : Component
             old.Object.Destroy();
         }
 
+        elements.noTeams?.SetActive(GlobalInfo.myTeams.Count == 0);
         var place = 0;
         foreach (var teamId in GlobalInfo.myTeams.Keys)
         {

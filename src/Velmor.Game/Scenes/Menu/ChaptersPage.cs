@@ -124,6 +124,11 @@ internal static class ChaptersPage
         e.teamSelector = UiBuilder.Group(teams.Object, "TeamSelector");
         e.teamSelector.RequireComponent<RectTransform>().Stretch(20, 72, 20, 20);
         e.teamList = UiBuilder.Group(e.teamSelector, "TeamList");
+        var noTeams = MenuLayout.Caption(e.teamSelector, "NoTeams", "No team yet? Make one in MY TEAMS, then choose it here to play together.", Theme.BodySize, TextAlign.Center, muted: true);
+        noTeams.RectTransform.Row(40, 120, 20);
+        noTeams.Object.AddComponent(new Shell.MultiLangText("menu.no_teams"));
+        noTeams.Object.SetActive(false);
+        e.noTeams = noTeams.Object;
         e.teamRowTemplate = TeamRowLayout.Build;
 
         // The chosen team's panel needs the page's height for its six member rows.
