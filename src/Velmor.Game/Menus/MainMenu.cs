@@ -18,17 +18,10 @@ public sealed class MainMenu : Component
         var profile = GlobalInfo.myProfile;
         var name = string.IsNullOrEmpty(profile.user_name) ? LocalizedText.Get("menu.explorer", "Explorer") : profile.user_name;
         var signedIn = profile.user_id != 0;
-        SetText(playerName, signedIn ? $"{name}  ·  #{profile.user_id}" : LocalizedText.Get("menu.not_signed_in", "Not signed in"));
-        SetText(welcomeText, LocalizedText.Get("menu.welcome", "Welcome, {name}").Replace("{name}", name, StringComparison.Ordinal));
+        playerName?.Content = signedIn ? $"{name}  ·  #{profile.user_id}" : LocalizedText.Get("menu.not_signed_in", "Not signed in");
+        welcomeText?.Content = LocalizedText.Get("menu.welcome", "Welcome, {name}").Replace("{name}", name, StringComparison.Ordinal);
         signedInDetail?.SetActive(signedIn);
         notSignedInDetail?.SetActive(!signedIn);
     }
 
-    private static void SetText(Text? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Content = text;
-        }
-    }
 }

@@ -176,9 +176,9 @@ public sealed class MainMenuManager : Component
 
         elements.chapterFinished?.SetActive(true);
         var report = FinishedChapterReport.Compose(session?.chapterPlayingTime ?? 0, position + 1, prizeData, Host.Calendar.GetLocalNow().Date);
-        SetText(elements.finishedNotice1, report.First);
-        SetText(elements.finishedNotice2, report.Second);
-        SetText(elements.finishedNotice3, report.Third);
+        elements.finishedNotice1?.Content = report.First;
+        elements.finishedNotice2?.Content = report.Second;
+        elements.finishedNotice3?.Content = report.Third;
     }
 
     public bool isTorchOn;
@@ -272,14 +272,6 @@ public sealed class MainMenuManager : Component
 
     // The tutorial scene comes later; until it exists there is nothing to invite to.
     private void ShowTutorialInvitation() => elements.tutorial?.SetActive(Host.Scenes.IsRegistered("Tutorial"));
-
-    private static void SetText(Engine.UI.Text? label, string content)
-    {
-        if (label is not null)
-        {
-            label.Content = content;
-        }
-    }
 
     private static void SetMusicEnabled(bool enabled)
     {

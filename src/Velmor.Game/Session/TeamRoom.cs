@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Wire;
 
 namespace Velmor.Game.Session;
 
@@ -9,11 +10,8 @@ public static class TeamRoom
     public const int PlayerTtlMilliseconds = 20000;
     public const string AppVersion = "1.0";
 
-    /// <summary>Team ids from this one up stand for a game played on one device without a team.</summary>
-    public const int SoloTeamOffset = 1000;
-
     /// <summary>The team id of a game the player plays alone on this device.</summary>
-    public static int SoloTeamId(int userId) => userId + SoloTeamOffset;
+    public static int SoloTeamId(int userId) => userId + SoloTeams.Offset;
 
     /// <summary>Chapter 7 and team 31 play in 7ROOM31.</summary>
     public static string Name(int chapterId, int teamId) =>

@@ -149,8 +149,8 @@ public sealed class Preloader : Component
         }
 
         var texts = StartupTexts.For(GlobalInfo.Language);
-        SetText(warningSlam, texts.WarningBody);
-        SetText(warningButton, texts.WarningButton);
+        warningSlam?.Content = texts.WarningBody;
+        warningButton?.Content = texts.WarningButton;
         warningPanel?.SetActive(true);
     }
 
@@ -164,8 +164,8 @@ public sealed class Preloader : Component
         if (probe.Result == WebRequestResult.ConnectionError)
         {
             var texts = StartupTexts.For(GlobalInfo.Language);
-            SetText(warningNoInternet, texts.NoInternetBody);
-            SetText(warningNoInternetButton, texts.NoInternetButton);
+            warningNoInternet?.Content = texts.NoInternetBody;
+            warningNoInternetButton?.Content = texts.NoInternetButton;
             noInternetPanel?.SetActive(true);
             yield break;
         }
@@ -241,11 +241,4 @@ public sealed class Preloader : Component
         }
     }
 
-    private static void SetText(Text? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Content = text;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Velmor.Wire;
 
 namespace Velmor.Server.Storage;
 
@@ -11,9 +12,6 @@ public sealed record RankingRecord(int Id, int ChapterId, int PlayingSeconds, st
 /// </summary>
 public sealed class RankingStore
 {
-    /// <summary>The game's team id for a player alone is the user's id plus this.</summary>
-    public const int AloneTeamOffset = 1000;
-
     private readonly IDatabase database;
 
     internal RankingStore(IDatabase database) => this.database = database;
@@ -29,7 +27,7 @@ public sealed class RankingStore
         WHERE g.game_ends = 1 AND g.playing_seconds > 0
         ORDER BY g.id
         """,
-        ct, ("@offset", AloneTeamOffset));
+        ct, ("@offset", SoloTeams.Offset));
 
     /// <summary>One record per player recorded at a game's finish, by their current name.</summary>
     public Task<IReadOnlyList<RankingRecord>> PlayerRecordsAsync(CancellationToken ct = default) => ReadAsync(

@@ -3,6 +3,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Game.Data.Reading;
 using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
+using Velmor.Wire;
 
 namespace Velmor.Game.Menus.Rankings;
 
@@ -64,7 +65,7 @@ public sealed class RankingManager : Component
         teamPoints = teams.Rank(chapter => filter.Passes(Ranking_Type.Chapter, session.currentChapterId, chapter));
 
         // A game played alone has no team to place.
-        if (session.currentTeamId < TeamRoom.SoloTeamOffset)
+        if (session.currentTeamId < SoloTeams.Offset)
         {
             DataManager.Instance?.GetPrize(GetPosition(), this.WhileAlive<string>(answer => PrizeAnswered?.Invoke(answer)));
         }

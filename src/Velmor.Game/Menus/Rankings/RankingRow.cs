@@ -34,18 +34,11 @@ public sealed class RankingRow : Component
     public void SetValue(int pos, string itemName, int chapterCount, int teamPoint)
     {
         var culture = GlobalInfo.DisplayCulture;
-        Set(position, pos.ToString(culture));
-        Set(names, itemName);
-        Set(chapter, chapterCount.ToString(culture));
-        Set(point, teamPoint.ToString(culture));
-        Set(average, AverageText(chapterCount, teamPoint));
+        position?.Content = pos.ToString(culture);
+        names?.Content = itemName;
+        chapter?.Content = chapterCount.ToString(culture);
+        point?.Content = teamPoint.ToString(culture);
+        average?.Content = AverageText(chapterCount, teamPoint);
     }
 
-    private static void Set(Text? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Content = text;
-        }
-    }
 }

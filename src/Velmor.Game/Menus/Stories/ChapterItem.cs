@@ -1,7 +1,5 @@
-using System.Collections;
-using Velmor.Engine.Coroutines;
 using System.Globalization;
-using Velmor.Engine.Graphics;
+using Velmor.Engine.Coroutines;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
@@ -35,10 +33,10 @@ public sealed class ChapterItem : Component
     public void SetContent(int id, int index, string title, string start, double lat, double lng)
     {
         id_chapter = id;
-        Set(indexText, "CHAPTER " + index.ToString(CultureInfo.InvariantCulture));
-        Set(titleText, title);
+        indexText?.Content = "CHAPTER " + index.ToString(CultureInfo.InvariantCulture);
+        titleText?.Content = title;
         var culture = GlobalInfo.DisplayCulture;
-        Set(areaText, start + "\n" + lat.ToString("G15", culture) + ", " + lng.ToString("G15", culture));
+        areaText?.Content = start + "\n" + lat.ToString("G15", culture) + ", " + lng.ToString("G15", culture);
         var chapter = GlobalInfo.chapterData.GetValueOrDefault(id) ?? new Chapter();
         istest = !ContentVisibility.IsListed(chapter, GlobalInfo.myProfile);
         coming?.SetActive(ContentVisibility.IsComingSoon(chapter));
@@ -82,27 +80,7 @@ public sealed class ChapterItem : Component
     }
 
     /// <summary>Downloads the card's picture; the returned routine ends when it is shown (or has failed).</summary>
-    public Coroutine DownloadPicture(string address) => StartCoroutine(Download(address));
+    public Coroutine DownloadPicture(string address) => StartCoroutine(CardPicture.Download(Host, picture, address));
 
-    // A card's picture is its own, downloaded afresh each time the card is made: it goes with the card.
-    protected override void OnDestroy() => picture?.Texture?.Dispose();
-
-    private static void Set(Text? label, string content)
-    {
-        if (label is not null)
-        {
-            label.Content = content;
-        }
-    }
-
-    private IEnumerator Download(string address)
-    {
-        var request = Host.Web.GetTexture(address);
-        yield return request;
-        if (picture is not null && request.Texture is Texture texture)
-        {
-            picture.Texture = texture;
-            picture.Tint = Color.White;
-        }
-    }
+    protected override void OnDestroy() => CardPicture.Release(picture);
 }

@@ -56,7 +56,7 @@ public sealed class ChapterSelector : Component
         var strip = elements.chapters;
         strip?.Clear();
         story_id = id_story;
-        SetText(elements.titleText, GlobalInfo.GetLangString(story.story_name));
+        elements.titleText?.Content = GlobalInfo.GetLangString(story.story_name);
         if (strip is not null && elements.chapterTemplate is { } template)
         {
             foreach (var (chapterId, chapter) in GlobalInfo.chapterData)
@@ -98,24 +98,24 @@ public sealed class ChapterSelector : Component
 
     public void OnSelectChapter(ChapterItem chapter, string caption)
     {
-        SetText(elements.chapterTitle, caption);
+        elements.chapterTitle?.Content = caption;
         selectedChapter = chapter;
         selectedChapterId = chapter.id_chapter;
         var record = GlobalInfo.chapterData.GetValueOrDefault(chapter.id_chapter) ?? new Chapter();
-        SetText(elements.chapterName, GlobalInfo.GetLangString(record.chapter_name));
-        SetText(elements.chapterReadmore, GlobalInfo.GetLangString(record.chapter_readmore) + "\n");
+        elements.chapterName?.Content = GlobalInfo.GetLangString(record.chapter_name);
+        elements.chapterReadmore?.Content = GlobalInfo.GetLangString(record.chapter_readmore) + "\n";
         elements.selector?.SetActive(false);
         elements.selected?.SetActive(true);
         elements.teamSelector?.SetActive(true);
         elements.teamSelected?.SetActive(false);
         if (chapter.activeGames.Count == 0)
         {
-            SetText(elements.buttonText, GlobalInfo.GetLangString("START"));
+            elements.buttonText?.Content = GlobalInfo.GetLangString("START");
             TipManager.Instance?.ShowTip(6);
         }
         else
         {
-            SetText(elements.buttonText, GlobalInfo.GetLangString("JOIN"));
+            elements.buttonText?.Content = GlobalInfo.GetLangString("JOIN");
             TipManager.Instance?.ShowTip(10);
         }
 
@@ -285,9 +285,9 @@ public sealed class ChapterSelector : Component
         }
 
         var culture = GlobalInfo.DisplayCulture;
-        SetText(elements.chapterLocation, "GPS: " + chapter.chapter_lat.ToString(culture) + ", " + chapter.chapter_long.ToString(culture) + "\n" + GlobalInfo.GetLangString(chapter.chapter_start));
+        elements.chapterLocation?.Content = "GPS: " + chapter.chapter_lat.ToString(culture) + ", " + chapter.chapter_long.ToString(culture) + "\n" + GlobalInfo.GetLangString(chapter.chapter_start);
         elements.locationWarning?.SetActive(true);
-        SetText(elements.confirmText, selectedGame is { level_start: not 0 } ? JoinQuestion : StartQuestion);
+        elements.confirmText?.Content = selectedGame is { level_start: not 0 } ? JoinQuestion : StartQuestion;
     }
 
     /// <summary>Whether a position is within <see cref="StartRadiusDegrees"/> of the chapter's meeting point (plain degrees).</summary>
@@ -359,16 +359,8 @@ public sealed class ChapterSelector : Component
 
     public void OnGameStarted(string captainName)
     {
-        SetText(elements.startedNotice, string.Format(CultureInfo.InvariantCulture, CaptainStarted, captainName));
+        elements.startedNotice?.Content = string.Format(CultureInfo.InvariantCulture, CaptainStarted, captainName);
         elements.startedMessage?.SetActive(true);
-    }
-
-    private static void SetText(Text? label, string content)
-    {
-        if (label is not null)
-        {
-            label.Content = content;
-        }
     }
 
     private static void Show(Image? image, Texture? texture)

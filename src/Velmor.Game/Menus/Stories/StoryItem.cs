@@ -1,5 +1,3 @@
-using System.Collections;
-using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
@@ -25,10 +23,10 @@ public sealed class StoryItem : Component
     {
         id_story = id;
         var story = GlobalInfo.storyData.GetValueOrDefault(id) ?? new Story();
-        StartCoroutine(DownloadPicture(StoryMedia.Address(story, FramePicture)));
-        Set(titleText, title);
-        Set(locationText, location);
-        Set(areaText, area);
+        StartCoroutine(CardPicture.Download(Host, picture, StoryMedia.Address(story, FramePicture)));
+        titleText?.Content = title;
+        locationText?.Content = location;
+        areaText?.Content = area;
         istest = !ContentVisibility.CanOpen(story, GlobalInfo.myProfile);
         coming?.SetActive(ContentVisibility.IsComingSoon(story));
     }
@@ -52,25 +50,5 @@ public sealed class StoryItem : Component
         }
     }
 
-    // A card's picture is its own, downloaded afresh each time the card is made: it goes with the card.
-    protected override void OnDestroy() => picture?.Texture?.Dispose();
-
-    private static void Set(Text? label, string content)
-    {
-        if (label is not null)
-        {
-            label.Content = content;
-        }
-    }
-
-    private IEnumerator DownloadPicture(string address)
-    {
-        var request = Host.Web.GetTexture(address);
-        yield return request;
-        if (picture is not null && request.Texture is { } texture)
-        {
-            picture.Texture = texture;
-            picture.Tint = Color.White;
-        }
-    }
+    protected override void OnDestroy() => CardPicture.Release(picture);
 }

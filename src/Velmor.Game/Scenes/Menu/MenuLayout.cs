@@ -24,9 +24,8 @@ internal static class MenuLayout
     {
         var heading = UiBuilder.Text(parent, name, english, Theme.HeadingSize);
         heading.Weight = FontWeight.Bold;
-        heading.RectTransform.Stretch(left, top, 40, 0);
-        heading.RectTransform.OffsetMax = heading.RectTransform.OffsetMax with { Y = top + 48 };
-        heading.RectTransform.AnchorMax = new Vector2(1, 0);
+        heading.RectTransform.Row(top, 48, 40);
+        heading.RectTransform.OffsetMin = new Vector2(left, top);
         if (key.Length > 0)
         {
             heading.Object.AddComponent(new MultiLangText(key));
