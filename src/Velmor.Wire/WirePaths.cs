@@ -14,4 +14,10 @@ public static class WirePaths
 
     /// <summary>The room service's hub.</summary>
     public const string Rooms = "rooms";
+
+    /// <summary>The push messaging hub: registration tokens and the messages sent to them.</summary>
+    public const string Push = "push";
+
+    /// <summary>The account backend: registration, activation, sign-in, recovery.</summary>
+    public const string AccountSystem = "AccountSystem";
 }

@@ -11,9 +11,23 @@ public interface ISocialLogin
     /// <summary>Starts the service; <paramref name="started"/> runs on the main thread once it has.</summary>
     void Initialize(Action started);
 
+    /// <summary>The player is signed in with the social network now.</summary>
+    bool IsSignedIn { get; }
+
+    /// <summary>The access token of the current sign-in, which the game's server checks with the provider; null when signed out.</summary>
+    string? AccessToken { get; }
+
+    /// <summary>Signs in asking for <paramref name="permissions"/>; <paramref name="finished"/> runs on the main thread.</summary>
+    void SignIn(IReadOnlyList<string> permissions, Action<SocialSignInResult> finished);
+
+    void SignOut();
+
     /// <summary>Asks for the signed-in user's record ("me?fields=id,name,email"); the answer is its JSON text.</summary>
     void QueryProfile(string query, Action<string> answered);
 }
+
+/// <summary>How a social sign-in ended: an error text, a cancellation, or neither.</summary>
+public sealed record SocialSignInResult(string? Error, bool Cancelled);
 
 /// <summary>
 /// The desktop's social sign-in: a profile signed in with it keeps its identity in a file of the profile's
@@ -32,6 +46,15 @@ public sealed class DesktopSocialLogin(string dataFolder, Engine.Core.MainThread
         IsInitialized = true;
         mainThread.Post(started);
     }
+
+    public bool IsSignedIn => HasAccessToken;
+
+    public string? AccessToken => null;
+
+    public void SignIn(IReadOnlyList<string> permissions, Action<SocialSignInResult> finished) =>
+        mainThread.Post(() => finished(new SocialSignInResult("No social sign-in provider is configured", false)));
+
+    public void SignOut() => File.Delete(Path.Combine(dataFolder, IdentityFile));
 
     public void QueryProfile(string query, Action<string> answered)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Server.Sessions;
 using Velmor.Server.Storage;
 using Velmor.Wire;
 using Velmor.Wire.Records;
@@ -32,14 +33,15 @@ internal static class AccountEndpoints
         return Results.Text(await users.FindNameByEmailAsync(email, ct) ?? NoAccount);
     }
 
-    private static async Task<IResult> DeviceLoginAsync(HttpRequest request, UserStore users, CancellationToken ct)
+    private static async Task<IResult> DeviceLoginAsync(HttpContext context, UserStore users, CancellationToken ct)
     {
-        string? deviceId = await FormFields.ReadSingleAsync(request, WireForms.DeviceId, ct);
+        string? deviceId = await FormFields.ReadSingleAsync(context.Request, WireForms.DeviceId, ct);
         if (!ClientText.IsAcceptable(deviceId, MaxDeviceIdLength))
         {
             return Results.BadRequest();
         }
         int userId = await users.SignInDeviceAsync(deviceId, ct);
+        await context.SignInPlayerAsync(userId);
         return Results.Text(userId.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -2,6 +2,7 @@ using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
 using Velmor.Server.Rooms;
+using Velmor.Server.Sessions;
 using Velmor.Server.Storage;
 using Velmor.Wire.Records;
 
@@ -50,6 +51,7 @@ internal static class ServerApp
         builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
+        builder.Services.AddPlayerSessions();
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
 
@@ -69,6 +71,7 @@ internal static class ServerApp
 
         app.UseMiddleware<RequestErrorMiddleware>();
         app.UseRouting();
+        app.UseAuthentication();
         app.MapHealthEndpoint();
         app.MapVelmorApi();
         app.MapAssetEndpoints();

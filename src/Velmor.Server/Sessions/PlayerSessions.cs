@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Security.Claims;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authentication.Cookies;
+
+namespace Velmor.Server.Sessions;
+
+/// <summary>
+/// A signed-in player's session: a cookie that names the user, given by every way of signing in and read
+/// by the requests that act for that user.
+/// </summary>
+public static class PlayerSessions
+{
+    public const string CookieName = "velmor.session";
+
+    public static IServiceCollection AddPlayerSessions(this IServiceCollection services)
+    {
+        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme)
+            .AddCookie(cookie =>
+            {
+                cookie.Cookie.Name = CookieName;
+                cookie.Cookie.HttpOnly = true;
+                cookie.Cookie.SameSite = SameSiteMode.Strict;
+                cookie.SlidingExpiration = true;
+                cookie.ExpireTimeSpan = TimeSpan.FromDays(30);
+                // An API has no sign-in page to send a client to: a missing or foreign session is a status.
+                cookie.Events.OnRedirectToLogin = context =>
+                {
+                    context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+                    return Task.CompletedTask;
+                };
+                cookie.Events.OnRedirectToAccessDenied = context =>
+                {
+                    context.Response.StatusCode = StatusCodes.Status403Forbidden;
+                    return Task.CompletedTask;
+                };
+            });
+        return services;
+    }
+
+    /// <summary>Gives the client of <paramref name="context"/> a session as <paramref name="userId"/>.</summary>
+    public static Task SignInPlayerAsync(this HttpContext context, int userId)
+    {
+        var identity = new ClaimsIdentity(
+            [new Claim(ClaimTypes.NameIdentifier, userId.ToString(CultureInfo.InvariantCulture))],
+            CookieAuthenticationDefaults.AuthenticationScheme);
+        return context.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(identity));
+    }
+
+    /// <summary>The user the request's session names; null without a session.</summary>
+    public static int? SessionUserId(this HttpContext context)
+    {
+        var value = context.User.FindFirstValue(ClaimTypes.NameIdentifier);
+        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
+    }
+}
