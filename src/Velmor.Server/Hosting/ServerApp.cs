@@ -26,7 +26,9 @@ internal static class ServerApp
         Action<WebApplicationBuilder>? customize = null,
         CancellationToken cancellationToken = default)
     {
-        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        // The slim builder leaves out what a game server never uses (IIS, static web assets, the debug and
+        // event-log providers); it weighs on the desktop, which runs this server inside the game.
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args,
             // Next to the binaries, not the working directory, so an embedding app finds the same files.
@@ -40,6 +42,8 @@ internal static class ServerApp
         }
         // Per-request framework chatter stays out of the log; start-up and faults stay in.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Operators may still name https endpoints in the configuration.
+        builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
