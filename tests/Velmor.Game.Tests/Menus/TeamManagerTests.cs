@@ -257,6 +257,19 @@ public sealed class TeamManagerTests : IDisposable
         Assert.Equal((2, "Ants", "cy@velmor.test"), (manager.selTeamId, Edit.Name, Edit.AddressAt(1)));
     }
 
+    [Fact]
+    public void An_empty_list_says_how_to_make_a_team_until_a_team_arrives()
+    {
+        manager.ShowTeams();
+        rig.Settle();
+        Assert.True(panel.emptyList!.ActiveSelf);
+
+        GlobalInfo.myTeams[4] = TeamRig.Team("Owls", TeamRig.OwnEmail, "bo@velmor.test");
+        manager.ShowTeams();
+        rig.Settle();
+        Assert.False(panel.emptyList.ActiveSelf);
+    }
+
     private string[] ListedTeams() =>
         [.. panel.parentTrans!.GetComponentsInChildren<TeamItem>().Select(i => i.teamName!.Content)];
 }

@@ -188,6 +188,8 @@ public sealed class TeamManager : Component
         {
             elements.newItem(list, index++).Init(id, team.teamName);
         }
+
+        elements.emptyList?.SetActive(index == 0);
     }
 
     private void ShowCountWarning() => elements.countWarning?.SetActive(true);

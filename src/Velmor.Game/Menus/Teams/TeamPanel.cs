@@ -37,6 +37,10 @@ public static class TeamPanel
 
         elements.parentTrans = UiBuilder.Group(root.Object, "TeamList");
         elements.parentTrans.RequireComponent<RectTransform>().Stretch(32, 96, 32, 24);
+        var empty = TeamLayout.Label(root.Object, "EmptyList", "teams.none", "No team yet. Press NEW TEAM and add your team mates' e-mail addresses.", Theme.BodySize, TextAlign.Center, Theme.TextMuted);
+        empty.RectTransform.Row(200, 120, 120);
+        empty.Object.SetActive(false);
+        elements.emptyList = empty.Object;
 
         elements.newTeam = Form(root.Object, "NewTeamPanel", "teams.new_title", "New team", manager.AddTeam, manager.OnCheckHasAccount, remove: null);
         elements.editTeam = Form(root.Object, "EditTeamPanel", "teams.edit_title", "Edit team", manager.UpdateTeam, manager.OnCheckAccount, manager.DeleteTeamMember);

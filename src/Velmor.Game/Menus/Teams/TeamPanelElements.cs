@@ -11,6 +11,9 @@ public sealed class TeamPanelElements
     /// <summary>Holds one entry per team.</summary>
     public SceneObject? parentTrans;
 
+    /// <summary>Says how to make a first team while the list is empty.</summary>
+    public SceneObject? emptyList;
+
     /// <summary>Makes the entry at a place of the list.</summary>
     public Func<SceneObject, int, TeamItem> newItem = TeamPanel.Item;
 
