@@ -60,16 +60,16 @@ internal static class LoginForms
 
     public static void Recovery(SceneObject canvas, LoginManager login)
     {
-        var card = Card(canvas, "RecoveryPanel", 460);
+        var card = Card(canvas, "RecoveryPanel", 476);
         login.recoveryPanel = card;
         Title(card, "login.recovery_title", "Forgot your password?", 32);
         var body = MenuLayout.Caption(card, "Body", "Enter the e-mail address of your account. We will send you a link to choose a new password.", Theme.BodySize, TextAlign.Center, muted: true);
         body.Object.AddComponent(new MultiLangText("login.recovery_body"));
-        body.RectTransform.Row(92, 92, Margin);
-        login.recoveryEmail = Field(card, "RecoveryEmailField", "login.email_placeholder", "E-mail address", 204, InputContent.Email);
+        body.RectTransform.Row(100, 92, Margin);
+        login.recoveryEmail = Field(card, "RecoveryEmailField", "login.email_placeholder", "E-mail address", 216, InputContent.Email);
         login.recoveryEmail.OnSubmit.AddListener(_ => login.RecoveryPassword());
-        Wide(MenuLayout.Labelled(card, "RecoveryButton", "login.send_link", "SEND THE LINK", login.RecoveryPassword, ButtonStyle.Primary), 284, 64);
-        Wide(Link(card, "RecoveryBackButton", "login.back", "Back to sign in", login.OnBack), 368, 44);
+        Wide(MenuLayout.Labelled(card, "RecoveryButton", "login.send_link", "SEND THE LINK", login.RecoveryPassword, ButtonStyle.Primary), 296, 64);
+        Wide(Link(card, "RecoveryBackButton", "login.back", "Back to sign in", login.OnBack), 380, 44);
         card.SetActive(false);
     }
 

@@ -58,9 +58,9 @@ internal static class MainPage
     {
         var stamp = UiBuilder.Panel(page, "LoginStamp", Theme.SurfaceRaised, Theme.SmallCornerRadius);
         stamp.Border = Theme.Accent;
-        stamp.RectTransform.Place(Vector2.Zero, new Vector2(480, 88), new Vector2(80, 460));
+        stamp.RectTransform.Place(Vector2.Zero, new Vector2(480, 80), new Vector2(80, 476));
         var text = MenuLayout.Caption(stamp.Object, "Text", "Sign in with your e-mail to play with a team and keep your rankings.", Theme.CaptionSize, TextAlign.Center);
-        text.RectTransform.Stretch(16, 8, 172, 8);
+        text.RectTransform.Stretch(16, 4, 172, 4);
         text.MinAutoSize = 14;
         text.Color = Color.Hex("#F7BC6A");
         text.Object.AddComponent(new MultiLangText("menu.login_stamp"));
