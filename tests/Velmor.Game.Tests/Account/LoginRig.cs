@@ -17,7 +17,7 @@ internal sealed class LoginRig : IDisposable
 {
     public const string Backend = "AccountSystem/";
 
-    private LoginRig(GameHarness game, ScriptedHttpTransport script, FakeSocialLogin social, string language)
+    private LoginRig(GameHarness game, ScriptedHttpTransport script, LoginSocialDouble social, string language)
     {
         Game = game;
         Script = script;
@@ -29,7 +29,7 @@ internal sealed class LoginRig : IDisposable
 
     public ScriptedHttpTransport Script { get; }
 
-    public FakeSocialLogin Social { get; }
+    public LoginSocialDouble Social { get; }
 
     public string Language { get; }
 
@@ -47,14 +47,14 @@ internal sealed class LoginRig : IDisposable
     public static LoginRig Open(string language = LanguageChoice.English, Action<HarnessOptions, ScriptedHttpTransport>? adjust = null, string? folder = null, bool throughStamp = false)
     {
         var script = WithDictionaries(StartupScript.Healthy());
-        FakeSocialLogin? social = null;
+        LoginSocialDouble? social = null;
         var options = new HarnessOptions
         {
             Folder = folder,
             BeforeStart = h =>
             {
                 h.Host.Settings.SetString(LanguageChoice.StoredKey, language);
-                h.Host.Services.Add<ISocialLogin>(social = new FakeSocialLogin(h.Host.MainThread));
+                h.Host.Services.Add<ISocialLogin>(social = new LoginSocialDouble(h.Host.MainThread));
             },
         };
         adjust?.Invoke(options, script);

@@ -23,7 +23,7 @@ public sealed class LoginSessionTests
         var social = script.Hold("FBLogin");
         using var game = GameHarness.StartWithScript(script, new HarnessOptions
         {
-            BeforeStart = h => h.Host.Services.Add<ISocialLogin>(new FakeSocialLogin(h.Host.MainThread) { HasAccessToken = true, Profile = Profile }),
+            BeforeStart = h => h.Host.Services.Add<ISocialLogin>(new LoginSocialDouble(h.Host.MainThread) { HasAccessToken = true, Profile = Profile }),
         });
         game.RunUntil(() => script.RequestsFor("FBLogin").Count == 1, "the returning player's social sign-in");
 
@@ -45,7 +45,7 @@ public sealed class LoginSessionTests
     {
         using var game = GameHarness.StartWithScript(StartupScript.Healthy(), new HarnessOptions
         {
-            BeforeStart = h => h.Host.Services.Add<ISocialLogin>(new FakeSocialLogin(h.Host.MainThread) { HasAccessToken = true, Profile = """{"id":"10158","name":"Lucía Prieto"}""" }),
+            BeforeStart = h => h.Host.Services.Add<ISocialLogin>(new LoginSocialDouble(h.Host.MainThread) { HasAccessToken = true, Profile = """{"id":"10158","name":"Lucía Prieto"}""" }),
         });
         game.RunUntilScene("MainMenu");
 

@@ -4,7 +4,7 @@ using Velmor.Platform.Social;
 namespace Velmor.Game.Tests.Account;
 
 /// <summary>A social network that answers at the next frame, as the real one does on the main thread, with what the test set.</summary>
-internal sealed class FakeSocialLogin(MainThreadQueue mainThread) : ISocialLogin
+internal sealed class LoginSocialDouble(MainThreadQueue mainThread) : ISocialLogin
 {
     public bool IsInitialized { get; private set; }
 
