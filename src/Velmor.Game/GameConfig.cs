@@ -3,13 +3,16 @@ using Velmor.Wire;
 namespace Velmor.Game;
 
 /// <summary>
-/// The settings of a build: where the game server and the asset server are, the connection probe,
+/// The settings of a build: where the game server, its account backend and the asset server are, the connection probe,
 /// the store page and the app's version per platform.
 /// </summary>
 public sealed record GameConfig
 {
     /// <summary>The game server's API base address, ending in "Game/index.php/myapp/".</summary>
     public required string ServerControllerUrl { get; init; }
+
+    /// <summary>The account backend's base address: the game server's followed by "AccountSystem/".</summary>
+    public required string AccountSystemUrl { get; init; }
 
     /// <summary>The asset server's base address, ending in "assets/".</summary>
     public required string JsonPath { get; init; }
@@ -32,6 +35,7 @@ public sealed record GameConfig
     public static GameConfig ForServer(Uri serverRoot) => new()
     {
         ServerControllerUrl = new Uri(serverRoot, WirePaths.Api + "/").AbsoluteUri,
+        AccountSystemUrl = new Uri(serverRoot, WirePaths.AccountSystem + "/").AbsoluteUri,
         JsonPath = new Uri(serverRoot, WirePaths.Assets + "/").AbsoluteUri,
         ConnectivityProbeUrl = new Uri(serverRoot, WirePaths.Health).AbsoluteUri,
     };

@@ -17,6 +17,7 @@ public static class VelmorGame
         host.Services.Add(config);
         host.Scenes.Register(new PreloaderScene());
         host.Scenes.Register(new MainMenuScene());
+        host.Scenes.Register(new LoginScene());
         host.Scenes.Register(new GameScene());
         host.Scenes.Register(new EscapeRoomScene());
         host.Scenes.LoadScene(FirstScene);

@@ -16,6 +16,9 @@ public sealed class TextTests
         { "one two three", 75, ["one two", "three"] },
         { "first\nsecond", 1000, ["first", "second"] },
         { "你的设备不兼容", 30, ["你的设", "备不兼", "容"] },
+        { "设置新密码，让你", 50, ["设置新密", "码，让你"] },
+        { "一二三。四", 30, ["一二", "三。四"] },
+        { "用 Velmor，好", 80, ["用", "Velmor，好"] },
         { "Level 2 完成了", 85, ["Level 2", "完成了"] },
         { "unbreakableword", 50, ["unbreakableword"] },
     };

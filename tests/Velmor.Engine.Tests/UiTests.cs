@@ -116,6 +116,82 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void Tab_moves_to_the_next_field_that_takes_typing_and_shift_tab_back_wrapping_round()
+    {
+        var fields = new Dictionary<string, InputField>();
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            string[] names = ["User", "Disabled", "Hidden", "InLockedGroup", "Password"];
+            for (var i = 0; i < names.Length; i++)
+            {
+                var field = UiBuilder.Input(canvas, names[i], names[i]);
+                field.RectTransform.Row(40 + (i * 80), 60, 100);
+                fields[names[i]] = field;
+            }
+
+            fields["Disabled"].Interactable = false;
+            fields["Hidden"].Object.SetActive(false);
+            fields["InLockedGroup"].Object.AddComponent(new CanvasGroup { Interactable = false });
+        });
+        engine.Frame();
+        engine.Host.Ui.Focus(fields["User"]);
+
+        var visited = new List<string?>();
+        foreach (var backwards in new[] { false, false, true })
+        {
+            engine.Input.HoldKey(Key.Shift, backwards);
+            engine.Input.PressKey(Key.Tab);
+            engine.Frame();
+            visited.Add((engine.Host.Ui.Focused as InputField)?.Object.Name);
+        }
+
+        Assert.Equal(["Password", "User", "Password"], visited);
+    }
+
+    [Fact]
+    public void Tab_in_the_only_field_ends_the_edit_and_enter_submits_what_was_typed()
+    {
+        InputField? field = null;
+        var events = new List<string>();
+        engine.Load("UI", scene =>
+        {
+            field = UiBuilder.Input(UiBuilder.Canvas(scene).Object, "Code", "code");
+            field.RectTransform.Center(new Vector2(400, 60));
+            field.OnEndEdit.AddListener(text => events.Add("end " + text));
+            field.OnSubmit.AddListener(text => events.Add("submit " + text));
+        });
+        engine.Frame();
+        engine.Host.Ui.Focus(field);
+        engine.Input.Type("42");
+        engine.Input.PressKey(Key.Tab);
+        engine.Frame();
+        engine.Host.Ui.Focus(field);
+        engine.Input.PressKey(Key.Enter);
+        engine.Frame();
+
+        Assert.Equal(["end 42", "end 42", "submit 42"], events);
+        Assert.Null(engine.Host.Ui.Focused);
+    }
+
+    [Fact]
+    public void A_password_field_draws_one_dot_per_character_and_never_the_text()
+    {
+        InputField? field = null;
+        engine.Load("UI", scene =>
+        {
+            field = UiBuilder.Input(UiBuilder.Canvas(scene).Object, "Password", "Password", InputContent.Password);
+            field.RectTransform.Center(new Vector2(400, 60));
+        });
+        field!.Value = "s3cret!";
+        engine.Frame();
+
+        var drawn = engine.Renderer.LastFrameText.Select(t => t.Text).ToList();
+        Assert.Contains("•••••••", drawn);
+        Assert.DoesNotContain(drawn, t => t.Contains("s3cret", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Toggles_in_a_group_leave_only_one_on()
     {
         var group = new ToggleGroup();

@@ -11,7 +11,10 @@ public enum InputContent
     Password,
 }
 
-/// <summary>A one-line text box: click to focus, type, Enter or a click elsewhere ends the edit.</summary>
+/// <summary>
+/// A one-line text box: click to focus, type; Enter or a click elsewhere ends the edit, Tab (Shift+Tab)
+/// moves on to the next (previous) field of its canvas.
+/// </summary>
 public sealed class InputField : Selectable, IKeyboardTarget
 {
     private string text = string.Empty;
@@ -21,6 +24,9 @@ public sealed class InputField : Selectable, IKeyboardTarget
     public UiEvent<string> OnValueChanged { get; } = new();
 
     public UiEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Enter was pressed in the field: the form it belongs to may be sent.</summary>
+    public UiEvent<string> OnSubmit { get; } = new();
 
     public string Placeholder { get; set; } = string.Empty;
 
@@ -112,9 +118,14 @@ public sealed class InputField : Selectable, IKeyboardTarget
             OnValueChanged.Invoke(text);
         }
 
-        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Tab))
+        if (input.IsKeyPressed(Key.Tab))
+        {
+            Host.Ui.Focus(Neighbour(backwards: input.IsKeyDown(Key.Shift)));
+        }
+        else if (input.IsKeyPressed(Key.Enter))
         {
             Host.Ui.Focus(null);
+            OnSubmit.Invoke(text);
         }
     }
 
@@ -148,6 +159,33 @@ public sealed class InputField : Selectable, IKeyboardTarget
     }
 
     protected override void Clicked(Vector2 canvasPosition) => Host.Ui.Focus(this);
+
+    /// <summary>The next field of the canvas that can take typing, in layout order and wrapping round; null when this is the only one.</summary>
+    private InputField? Neighbour(bool backwards)
+    {
+        var root = Object.GetComponentInParent<Canvas>()?.Object ?? Object;
+        var fields = root.GetComponentsInChildren<InputField>().Where(f => f == this || (f.IsInteractable && f.InEnabledGroups)).ToList();
+        var index = fields.IndexOf(this);
+        var next = fields[(index + (backwards ? fields.Count - 1 : 1)) % fields.Count];
+        return next == this ? null : next;
+    }
+
+    // As for the pointer: a group that is disabled or blocks nothing takes its fields out of reach.
+    private bool InEnabledGroups
+    {
+        get
+        {
+            for (var t = Object.Transform; t is not null; t = t.Parent)
+            {
+                if (t.Object.GetComponent<CanvasGroup>() is { } group && (!group.Interactable || !group.BlocksRaycasts))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
 }

@@ -76,9 +76,13 @@ public static class TextLayout
         return lines;
     }
 
-    /// <summary>Words with their following space, or single characters of scripts written without spaces.</summary>
-    private static IEnumerable<string> Tokens(string text)
+    /// <summary>
+    /// Words with their following space, or single characters of scripts written without spaces; a closing mark of
+    /// those scripts ("，", "。", "）") stays with the character before it, since a line never starts with one.
+    /// </summary>
+    private static List<string> Tokens(string text)
     {
+        var tokens = new List<string>();
         var start = 0;
         var enumerator = StringInfo.GetTextElementEnumerator(text);
         while (enumerator.MoveNext())
@@ -90,24 +94,36 @@ public static class TextLayout
             {
                 if (index > start)
                 {
-                    yield return text[start..index];
+                    tokens.Add(text[start..index]);
                 }
 
-                yield return element;
+                if (NoLineStart.Contains(element, StringComparison.Ordinal) && tokens.Count > 0 && !char.IsWhiteSpace(tokens[^1][^1]))
+                {
+                    tokens[^1] += element;
+                }
+                else
+                {
+                    tokens.Add(element);
+                }
+
                 start = index + element.Length;
             }
             else if (Rune.IsWhiteSpace(rune))
             {
-                yield return text[start..(index + element.Length)];
+                tokens.Add(text[start..(index + element.Length)]);
                 start = index + element.Length;
             }
         }
 
         if (start < text.Length)
         {
-            yield return text[start..];
+            tokens.Add(text[start..]);
         }
+
+        return tokens;
     }
+
+    private const string NoLineStart = "，。、；：？！）」』》〉】〕";
 
     private static bool IsWideScript(Rune r) =>
         r.Value is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF) or (>= 0x20000 and <= 0x2FFFF);

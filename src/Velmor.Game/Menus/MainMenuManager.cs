@@ -116,6 +116,16 @@ public sealed class MainMenuManager : Component
         }
     }
 
+    /// <summary>
+    /// The login stamp's way to the sign-in screen for a player known only by the device: the device's user id is
+    /// let go, as a log-out would, so that whichever way the player signs in there sets the id.
+    /// </summary>
+    public void OpenSignIn()
+    {
+        GlobalInfo.myProfile.user_id = 0;
+        Host.Scenes.LoadScene(Scenes.LoginScene.SceneName);
+    }
+
     public void LoadEscapeGame()
     {
         TipManager.Instance?.HideTip(1);

@@ -35,7 +35,7 @@ public sealed class MainMenuScene : SceneDefinition
 
         var main = MenuLayout.Page(strip, "MainPage", MainMenuManager.MenuX);
         MainPage.Build(main, menu).playerName = playerName;
-        e.loginStamp = MainPage.LoginStamp(main);
+        e.loginStamp = MainPage.LoginStamp(main, menu);
         var sub = MenuLayout.Page(strip, "SubPanelsPage", -MainMenuManager.SubPanelsX);
         e.subPanels = SubPanelsPage.Build(sub, menu);
         var stories = MenuLayout.Page(strip, "StoriesPage", -MainMenuManager.StoriesX);

@@ -217,8 +217,7 @@ public sealed class GameManager : Component, IGameSessionIds
         var device = Host.Services.Get<IDevice>();
         device.KeepScreenOn = true;
         device.PauseChanged += OnPauseChanged;
-        var social = Host.Services.Get<ISocialLogin>();
-        social.Initialize(() => UserInformation(social));
+        Host.Services.Get<ISocialLogin>().Initialize(OnSocialStarted);
         GlobalInfo.Language = LanguageChoice.Choose(Host.Settings, device.SystemCulture);
         LanguageChoice.ApplyNumberCulture(GlobalInfo.Language);
         Log.Info($"Language: {GlobalInfo.Language}");
@@ -258,29 +257,34 @@ public sealed class GameManager : Component, IGameSessionIds
         Host.Settings.SetInt(Shell.Preloader.UserIdKey, id);
     }
 
-    /// <summary>A social sign-in granted on an earlier run: its name and e-mail fill the profile, and a new device signs in with them.</summary>
-    private void UserInformation(ISocialLogin social)
+    /// <summary>A social sign-in granted on an earlier run still holds: its profile is read again.</summary>
+    private void OnSocialStarted()
     {
-        if (!social.HasAccessToken)
+        var social = Host.Services.Get<ISocialLogin>();
+        if (social.HasAccessToken)
         {
+            social.QueryProfile(SocialProfile.Query, UserInformation);
+        }
+    }
+
+    /// <summary>
+    /// The social profile's name and e-mail fill the profile; a player nobody has signed in yet is signed in with
+    /// them. Whichever sign-in answers last sets the user id.
+    /// </summary>
+    public void UserInformation(string answer)
+    {
+        if (!SocialProfile.TryRead(answer, out var name, out var email))
+        {
+            Log.Warning("<color=yellow>The social profile has no name and e-mail (was the e-mail permission refused?); not signing in with it</color>");
             return;
         }
 
-        social.QueryProfile("me?fields=id,name,email", answer =>
+        GlobalInfo.myProfile.email = email;
+        GlobalInfo.myProfile.user_name = name;
+        if (GlobalInfo.myProfile.user_id == 0)
         {
-            if (!SocialProfile.TryRead(answer, out var name, out var email))
-            {
-                Log.Error("<color=red>The social profile could not be read</color>");
-                return;
-            }
-
-            GlobalInfo.myProfile.email = email;
-            GlobalInfo.myProfile.user_name = name;
-            if (GlobalInfo.myProfile.user_id == 0)
-            {
-                DataManager.Instance?.FBLogin(name, email, OnLoginSuccess);
-            }
-        });
+            DataManager.Instance?.FBLogin(name, email, OnLoginSuccess);
+        }
     }
 
     /// <summary>Back from the background, the phone takes its seat in the last room again; going away needs nothing.</summary>

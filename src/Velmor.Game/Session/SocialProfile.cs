@@ -5,6 +5,9 @@ namespace Velmor.Game.Session;
 /// <summary>The social network's answer about the signed-in user: a JSON object with "name" and "email".</summary>
 public static class SocialProfile
 {
+    /// <summary>The query for the signed-in user's record.</summary>
+    public const string Query = "me?fields=id,name,email";
+
     public static bool TryRead(string answer, out string name, out string email)
     {
         name = email = string.Empty;

@@ -53,16 +53,21 @@ internal static class MainPage
         return detail.Object;
     }
 
-    /// <summary>The stamp that asks a player known only by the device to sign in, over the greeting card.</summary>
-    public static SceneObject LoginStamp(SceneObject page)
+    /// <summary>The stamp that asks a player known only by the device to sign in, over the greeting card, with the way to do it.</summary>
+    public static SceneObject LoginStamp(SceneObject page, MainMenuManager menu)
     {
         var stamp = UiBuilder.Panel(page, "LoginStamp", Theme.SurfaceRaised, Theme.SmallCornerRadius);
         stamp.Border = Theme.Accent;
-        stamp.RectTransform.Place(Vector2.Zero, new Vector2(480, 72), new Vector2(80, 476));
+        stamp.RectTransform.Place(Vector2.Zero, new Vector2(480, 80), new Vector2(80, 476));
         var text = MenuLayout.Caption(stamp.Object, "Text", "Sign in with your e-mail to play with a team and keep your rankings.", Theme.CaptionSize, TextAlign.Center);
-        text.RectTransform.Stretch(16, 8, 16, 8);
+        text.RectTransform.Stretch(16, 4, 172, 4);
+        text.MinAutoSize = 14;
         text.Color = Color.Hex("#F7BC6A");
         text.Object.AddComponent(new MultiLangText("menu.login_stamp"));
+        var signIn = MenuLayout.Labelled(stamp.Object, "SignInButton", "menu.sign_in", "SIGN IN", menu.OpenSignIn, ButtonStyle.Primary);
+        signIn.CornerRadius = Theme.SmallCornerRadius;
+        signIn.Label!.Size = Theme.CaptionSize;
+        signIn.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(144, 52), new Vector2(-16, 0), new Vector2(1, 0.5f));
         stamp.Object.SetActive(false);
         return stamp.Object;
     }
