@@ -1,6 +1,7 @@
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
+using Velmor.Server.Push;
 using Velmor.Server.Rooms;
 using Velmor.Server.Sessions;
 using Velmor.Server.Storage;
@@ -51,6 +52,7 @@ internal static class ServerApp
         builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
+        builder.Services.AddVelmorPush();
         builder.Services.AddPlayerSessions();
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
@@ -76,6 +78,7 @@ internal static class ServerApp
         app.MapVelmorApi();
         app.MapAssetEndpoints();
         app.MapVelmorRooms();
+        app.MapVelmorPush();
         return app;
     }
 }
