@@ -21,7 +21,7 @@ public sealed class SignalRPushMessaging : IPushMessaging, IAsyncDisposable
     private readonly Log log;
     private readonly Lock gate = new();
 
-    // One registration at a time, so that a connection is registered once and a first token is issued once.
+    // One registration at a time, so that a connection is registered once and a first token is handed out once.
     private readonly SemaphoreSlim registering = new(1, 1);
     private Task<PushDependencyStatus>? check;
     private volatile bool registrationEnabled;

@@ -23,7 +23,7 @@ internal sealed class PushHub : Hub<IPushClient>, IPushHub
         {
             throw new HubException("This connection is registered already.");
         }
-        string kept = PushToken.IsWellFormed(token) ? token : PushToken.Issue();
+        string kept = PushToken.IsWellFormed(token) ? token : PushToken.New();
         Context.Items[Registered] = true;
         await Groups.AddToGroupAsync(Context.ConnectionId, PushToken.Group(kept));
         return kept;

@@ -8,7 +8,7 @@ public interface IPushHub
 {
     /// <summary>
     /// Answers the connection's registration token: <paramref name="token"/> when it is one the hub could
-    /// have issued (a device keeps its token across connections), else a new one. Once per connection.
+    /// have handed out (a device keeps its token across connections), else a new one. Once per connection.
     /// </summary>
     Task<string> Register(string? token);
 }

@@ -16,7 +16,7 @@ public sealed class DeviceRegistrationTests
     private const string Kept = "kept-token-of-a-device-0123456789abcdef";
 
     [Fact]
-    public async Task The_hub_issues_each_new_device_its_own_unguessable_token_and_a_returning_one_keeps_its_own()
+    public async Task The_hub_gives_each_new_device_its_own_unguessable_token_and_a_returning_one_keeps_its_own()
     {
         await using RunningServer server = await RunningServer.StartAsync();
         await using PushDevice first = await PushDevice.ConnectAsync(server.Host, "first");
@@ -33,7 +33,7 @@ public sealed class DeviceRegistrationTests
     [InlineData("a token with spaces in it, long enough otherwise")]
     [InlineData("token/with/slashes/0123456789abcdefghijklmnop")]
     [InlineData("")]
-    public async Task A_device_presenting_what_the_hub_could_not_have_issued_gets_a_new_token(string presented)
+    public async Task A_device_presenting_what_the_hub_could_not_have_made_gets_a_new_token(string presented)
     {
         await using RunningServer server = await RunningServer.StartAsync();
         await using PushDevice device = await PushDevice.ConnectAsync(server.Host, "device", presented);
