@@ -16,6 +16,7 @@ using Velmor.Platform.Ar;
 using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
+using Velmor.Platform.Push;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
@@ -74,6 +75,8 @@ public static class DesktopGame
         host.Services.Add<IDevice>(device);
         host.Services.Add<IArSession>(ar);
         host.Services.Add<IRoomsClient>(rooms);
+        var push = new SignalRPushMessaging(new Uri(serverRoot, WirePaths.Push), paths.PersistentDataFolder, host.MainThread, log);
+        host.Services.Add<IPushMessaging>(push);
         host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
         BackgroundSuspension.Apply(device, rooms);
         host.Services.Add<ISocialLogin>(new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread));
@@ -102,6 +105,7 @@ public static class DesktopGame
         stats?.Report();
         host.Shutdown();
         rooms.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        push.DisposeAsync().AsTask().GetAwaiter().GetResult();
         log.Info("Velmor closed");
         return 0;
     }

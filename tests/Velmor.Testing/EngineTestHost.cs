@@ -13,6 +13,7 @@ using Velmor.Platform.Ar;
 using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
+using Velmor.Platform.Push;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
 using Velmor.Platform.Voice;
@@ -37,7 +38,8 @@ public class EngineTestHost : IDisposable
     /// <param name="rooms">Makes the rooms client for the phone; a connected scripted one when absent.</param>
     /// <param name="name">What the phone is called in failure messages.</param>
     /// <param name="folder">Keeps the phone's settings and data there, left in place afterwards: a second host on it is the same phone restarted.</param>
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null)
+    /// <param name="push">Makes the push messaging service for the phone; a scripted one when absent.</param>
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null, Func<EngineTestHost, IPushMessaging>? push = null)
     {
         Name = name;
         folder ??= (ownFolder = new TestFolder()).Path;
@@ -60,6 +62,8 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IDevice>(Device);
         Host.Services.Add<IArSession>(Ar);
         Host.Services.Add<IRoomsClient>(Rooms);
+        Push = push?.Invoke(this) ?? new ScriptedPushMessaging();
+        Host.Services.Add<IPushMessaging>(Push);
         Host.Services.Add<IVoiceChat>(Voice);
         Host.Services.Add<IVideoDecoder>(Videos);
         Host.Services.Add<ICameraFeed>(Camera);
@@ -95,6 +99,11 @@ public class EngineTestHost : IDisposable
     public SimulatedArSession Ar { get; }
 
     public IRoomsClient Rooms { get; }
+
+    public IPushMessaging Push { get; }
+
+    /// <summary>The scripted push service, when the phone was not given another.</summary>
+    public ScriptedPushMessaging? ScriptedPush => Push as ScriptedPushMessaging;
 
     public DesktopVoiceChat Voice { get; } = new();
 
@@ -192,6 +201,7 @@ public class EngineTestHost : IDisposable
         {
             Host.Shutdown();
             (Rooms as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            (Push as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             ownFolder?.Dispose();
             Swallowed.ThrowIfAny(Name);
         }

@@ -23,7 +23,7 @@ public sealed class GameHarness : EngineTestHost
     private readonly IDisposable? ownedTransport;
 
     private GameHarness(IHttpTransport transport, IDisposable? ownedTransport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
-        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder)
+        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder, push: PushFor(options, server))
     {
         this.ownedTransport = ownedTransport;
         Server = server;
@@ -59,6 +59,13 @@ public sealed class GameHarness : EngineTestHost
         : server is null ? null
         : phone => new Velmor.Platform.Rooms.SignalRRoomsClient(
             new Uri(server.BaseAddress, WirePaths.Rooms), phone.Device.UniqueIdentifier, phone.Host.MainThread, phone.Host.Log);
+
+    /// <summary>A given service, else the real one against a real server under the phone's profile, else a scripted one.</summary>
+    private static Func<EngineTestHost, Velmor.Platform.Push.IPushMessaging>? PushFor(HarnessOptions options, ServerHost? server) =>
+        options.Push is { } given ? _ => given
+        : server is null ? null
+        : phone => new Velmor.Platform.Push.SignalRPushMessaging(
+            new Uri(server.BaseAddress, WirePaths.Push), phone.Host.Paths.PersistentDataFolder, phone.Host.MainThread, phone.Host.Log);
 
     /// <summary>The game against the real server, started in-process on a free loopback port with a fresh data folder.</summary>
     /// <param name="server">Changes the server's settings before it starts.</param>
@@ -180,6 +187,9 @@ public sealed record HarnessOptions
 
     /// <summary>The rooms service the game sees; unless given, the server's own (or a connected scripted one without a server).</summary>
     public Velmor.Platform.Rooms.IRoomsClient? Rooms { get; init; }
+
+    /// <summary>The push messaging service the game sees; unless given, the server's own (or a scripted one without a server).</summary>
+    public Velmor.Platform.Push.IPushMessaging? Push { get; init; }
 
     /// <summary>When false the test decides when the AR engine reports it has started.</summary>
     public bool ArStartsAtOnce { get; init; } = true;

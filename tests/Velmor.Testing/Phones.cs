@@ -3,7 +3,7 @@ using Velmor.Server;
 namespace Velmor.Testing;
 
 /// <summary>
-/// Several whole games, each a phone with its own profile, data folder, device id, clock and rooms client,
+/// Several whole games, each a phone with its own profile, data folder, device id, clock, rooms client and push service,
 /// against one real server in this process, stepped together frame by frame.
 /// </summary>
 public sealed class Phones : IDisposable

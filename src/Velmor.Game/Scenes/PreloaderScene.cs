@@ -3,6 +3,7 @@ using Velmor.Engine.Audio;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
+using Velmor.Game.Account;
 using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
@@ -11,7 +12,7 @@ namespace Velmor.Game.Scenes;
 
 /// <summary>
 /// The first scene: the logo, the four start-up panels and the fade layer. It also makes the two objects
-/// that live for the whole run, the game session and the server client.
+/// that live for the whole run, the game session (with its push messages) and the server client.
 /// </summary>
 public sealed class PreloaderScene : SceneDefinition
 {
@@ -70,6 +71,7 @@ public sealed class PreloaderScene : SceneDefinition
             session.AddComponent<EventManager>();
             session.AddComponent<GameManager>();
             session.AddComponent<NetworkCallRouter>();
+            session.AddComponent<NotificationManager>();
             CreateSoundManager(session);
         }
 

@@ -1,3 +1,4 @@
+using Velmor.Server.Push;
 using Velmor.Wire;
 
 namespace Velmor.Server.Api;
@@ -17,5 +18,6 @@ internal static class ApiRoutes
         api.MapGameEndpoints();
         api.MapRankingEndpoints();
         api.MapLevelEndpoints();
+        api.MapPushEndpoints();
     }
 }

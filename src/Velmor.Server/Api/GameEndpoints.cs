@@ -1,6 +1,8 @@
 using System.Globalization;
+using Velmor.Server.Push;
 using Velmor.Server.Storage;
 using Velmor.Wire;
+using Velmor.Wire.Push;
 using Velmor.Wire.Records;
 
 namespace Velmor.Server.Api;
@@ -25,7 +27,7 @@ internal static class GameEndpoints
     // Team 0 is the user alone; any other team must be one of the user's own.
     private static async Task<IResult> CreateGameAsync(
         EntityId userId, EntityId chapterId, EntityId teamId, HttpRequest request,
-        TeamStore teams, CatalogueStore catalogue, GameStore games, CancellationToken ct)
+        TeamStore teams, CatalogueStore catalogue, GameStore games, PushNotices pushes, CancellationToken ct)
     {
         InvitationTexts? texts = await InvitationForm.ReadAsync(request, ct);
         if (texts is null)
@@ -43,7 +45,9 @@ internal static class GameEndpoints
                 ? Results.NotFound()
                 : Results.StatusCode(StatusCodes.Status403Forbidden);
         }
-        return Decimal(await games.CreateAsync(chapterId.Value, teamId.Value, userId.Value, texts, ct));
+        int gameId = await games.CreateAsync(chapterId.Value, teamId.Value, userId.Value, texts, ct);
+        pushes.Post(new TeamNotice(PushReasons.GameCreated, teamId.Value, userId.Value, []));
+        return Decimal(gameId);
     }
 
     // The posted address is only checked for form: membership follows the account's stored address,
@@ -70,14 +74,21 @@ internal static class GameEndpoints
         await games.FindAsync(gameId.Value, ct) is { } game ? Decimal(game.Started ? 1 : 0) : Results.NotFound();
 
     // The members' phones wait for this before they load the game; only the captain's phone starts it.
-    private static async Task<IResult> StartGameAsync(EntityId gameId, EntityId userId, GameStore games, CancellationToken ct) =>
-        await games.StartAsync(gameId.Value, userId.Value, ct) switch
+    private static async Task<IResult> StartGameAsync(EntityId gameId, EntityId userId, GameStore games, PushNotices pushes, CancellationToken ct)
+    {
+        GameStart start = await games.StartAsync(gameId.Value, userId.Value, ct);
+        if (start == GameStart.Started)
+        {
+            pushes.Post(new GameStartedNotice(gameId.Value, userId.Value));
+        }
+        return start switch
         {
             GameStart.Started => Results.Ok(),
             GameStart.NoGame => Results.NotFound(),
             GameStart.NotCaptain => Results.StatusCode(StatusCodes.Status403Forbidden),
             _ => Results.Conflict(),
         };
+    }
 
     private static async Task<IResult> GetLevelCountAsync(EntityId chapterId, CatalogueStore catalogue, CancellationToken ct) =>
         await catalogue.FindLevelCountAsync(chapterId.Value, ct) is int count ? Decimal(count) : Results.NotFound();

@@ -16,13 +16,13 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
         }
         catch (BadHttpRequestException e)
         {
-            LogRejected(logger, e, context.Request.Method, context.Request.Path, e.StatusCode);
+            LogRejected(logger, e, context.Request.Method, new LoggablePath(context), e.StatusCode);
             Answer(context, e.StatusCode);
         }
         catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
         {
             // Body readers throw these for malformed forms and text.
-            LogRejected(logger, e, context.Request.Method, context.Request.Path, StatusCodes.Status400BadRequest);
+            LogRejected(logger, e, context.Request.Method, new LoggablePath(context), StatusCodes.Status400BadRequest);
             Answer(context, StatusCodes.Status400BadRequest);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -31,7 +31,7 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
         }
         catch (Exception e)
         {
-            LogFault(logger, e, context.Request.Method, context.Request.Path);
+            LogFault(logger, e, context.Request.Method, new LoggablePath(context));
             Answer(context, StatusCodes.Status500InternalServerError);
         }
     }
@@ -46,8 +46,8 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
     }
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "Rejected {Method} {Path} with {Status}")]
-    private static partial void LogRejected(ILogger logger, Exception exception, string method, PathString path, int status);
+    private static partial void LogRejected(ILogger logger, Exception exception, string method, LoggablePath path, int status);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Fault while answering {Method} {Path}")]
-    private static partial void LogFault(ILogger logger, Exception exception, string method, PathString path);
+    private static partial void LogFault(ILogger logger, Exception exception, string method, LoggablePath path);
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Velmor.Server.Push;
 using Velmor.Server.Storage;
 using Velmor.Wire;
+using Velmor.Wire.Push;
 using Velmor.Wire.Records;
 
 namespace Velmor.Server.Api;
@@ -38,7 +40,7 @@ internal static class TeamEndpoints
 
     // The user creates the team and is a member by that, also without an address of their own among the members.
     private static async Task<IResult> AddTeamAsync(
-        EntityId userId, LanguageCode language, HttpRequest request, UserStore users, TeamStore teams, CancellationToken ct)
+        EntityId userId, LanguageCode language, HttpRequest request, UserStore users, TeamStore teams, PushNotices pushes, CancellationToken ct)
     {
         IReadOnlyList<string>? emails = await TeamForm.ReadEmailsAsync(request, ct);
         string? name = await TeamForm.ReadNameAsync(request, ct);
@@ -51,11 +53,12 @@ internal static class TeamEndpoints
             return Results.NotFound();
         }
         int teamId = await teams.CreateTeamAsync(name, userId.Value, emails, ct);
+        pushes.Post(new TeamNotice(PushReasons.TeamChanged, teamId, userId.Value, []));
         return Results.Text(teamId.ToString(CultureInfo.InvariantCulture));
     }
 
     private static async Task<IResult> UpdateTeamAsync(
-        EntityId userId, EntityId teamId, LanguageCode language, HttpRequest request, TeamStore teams, CancellationToken ct)
+        EntityId userId, EntityId teamId, LanguageCode language, HttpRequest request, TeamStore teams, PushNotices pushes, CancellationToken ct)
     {
         IReadOnlyList<MemberChange>? changes = await TeamForm.ReadChangesAsync(request, ct);
         string? name = await TeamForm.ReadNameAsync(request, ct);
@@ -68,17 +71,19 @@ internal static class TeamEndpoints
             return refused;
         }
         await teams.UpdateTeamAsync(teamId.Value, name, changes, ct);
+        pushes.Post(new TeamNotice(PushReasons.TeamChanged, teamId.Value, userId.Value, [.. changes.Where(c => c.IsRemoved).Select(c => c.Email)]));
         return Results.Ok();
     }
 
     private static async Task<IResult> LeaveTeamAsync(
-        EntityId userId, EntityId teamId, LanguageCode language, TeamStore teams, CancellationToken ct)
+        EntityId userId, EntityId teamId, LanguageCode language, TeamStore teams, PushNotices pushes, CancellationToken ct)
     {
         if (await MembershipRefusalAsync(teams, teamId, userId, ct) is { } refused)
         {
             return refused;
         }
         await teams.LeaveAsync(teamId.Value, userId.Value, ct);
+        pushes.Post(new TeamNotice(PushReasons.TeamChanged, teamId.Value, userId.Value, []));
         return Results.Ok();
     }
 

@@ -1,6 +1,7 @@
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
+using Velmor.Server.Push;
 using Velmor.Server.Rooms;
 using Velmor.Server.Sessions;
 using Velmor.Server.Storage;
@@ -55,6 +56,7 @@ internal static class ServerApp
         builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
+        builder.Services.AddVelmorPush();
         builder.Services.AddPlayerSessions();
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
@@ -80,6 +82,7 @@ internal static class ServerApp
         app.MapVelmorApi();
         app.MapAssetEndpoints();
         app.MapVelmorRooms();
+        app.MapVelmorPush();
         return app;
     }
 }

@@ -249,5 +249,14 @@ internal static class SqliteSchema
                 PRIMARY KEY (game_id, position)
             );
             """),
+        // A device's push token belongs to the user it was last registered for; the token is the device's secret.
+        new(8, "push devices", """
+            CREATE TABLE push_devices (
+                token TEXT PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users (id),
+                registered TEXT NOT NULL
+            );
+            CREATE INDEX ix_push_devices_user ON push_devices (user_id, registered);
+            """),
     ];
 }

@@ -9,14 +9,18 @@ namespace Velmor.Server.Storage;
 /// </summary>
 public sealed class TeamStore
 {
+    /// <summary>SQL condition on a team row "t": the user @user, whose stored address is @email, belongs to it.</summary>
+    internal static readonly string MembershipCondition = MembershipOf("@user", "@email");
+
     /// <summary>
-    /// SQL condition on a team row "t": the user @user, whose stored address is @email, belongs to it.
+    /// SQL condition on a team row "t": the user whose id and stored address are the SQL expressions
+    /// <paramref name="user"/> and <paramref name="email"/> (parameters or columns) belongs to it.
     /// An empty address (a device-only account) matches no membership.
     /// </summary>
-    internal const string MembershipCondition = """
-        ((t.creator_id = @user AND t.creator_left = 0)
-         OR (@email <> '' AND EXISTS (
-             SELECT 1 FROM team_members m WHERE m.team_id = t.id AND lower(m.email) = lower(@email))))
+    internal static string MembershipOf(string user, string email) => $"""
+        ((t.creator_id = {user} AND t.creator_left = 0)
+         OR ({email} <> '' AND EXISTS (
+             SELECT 1 FROM team_members m WHERE m.team_id = t.id AND lower(m.email) = lower({email}))))
         """;
 
     private readonly IDatabase database;
