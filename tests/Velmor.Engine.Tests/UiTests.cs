@@ -116,6 +116,27 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_field_shows_its_value_and_takes_no_focus_or_typing()
+    {
+        InputField? field = null;
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            field = UiBuilder.Input(canvas, "Email", "e-mail");
+            field.RectTransform.Center(new Vector2(400, 60));
+            field.ReadOnly = true;
+            field.Value = "ana@velmor.test";
+        });
+        Tap(new Vector2(640, 360));
+        engine.Input.Type("x");
+        engine.Input.PressKey(Key.Backspace);
+        engine.Frame();
+        Assert.Equal("ana@velmor.test", field!.Value);
+        Assert.False(field.IsFocused);
+        Assert.Contains("ana@velmor.test", engine.Renderer.LastFrameText.Select(t => t.Text));
+    }
+
+    [Fact]
     public void Toggles_in_a_group_leave_only_one_on()
     {
         var group = new ToggleGroup();

@@ -33,6 +33,9 @@ public sealed class InputField : Selectable, IKeyboardTarget
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>Shows its text as clearly as an editable field but takes no focus and no typing: a value to read.</summary>
+    public bool ReadOnly { get; set; }
+
     public string Value
     {
         get => text;
@@ -52,6 +55,11 @@ public sealed class InputField : Selectable, IKeyboardTarget
 
     public void OnFocus()
     {
+        if (ReadOnly)
+        {
+            return;
+        }
+
         IsFocused = true;
         caret = text.Length;
         focusTime = Clock.UnscaledTime;
@@ -70,7 +78,7 @@ public sealed class InputField : Selectable, IKeyboardTarget
 
     public void OnKeyboard(IInput input)
     {
-        if (!IsInteractable)
+        if (!IsInteractable || !IsFocused)
         {
             return;
         }
@@ -121,8 +129,8 @@ public sealed class InputField : Selectable, IKeyboardTarget
     protected override void Draw(UiDrawContext context)
     {
         var rect = Rect;
-        var border = !Interactable ? Theme.DisabledFill : IsFocused ? Theme.Accent : IsHovered ? Theme.TextMuted : Theme.Outline;
-        context.FillRect(rect, Interactable ? Theme.Background : Theme.Surface, Theme.SmallCornerRadius);
+        var border = !Interactable ? Theme.DisabledFill : IsFocused ? Theme.Accent : IsHovered && !ReadOnly ? Theme.TextMuted : Theme.Outline;
+        context.FillRect(rect, Interactable && !ReadOnly ? Theme.Background : Theme.Surface, Theme.SmallCornerRadius);
         context.StrokeRect(rect, border, IsFocused ? 2 : 1.5f, Theme.SmallCornerRadius);
         var shown = ContentType == InputContent.Password ? new string('•', text.Length) : text;
         var inner = rect.Inset(14);
@@ -147,7 +155,13 @@ public sealed class InputField : Selectable, IKeyboardTarget
         context.Renderer.PopClip();
     }
 
-    protected override void Clicked(Vector2 canvasPosition) => Host.Ui.Focus(this);
+    protected override void Clicked(Vector2 canvasPosition)
+    {
+        if (!ReadOnly)
+        {
+            Host.Ui.Focus(this);
+        }
+    }
 
     private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
 }
