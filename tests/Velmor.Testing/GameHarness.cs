@@ -23,7 +23,7 @@ public sealed class GameHarness : EngineTestHost
     private readonly IDisposable? ownedTransport;
 
     private GameHarness(IHttpTransport transport, IDisposable? ownedTransport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
-        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name)
+        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder)
     {
         this.ownedTransport = ownedTransport;
         Server = server;
@@ -192,6 +192,9 @@ public sealed record HarnessOptions
 
     /// <summary>Puts something between the phone and the real server (holding answers back, say).</summary>
     public Func<IHttpTransport, IHttpTransport> WrapTransport { get; init; } = transport => transport;
+
+    /// <summary>Keeps the phone's settings and data there and leaves them: a later harness on it is the same phone restarted.</summary>
+    public string? Folder { get; init; }
 
     /// <summary>Runs before the first scene loads: the moment to put stored settings in place.</summary>
     public Action<EngineTestHost>? BeforeStart { get; init; }
