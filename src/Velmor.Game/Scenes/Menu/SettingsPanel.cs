@@ -211,6 +211,7 @@ internal static class SettingsPanel
             var top = 12 + (i * 96);
             var label = MenuLayout.Caption(tab, name + "Label", english, Theme.BodySize);
             label.Wrap = false;
+            label.Weight = i == 0 ? FontWeight.Bold : FontWeight.Regular;
             label.RectTransform.Place(Vector2.Zero, new Vector2(250, FieldHeight), new Vector2(0, top));
             label.Object.AddComponent(new MultiLangText(key));
 
@@ -246,10 +247,11 @@ internal static class SettingsPanel
         {
             var (name, key, english, click, hintKey, hint) = rows[i];
             var button = MenuLayout.Labelled(tab, name, key, english, click);
-            button.RectTransform.Place(Vector2.Zero, new Vector2(380, 64), new Vector2(0, i * 96));
+            button.Label!.Wrap = false;
+            button.RectTransform.Place(Vector2.Zero, new Vector2(460, 60), new Vector2(0, i * 132));
             var caption = MenuLayout.Caption(tab, name + "Hint", hint, Theme.CaptionSize, TextAlign.Start, muted: true);
-            caption.RectTransform.Row(i * 96, 64);
-            caption.RectTransform.OffsetMin = caption.RectTransform.OffsetMin with { X = 400 };
+            caption.VerticalAlign = TextAlign.Start;
+            caption.RectTransform.Row((i * 132) + 70, 50);
             caption.Object.AddComponent(new MultiLangText(hintKey));
         }
 
@@ -258,14 +260,14 @@ internal static class SettingsPanel
         var socials = SocialPages.Where(social => !string.IsNullOrEmpty(pages.GetValueOrDefault(social))).ToArray();
         if (socials.Length > 0)
         {
-            Hint(tab, "FollowLabel", "settings.follow", "Follow Velmor", 216);
+            Hint(tab, "FollowLabel", "settings.follow", "Follow Velmor", 268);
         }
 
         for (var i = 0; i < socials.Length; i++)
         {
             var social = socials[i];
             var button = MenuLayout.Labelled(tab, char.ToUpperInvariant(social[0]) + social[1..] + "Button", "menu." + social, social.ToUpperInvariant(), () => menu.OnLink(social));
-            button.RectTransform.Place(Vector2.Zero, new Vector2(200, 60), new Vector2(i * 216, 260));
+            button.RectTransform.Place(Vector2.Zero, new Vector2(200, 60), new Vector2(i * 216, 312));
         }
 
         return tab;
