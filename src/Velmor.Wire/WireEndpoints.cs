@@ -12,9 +12,6 @@ public static class WireEndpoints
     public const string GetUserInfo = "GetUserInfo";
     public const string RegistDevice = "RegistDevice";
 
-    /// <summary>Followed by the user and the new name as one segment; answers the empty text, or why the name was refused.</summary>
-    public const string UpdateUserInfo = "UpdateUserInfo";
-
     public const string GetTeamData = "GetTeamData";
     public const string GetTeamMembers = "GetTeamMembers";
 
@@ -60,4 +57,7 @@ public static class WireEndpoints
 
     /// <summary>Followed by the level and one of the <see cref="ArKinds"/>.</summary>
     public const string GetArItems = "GetARItems";
+
+    /// <summary>Followed by the user and the new name as one segment; answers the empty text, or why the name was refused.</summary>
+    public const string UpdateUserInfo = "UpdateUserInfo";
 }
