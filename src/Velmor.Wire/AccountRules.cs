@@ -28,19 +28,26 @@ public static class AccountRules
         {
             return AccountFieldProblem.EmailShape;
         }
-        var name = username ?? string.Empty;
-        if (name.Length is < MinUsernameLength or > MaxUsernameLength)
+        var nameProblem = CheckUsername(username);
+        if (nameProblem != AccountFieldProblem.None)
         {
-            return AccountFieldProblem.UsernameLength;
-        }
-        if (!name.All(IsUsernameCharacter))
-        {
-            return AccountFieldProblem.UsernameCharacters;
+            return nameProblem;
         }
         var secret = password ?? string.Empty;
         return secret.Length is < MinPasswordLength or > MaxPasswordLength
             ? AccountFieldProblem.PasswordLength
             : AccountFieldProblem.None;
+    }
+
+    /// <summary>The user name's part of the rules, also for a rename: its length, then its characters.</summary>
+    public static AccountFieldProblem CheckUsername(string? username)
+    {
+        var name = username ?? string.Empty;
+        if (name.Length is < MinUsernameLength or > MaxUsernameLength)
+        {
+            return AccountFieldProblem.UsernameLength;
+        }
+        return name.All(IsUsernameCharacter) ? AccountFieldProblem.None : AccountFieldProblem.UsernameCharacters;
     }
 
     /// <summary>One "@" between a local part and a dotted domain, no spaces or controls.</summary>

@@ -57,4 +57,7 @@ public static class WireEndpoints
 
     /// <summary>Followed by the level and one of the <see cref="ArKinds"/>.</summary>
     public const string GetArItems = "GetARItems";
+
+    /// <summary>Followed by the user and the new name as one segment; answers the empty text, or why the name was refused.</summary>
+    public const string UpdateUserInfo = "UpdateUserInfo";
 }

@@ -192,6 +192,27 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_field_shows_its_value_and_takes_no_focus_or_typing()
+    {
+        InputField? field = null;
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            field = UiBuilder.Input(canvas, "Email", "e-mail");
+            field.RectTransform.Center(new Vector2(400, 60));
+            field.ReadOnly = true;
+            field.Value = "ana@velmor.test";
+        });
+        Tap(new Vector2(640, 360));
+        engine.Input.Type("x");
+        engine.Input.PressKey(Key.Backspace);
+        engine.Frame();
+        Assert.Equal("ana@velmor.test", field!.Value);
+        Assert.False(field.IsFocused);
+        Assert.Contains("ana@velmor.test", engine.Renderer.LastFrameText.Select(t => t.Text));
+    }
+
+    [Fact]
     public void Toggles_in_a_group_leave_only_one_on()
     {
         var group = new ToggleGroup();
@@ -222,6 +243,42 @@ public sealed class UiTests : IDisposable
         slider.SetValueWithoutNotify(0.5f);
         Assert.Equal([1f], seen);
         Assert.Equal(0.5f, slider.Value);
+    }
+
+    // The slider spans x 425..855 at y 360: its track runs from 440 to 840, 400 units for the range 0..1.
+    public static TheoryData<string, float[], float> Drags => new()
+    {
+        // what the pointer does, the x it presses at then each x it moves to, the value it leaves
+        { "a press on the track jumps there", [540], 0.25f },
+        { "the knob taken off its centre moves by the drag alone", [650, 730], 0.7f },
+        { "a drag past the end stops at the end", [640, 1200], 1f },
+        { "a drag past the start stops at the start", [640, 40], 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void A_slider_follows_the_pointer_from_where_it_was_taken(string what, float[] xs, float expected)
+    {
+        Slider? slider = null;
+        engine.Load("UI", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene).Object;
+            var o = scene.CreateObject("Volume", canvas);
+            o.AddComponent<RectTransform>().Center(new Vector2(430, 48));
+            slider = o.AddComponent(new Slider());
+            slider.SetValueWithoutNotify(0.5f);
+        });
+        engine.Frame();
+        foreach (var (x, i) in xs.Select((x, i) => (x, i)))
+        {
+            engine.Input.SetPointer(new Vector2(x, 360), true);
+            engine.Frame();
+            Assert.True(i > 0 || slider!.State == SelectionState.Pressed, what);
+        }
+
+        engine.Input.SetPointer(new Vector2(xs[^1], 360), false);
+        engine.Frame();
+        Assert.Equal(expected, slider!.Value, 3);
     }
 
     [Fact]

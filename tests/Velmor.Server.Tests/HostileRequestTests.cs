@@ -157,6 +157,15 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "a prize in a lower-case language", "GET", Api + "GetPrize/1/1/0/es/1", null, "", 400 },
         { "a prize of a place beyond 32 bits", "GET", Api + "GetPrize/1/1/2147483648/US/1", null, "", 400 },
         { "POST for a prize", "POST", Api + "GetPrize/1/1/0/US/1", Form, "", 405 },
+        { "POST to rename", "POST", Api + "UpdateUserInfo/1/Bea", Form, "", 405 },
+        { "a rename of an id in letters", "GET", Api + "UpdateUserInfo/one/Bea", null, "", 400 },
+        { "a rename of an unknown user", "GET", Api + "UpdateUserInfo/999999/Bea", null, "", 404 },
+        { "a rename without a name", "GET", Api + "UpdateUserInfo/1", null, "", 404 },
+        { "a control character in a new name", "GET", Api + "UpdateUserInfo/1/Be%00a", null, "", 400 },
+        { "a line break after a new name", "GET", Api + "UpdateUserInfo/1/Bea%0A", null, "", 400 },
+        { "invalid UTF-8 in a new name, percent-encoded", "GET", Api + "UpdateUserInfo/1/Be%C3%28a", null, "", 400 },
+        { "invalid UTF-8 in a new name, raw bytes", "GET", Api + "UpdateUserInfo/1/Be\u00C3\u0028a", null, "", 400 },
+        { "an over-long new name", "GET", Api + "UpdateUserInfo/1/" + new string('n', 257), null, "", 400 },
     };
 
     [Theory]

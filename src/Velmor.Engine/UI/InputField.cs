@@ -39,6 +39,9 @@ public sealed class InputField : Selectable, IKeyboardTarget
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>Shows its text as clearly as an editable field but takes no focus and no typing: a value to read.</summary>
+    public bool ReadOnly { get; set; }
+
     public string Value
     {
         get => text;
@@ -58,6 +61,11 @@ public sealed class InputField : Selectable, IKeyboardTarget
 
     public void OnFocus()
     {
+        if (ReadOnly)
+        {
+            return;
+        }
+
         IsFocused = true;
         caret = text.Length;
         focusTime = Clock.UnscaledTime;
@@ -76,7 +84,7 @@ public sealed class InputField : Selectable, IKeyboardTarget
 
     public void OnKeyboard(IInput input)
     {
-        if (!IsInteractable)
+        if (!IsInteractable || !IsFocused)
         {
             return;
         }
@@ -132,8 +140,8 @@ public sealed class InputField : Selectable, IKeyboardTarget
     protected override void Draw(UiDrawContext context)
     {
         var rect = Rect;
-        var border = !Interactable ? Theme.DisabledFill : IsFocused ? Theme.Accent : IsHovered ? Theme.TextMuted : Theme.Outline;
-        context.FillRect(rect, Interactable ? Theme.Background : Theme.Surface, Theme.SmallCornerRadius);
+        var border = !Interactable ? Theme.DisabledFill : IsFocused ? Theme.Accent : IsHovered && !ReadOnly ? Theme.TextMuted : Theme.Outline;
+        context.FillRect(rect, Interactable && !ReadOnly ? Theme.Background : Theme.Surface, Theme.SmallCornerRadius);
         context.StrokeRect(rect, border, IsFocused ? 2 : 1.5f, Theme.SmallCornerRadius);
         var shown = ContentType == InputContent.Password ? new string('•', text.Length) : text;
         var inner = rect.Inset(14);
@@ -158,7 +166,13 @@ public sealed class InputField : Selectable, IKeyboardTarget
         context.Renderer.PopClip();
     }
 
-    protected override void Clicked(Vector2 canvasPosition) => Host.Ui.Focus(this);
+    protected override void Clicked(Vector2 canvasPosition)
+    {
+        if (!ReadOnly)
+        {
+            Host.Ui.Focus(this);
+        }
+    }
 
     /// <summary>The next field of the canvas that can take typing, in layout order and wrapping round; null when this is the only one.</summary>
     private InputField? Neighbour(bool backwards)

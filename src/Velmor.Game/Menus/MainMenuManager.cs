@@ -1,6 +1,7 @@
 using System.Collections;
 using Velmor.Engine.Bundles;
 using Velmor.Engine.Scenes;
+using Velmor.Game.Account;
 using Velmor.Game.Data;
 using Velmor.Game.Data.Server;
 using Velmor.Game.Menus.Rankings;
@@ -47,7 +48,12 @@ public sealed class MainMenuManager : Component
         elements.mainPanel?.SlideTo(SubPanelsX, SlideSeconds);
     }
 
-    public void OnBack() => elements.mainPanel?.SlideTo(MenuX, SlideSeconds);
+    /// <summary>Back to the menu; the volumes of the settings screen, if there is one, are kept from here on.</summary>
+    public void OnBack()
+    {
+        elements.mainPanel?.SlideTo(MenuX, SlideSeconds);
+        SettingManager.Instance?.StoreVolumes();
+    }
 
     /// <summary>The rankings of the city, story or chapter on screen; any other type only opens the panel.</summary>
     public void ShowRanking(int type)
@@ -209,12 +215,17 @@ public sealed class MainMenuManager : Component
         }
     }
 
-    /// <summary>Shows sub-panel <paramref name="index"/> alone.</summary>
+    /// <summary>Hides every sub-panel, then shows sub-panel <paramref name="index"/>: one opened again becomes active anew.</summary>
     public void ShowPanel(int index)
     {
-        for (var i = 0; i < elements.subPanels.Length; i++)
+        foreach (var panel in elements.subPanels)
         {
-            elements.subPanels[i].SetActive(i == index);
+            panel.SetActive(false);
+        }
+
+        if (index >= 0 && index < elements.subPanels.Length)
+        {
+            elements.subPanels[index].SetActive(true);
         }
     }
 

@@ -8,6 +8,9 @@ namespace Velmor.Server.Api;
 
 internal static class AccountEndpoints
 {
+    // Longer than any name the rule allows by far: beyond it a segment is junk, not a name to explain.
+    public const int MaxNameSegmentLength = 256;
+
     // Platform device identifiers are tens of characters; the bound only keeps junk out of storage.
     public const int MaxDeviceIdLength = 256;
 
@@ -18,6 +21,8 @@ internal static class AccountEndpoints
     {
         api.MapPost(WireEndpoints.DeviceLogin, DeviceLoginAsync);
         api.MapGet(WireEndpoints.GetUserInfo + "/{userId}", GetUserInfoAsync);
+        // The name is read from the request line itself (RawPathSegment), the route only places it.
+        api.MapGet(WireEndpoints.UpdateUserInfo + "/{userId}/{newName}", UpdateUserInfoAsync);
         api.MapPost(WireEndpoints.CheckHasAccount, CheckHasAccountAsync);
     }
 
@@ -51,5 +56,33 @@ internal static class AccountEndpoints
         return user is null
             ? Results.NotFound()
             : Results.Ok(new UserInfoAnswer([new UserInfoEntry(user.Username, user.Email, user.IsTester ? 1 : 0)]));
+    }
+
+    /// <summary>
+    /// A new name for the user: the empty text when it is taken on, else why not, with 200 so that the game shows it
+    /// (a failed request reads there as success). Junk that no player types (controls, bytes that are not UTF-8,
+    /// hundreds of characters) is a 400.
+    /// </summary>
+    private static async Task<IResult> UpdateUserInfoAsync(
+        EntityId userId, HttpContext context, UserStore users, GameStore games, CancellationToken ct)
+    {
+        string? newName = RawPathSegment.Last(context);
+        if (!ClientText.IsClean(newName, MaxNameSegmentLength))
+        {
+            return Results.BadRequest();
+        }
+        if (await users.FindAsync(userId.Value, ct) is null)
+        {
+            return Results.NotFound();
+        }
+        string name = newName.Trim();
+        NameRefusals.Reason? refusal = NameRefusals.Of(AccountRules.CheckUsername(name));
+        if (refusal is null && !await users.RenameAsync(userId.Value, name, ct))
+        {
+            refusal = NameRefusals.Reason.Taken;
+        }
+        return Results.Text(refusal is { } reason
+            ? NameRefusals.For(reason, await games.FindLatestCaptainLanguageAsync(userId.Value, ct))
+            : string.Empty);
     }
 }

@@ -10,7 +10,11 @@ internal static class ClientText
     /// characters and of U+FFFD, which decoding leaves where the bytes were not valid UTF-8.
     /// </summary>
     public static bool IsAcceptable([NotNullWhen(true)] string? value, int maxLength) =>
-        !string.IsNullOrWhiteSpace(value)
+        !string.IsNullOrWhiteSpace(value) && IsClean(value, maxLength);
+
+    /// <summary>As <see cref="IsAcceptable"/>, but blank too, for a value whose blankness the endpoint answers itself.</summary>
+    public static bool IsClean([NotNullWhen(true)] string? value, int maxLength) =>
+        value is not null
         && value.Length <= maxLength
         && !value.Any(c => char.IsControl(c) || c == '\uFFFD');
 

@@ -227,6 +227,18 @@ public sealed class GameStore
         return await command.ScalarIntAsync(ct) is int player ? player == 1 : null;
     }
 
+    /// <summary>
+    /// The language of the newest game the user started as captain: the store's one record of the language a
+    /// player's phone speaks. Null when the user has started none.
+    /// </summary>
+    public async Task<string?> FindLatestCaptainLanguageAsync(int userId, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        await using DbCommand command = connection.Command(
+            "SELECT language FROM games WHERE captain_id = @user ORDER BY id DESC LIMIT 1", null, ("@user", userId));
+        return await command.ExecuteScalarAsync(ct) as string;
+    }
+
     private static async Task<int> InsertAsync(
         DbConnection connection, DbTransaction transaction, int chapterId, int teamId, int captainId, InvitationTexts texts,
         DateTimeOffset created, CancellationToken ct)

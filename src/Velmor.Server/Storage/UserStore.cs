@@ -15,8 +15,15 @@ public sealed class UserStore
         this.clock = clock;
     }
 
+    private const string DeviceUserNamePrefix = "Player";
+
     /// <summary>The display name a device-only account starts with.</summary>
-    private static string DeviceUserName(int userId) => "Player" + userId.ToString(CultureInfo.InvariantCulture);
+    private static string DeviceUserName(int userId) => DeviceUserNamePrefix + userId.ToString(CultureInfo.InvariantCulture);
+
+    private static bool IsDeviceUserName(string name) =>
+        name.Length > DeviceUserNamePrefix.Length
+        && name.StartsWith(DeviceUserNamePrefix, StringComparison.OrdinalIgnoreCase)
+        && name[DeviceUserNamePrefix.Length..].All(char.IsAsciiDigit);
 
     public async Task<int> CreateUserAsync(
         string username, string email, bool isTester = false, string? deviceId = null, CancellationToken ct = default)
@@ -50,6 +57,29 @@ public sealed class UserStore
         }
         await transaction.CommitAsync(ct);
         return userId;
+    }
+
+    /// <summary>
+    /// Gives the user a new name unless another account has it, compared without regard to (ASCII) case, as the
+    /// name also signs in; false when it is taken or there is no such user. A generated device name ("Player" and
+    /// digits) belongs to the device account of that number, so no one else may take it before that account exists.
+    /// </summary>
+    public async Task<bool> RenameAsync(int userId, string name, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (IsDeviceUserName(name) && !name.Equals(DeviceUserName(userId), StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+        await using DbConnection connection = await database.OpenAsync(ct);
+        // One statement, so two players taking the same name at once cannot both have it.
+        await using DbCommand rename = connection.Command(
+            """
+            UPDATE users SET username = @name
+            WHERE id = @id AND NOT EXISTS (SELECT 1 FROM users WHERE lower(username) = lower(@name) AND id <> @id)
+            """,
+            null, ("@name", name), ("@id", userId));
+        return await rename.ExecuteNonQueryAsync(ct) == 1;
     }
 
     /// <summary>No account of any kind: a new store.</summary>

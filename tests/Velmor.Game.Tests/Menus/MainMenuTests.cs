@@ -44,7 +44,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData(0, "RankingsPanel")]
     [InlineData(1, "TeamPanel")]
-    [InlineData(2, "MorePanel")]
+    [InlineData(2, "SettingsPanel")]
     public void A_sub_panel_opens_alone_on_the_sub_panel_page_and_back_returns_to_the_menu(int index, string shown)
     {
         using var game = AtTheMenu();
@@ -108,9 +108,25 @@ public sealed class MainMenuTests
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "a.glb"), [1, 2, 3]);
 
-        game.One<MainMenuManager>().OnClickButton(2);
+        game.Press("SettingsButton");
+        game.Press("MoreTab");
         game.Press("MorePanel/ClearCacheButton");
         Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void The_settings_bring_a_dismissed_tip_back_at_once()
+    {
+        using var game = AtTheMenu();
+        using var inside = game.Enter();
+        game.Press("Tip0/Ok");
+        Assert.False(game.IsShown("Tip0"));
+
+        game.Press("SettingsButton");
+        game.Press("MoreTab");
+        game.Press("MorePanel/ResetTipsButton");
+        Assert.True(game.IsShown("Tip0"));
+        Assert.False(game.Host.Settings.HasKey(TipManager.SettingKey(0)));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ internal sealed class AccountRequests(DataManager owner, ServerRequests server, 
     }
 
     public IEnumerator UpdateUserInfo(string newName, Action<string> callback) =>
-        ServerRequests.Always(server.Get(ServerPath.Build("UpdateUserInfo", GlobalInfo.myProfile.user_id, newName)), callback);
+        ServerRequests.Always(server.Get(ServerPath.Build(WireEndpoints.UpdateUserInfo, GlobalInfo.myProfile.user_id, newName)), callback);
 
     public IEnumerator CheckAccount(string email, Action<string> callback) =>
         ServerRequests.Always(server.Post(WireEndpoints.CheckHasAccount, (WireForms.Email, email)), callback);

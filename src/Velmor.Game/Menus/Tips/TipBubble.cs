@@ -35,6 +35,7 @@ public static class TipBubble
         label.Object.AddComponent(new MultiLangText(text.Key));
 
         var ok = UiBuilder.Button(card.Object, "Ok", "OK", () => TipManager.Instance?.HideTip(number));
+        ok.Label!.Object.AddComponent(new MultiLangText("menu.ok"));
         ok.CornerRadius = Theme.SmallCornerRadius;
         ok.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(76, 48), new Vector2(-16, 0), new Vector2(1, 0.5f));
         return card.Object;

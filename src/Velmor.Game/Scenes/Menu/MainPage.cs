@@ -33,7 +33,7 @@ internal static class MainPage
             ("RankingsButton", "menu.rankings", "RANKINGS", () => menu.OnClickButton(0), ButtonStyle.Secondary),
             ("TeamsButton", "menu.teams", "MY TEAMS", () => menu.OnClickButton(1), ButtonStyle.Secondary),
             ("EscapeRoomButton", "menu.escape_room", "ESCAPE ROOM", menu.LoadEscapeGame, ButtonStyle.Secondary),
-            ("MoreButton", "menu.more", "MORE", () => menu.OnClickButton(2), ButtonStyle.Secondary),
+            ("SettingsButton", "menu.settings", "SETTINGS", () => menu.OnClickButton(2), ButtonStyle.Secondary),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
