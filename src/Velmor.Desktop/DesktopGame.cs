@@ -76,7 +76,8 @@ public static class DesktopGame
         host.Services.Add<IRoomsClient>(rooms);
         host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
         BackgroundSuspension.Apply(device, rooms);
-        host.Services.Add<ISocialLogin>(new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread));
+        var social = new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread, options.SocialLogin(serverRoot), log);
+        host.Services.Add<ISocialLogin>(social);
         if (options.FfmpegPath is { } ffmpeg)
         {
             host.Services.Add<IVideoDecoder>(new FfmpegVideoDecoder(ffmpeg));
@@ -102,6 +103,7 @@ public static class DesktopGame
         stats?.Report();
         host.Shutdown();
         rooms.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        social.DisposeAsync().AsTask().GetAwaiter().GetResult();
         log.Info("Velmor closed");
         return 0;
     }

@@ -84,6 +84,7 @@ public sealed class ServerHost : IAsyncDisposable
         AddIfSet(values, ConfigKeys.PublicBaseUrl, options.PublicBaseUrl);
         AddIfSet(values, ConfigKeys.DemoPlayers, options.DemoPlayers?.ToString(CultureInfo.InvariantCulture));
         AddIfSet(values, Social.ProviderSettings.EnabledKey, options.SocialProvider?.ToString(CultureInfo.InvariantCulture));
+        AddIfSet(values, Social.ProviderSettings.IssuerKey, options.SocialIssuer?.AbsoluteUri);
         return values;
     }
 

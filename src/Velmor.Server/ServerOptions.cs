@@ -42,6 +42,9 @@ public sealed class ServerOptions
     /// <summary>True: the server is also the OpenID provider of social sign-in, its users the game's accounts.</summary>
     public bool? SocialProvider { get; set; }
 
+    /// <summary>The name the provider issues tokens under; by default the public address, else each request's address.</summary>
+    public Uri? SocialIssuer { get; set; }
+
     /// <summary>Has the last word on the server's services, after all are registered (a test's stand-ins).</summary>
     public Action<IServiceCollection>? LastServices { get; set; }
 

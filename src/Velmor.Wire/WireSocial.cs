@@ -9,4 +9,10 @@ public static class WireSocial
     public const string DesktopClientId = "velmor-desktop";
 
     public const string RedirectPath = "callback/social";
+
+    /// <summary>
+    /// The name the desktop's embedded server issues tokens under: its address changes from run to run, and a
+    /// sign-in should outlive that. (A name under ".localhost" can never be someone else's server.)
+    /// </summary>
+    public const string EmbeddedIssuer = "http://provider.velmor.localhost/";
 }

@@ -1,18 +1,25 @@
+using Velmor.Server.Hosting;
 using Velmor.Wire;
 
 namespace Velmor.Server.Social;
 
 /// <summary>
-/// The OpenID provider's settings (section "Velmor:Social"): whether it runs, the game's public client and its
-/// loopback redirect, and where its keys are kept.
+/// The OpenID provider's settings (section "Velmor:Social"): whether it runs, the name it issues tokens under, the
+/// game's public client and its loopback redirect, and where its keys are kept.
 /// </summary>
-internal sealed record ProviderSettings(bool Enabled, string ClientId, Uri RedirectUri, string KeyFolder)
+/// <param name="Issuer">
+/// Null: each request's own address, so tokens hold only at the address they were issued on. Set, tokens hold at
+/// any address, as the embedded server needs, whose port changes from run to run.
+/// </param>
+internal sealed record ProviderSettings(bool Enabled, Uri? Issuer, string ClientId, Uri RedirectUri, string KeyFolder)
 {
     public const string EnabledKey = "Velmor:Social:Enabled";
+    public const string IssuerKey = "Velmor:Social:Issuer";
     public const string ClientIdKey = "Velmor:Social:ClientId";
     public const string RedirectUriKey = "Velmor:Social:RedirectUri";
 
-    public static readonly Uri DefaultRedirectUri = new("http://127.0.0.1/" + WireSocial.RedirectPath);
+    // OpenIddict's loopback web server listens as "localhost".
+    public static readonly Uri DefaultRedirectUri = new("http://localhost/" + WireSocial.RedirectPath);
 
     public static ProviderSettings FromConfiguration(IConfiguration configuration, string dataFolder)
     {
@@ -22,8 +29,12 @@ internal sealed record ProviderSettings(bool Enabled, string ClientId, Uri Redir
                 ? parsed
                 : throw new InvalidOperationException($"Setting {RedirectUriKey} must be an http address on the loopback interface.")
             : DefaultRedirectUri;
+        string? issuer = configuration[IssuerKey] is { Length: > 0 } named ? named : configuration[ConfigKeys.PublicBaseUrl];
         return new ProviderSettings(
             ServerSettings.ParseFlag(configuration, EnabledKey),
+            issuer is { Length: > 0 }
+                ? Uri.TryCreate(issuer, UriKind.Absolute, out Uri? issuerUri) ? issuerUri : throw new InvalidOperationException($"Setting {IssuerKey} must be an absolute address.")
+                : null,
             configuration[ClientIdKey] is { Length: > 0 } clientId ? clientId : WireSocial.DesktopClientId,
             redirectUri,
             Path.Combine(dataFolder, "social"));

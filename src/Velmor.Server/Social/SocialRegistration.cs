@@ -1,4 +1,3 @@
-using Velmor.Server.Hosting;
 using Velmor.Server.Storage;
 using static OpenIddict.Abstractions.OpenIddictConstants;
 
@@ -38,9 +37,10 @@ internal static class SocialRegistration
                 server.EnableDegradedMode().DisableTokenStorage();
                 server.AddSigningKey(ProviderKeys.Signing(settings.KeyFolder))
                     .AddEncryptionKey(ProviderKeys.Encryption(settings.KeyFolder));
-                if (configuration[ConfigKeys.PublicBaseUrl] is { Length: > 0 } publicBaseUrl)
+                if (settings.Issuer is { } issuer)
                 {
-                    server.SetIssuer(new Uri(publicBaseUrl, UriKind.Absolute));
+                    // Only the tokens' name: discovery still gives the endpoints at the address it was asked on.
+                    server.SetIssuer(issuer);
                 }
                 ClientRules.Apply(server, settings);
                 // Plain HTTP is the embedded server's loopback; a public server sits behind a TLS proxy.

@@ -17,7 +17,7 @@ namespace Velmor.Server.Tests.Social;
 internal sealed class ProviderFlow : IAsyncDisposable
 {
     public const string Password = "correct horse 9";
-    public static readonly Uri Redirect = new("http://127.0.0.1:50123/" + WireSocial.RedirectPath);
+    public static readonly Uri Redirect = new("http://localhost:50123/" + WireSocial.RedirectPath);
 
     private ProviderFlow(RunningServer server, TestAccounts accounts)
     {

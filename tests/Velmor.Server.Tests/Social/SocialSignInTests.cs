@@ -124,7 +124,7 @@ public sealed class SocialSignInTests
     [Theory]
     [InlineData("client_id", "someone-else")]
     [InlineData("redirect_uri", "http://evil.example/callback/social")]
-    [InlineData("redirect_uri", "http://127.0.0.1:50123/elsewhere")]
+    [InlineData("redirect_uri", "http://localhost:50123/elsewhere")]
     [InlineData("code_challenge", null)]
     [InlineData("response_type", "token")]
     public async Task Only_the_games_client_with_its_loopback_redirect_and_pkce_gets_a_code(string parameter, string? value)
@@ -178,23 +178,25 @@ public sealed class SocialSignInTests
     }
 
     [Fact]
-    public async Task Tokens_outlive_a_restart_of_the_server_on_its_data_folder()
+    public async Task Tokens_issued_under_a_set_name_outlive_a_restart_on_another_port()
     {
         using var folder = new TempFolder();
+        var issuer = new Uri(WireSocial.EmbeddedIssuer);
         string accessToken;
-        Uri root;
-        await using (ProviderFlow first = await ProviderFlow.StartAsync(folder))
+        await using (ProviderFlow first = await ProviderFlow.StartAsync(folder, options => options.SocialIssuer = issuer))
         {
             await first.Accounts.AddAsync(first.Server.Users, "ana", "ana@example.org", ProviderFlow.Password);
             accessToken = await first.AccessTokenAsync("ana");
-            root = first.Root;
         }
 
-        // The issuer is the server's address, so the second start takes the same one.
-        await using ProviderFlow second = await ProviderFlow.StartAsync(folder, options => options.Urls = root.AbsoluteUri.TrimEnd('/'));
+        await using ProviderFlow second = await ProviderFlow.StartAsync(folder, options => options.SocialIssuer = issuer);
         using HttpResponseMessage login = await second.FBLoginAsync((WireForms.AccessToken, accessToken));
+        await using ProviderFlow stranger = await ProviderFlow.StartAsync(configure: options => options.SocialIssuer = issuer);
+        using HttpResponseMessage elsewhere = await stranger.FBLoginAsync((WireForms.AccessToken, accessToken));
 
         Assert.Equal(HttpStatusCode.OK, login.StatusCode);
+        // Another server's keys: the same name does not make its tokens good.
+        Assert.Equal(HttpStatusCode.Unauthorized, elsewhere.StatusCode);
     }
 
     [Fact]
