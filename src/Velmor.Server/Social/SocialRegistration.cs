@@ -22,6 +22,7 @@ internal static class SocialRegistration
         }
 
         services.AddSingleton<ISocialTokenCheck, LocalProviderTokenCheck>();
+        services.AddSingleton<RedeemedCodes>();
         services.AddAntiforgery(antiforgery => antiforgery.Cookie.Name = BrowserSession.Scheme + ".antiforgery");
         services.AddAuthentication().AddBrowserSession();
         // OpenIddict logs every request it handles, parameters included; only its problems belong in the log.

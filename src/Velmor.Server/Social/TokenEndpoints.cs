@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Claims;
+using Microsoft.AspNetCore;
 using Microsoft.AspNetCore.Authentication;
 using OpenIddict.Abstractions;
 using OpenIddict.Server.AspNetCore;
@@ -14,8 +15,13 @@ namespace Velmor.Server.Social;
 /// </summary>
 internal static class TokenEndpoints
 {
-    public static async Task<IResult> ExchangeAsync(HttpContext context, UserStore users, CancellationToken ct)
+    public static async Task<IResult> ExchangeAsync(HttpContext context, UserStore users, RedeemedCodes codes, CancellationToken ct)
     {
+        OpenIddictRequest? request = context.GetOpenIddictServerRequest();
+        if (request is { Code: { } code } && request.IsAuthorizationCodeGrantType() && !codes.TryRedeem(code))
+        {
+            return ProviderErrors.Forbid(Errors.InvalidGrant, "The code has been used.");
+        }
         AuthenticateResult granted = await context.AuthenticateAsync(OpenIddictServerAspNetCoreDefaults.AuthenticationScheme);
         User? user = await AccountAsync(granted, users, ct);
         return user is null

@@ -121,6 +121,21 @@ public sealed class SocialSignInTests
         Assert.Contains("invalid_grant", await stolen.Content.ReadAsStringAsync(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_code_is_redeemed_once()
+    {
+        await using ProviderFlow flow = await ProviderFlow.StartAsync();
+        await flow.Accounts.AddAsync(flow.Server.Users, "ana", "ana@example.org", ProviderFlow.Password);
+        string code = await flow.CodeAsync("ana");
+
+        using HttpResponseMessage first = await flow.RedeemAsync(code);
+        using HttpResponseMessage again = await flow.RedeemAsync(code);
+
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, again.StatusCode);
+        Assert.Contains("invalid_grant", await again.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("client_id", "someone-else")]
     [InlineData("redirect_uri", "http://evil.example/callback/social")]
