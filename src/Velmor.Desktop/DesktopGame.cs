@@ -79,7 +79,8 @@ public static class DesktopGame
         host.Services.Add<IPushMessaging>(push);
         host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
         BackgroundSuspension.Apply(device, rooms);
-        host.Services.Add<ISocialLogin>(new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread));
+        var social = new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread, options.SocialLogin(serverRoot), log);
+        host.Services.Add<ISocialLogin>(social);
         if (options.FfmpegPath is { } ffmpeg)
         {
             host.Services.Add<IVideoDecoder>(new FfmpegVideoDecoder(ffmpeg));
@@ -106,6 +107,7 @@ public static class DesktopGame
         host.Shutdown();
         rooms.DisposeAsync().AsTask().GetAwaiter().GetResult();
         push.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        social.DisposeAsync().AsTask().GetAwaiter().GetResult();
         log.Info("Velmor closed");
         return 0;
     }

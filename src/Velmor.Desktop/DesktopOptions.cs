@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmor.Game.Session;
 using Velmor.Platform.Camera;
 using Velmor.Platform.Location;
+using Velmor.Platform.Social;
 using Velmor.Wire;
 
 namespace Velmor.Desktop;
@@ -36,6 +37,9 @@ public sealed record DesktopOptions
           --ffmpeg PATH           decode videos and the camera with this ffmpeg (ffprobe beside it) instead of the one on PATH
           --camera SPEC           the camera for QR codes: default, v4l2:DEVICE, dshow:NAME, avfoundation:INDEX,
                                   or a picture or video file shown in a loop
+          --social-issuer URL     sign in socially with this OpenID provider (by default the embedded server's,
+                                  none with --server)
+          --social-client ID      the game's client id at that provider (default velmor-desktop)
           --help                  show this text
         """;
 
@@ -79,7 +83,18 @@ public sealed record DesktopOptions
     /// <summary>The platform's default camera unless one is named.</summary>
     public CameraSource Camera { get; init; } = CameraSource.Parse(null);
 
+    /// <summary>The OpenID provider of social sign-in; null for the embedded server's, or none with a server given.</summary>
+    public Uri? SocialIssuer { get; init; }
+
+    public string SocialClientId { get; init; } = WireSocial.DesktopClientId;
+
     public bool ShowHelp { get; init; }
+
+    /// <summary>The provider social sign-in uses, for a game whose server is at <paramref name="serverRoot"/>.</summary>
+    public SocialLoginSettings SocialLogin(Uri serverRoot) =>
+        SocialIssuer is { } issuer ? new SocialLoginSettings { Issuer = issuer, ClientId = SocialClientId }
+        : Server is null ? SocialLoginSettings.EmbeddedServer(serverRoot) with { ClientId = SocialClientId }
+        : SocialLoginSettings.None;
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -186,6 +201,19 @@ public sealed record DesktopOptions
                     break;
                 case "--camera":
                     options = options with { Camera = ParseCamera(Value()) };
+                    break;
+                case "--social-issuer":
+                    var issuer = Value();
+                    options = options with
+                    {
+                        SocialIssuer = Uri.TryCreate(issuer, UriKind.Absolute, out var provider) && provider.Scheme is "http" or "https"
+                            ? provider
+                            : throw new FormatException($"--social-issuer needs an http or https address, not \"{issuer}\""),
+                    };
+                    break;
+                case "--social-client":
+                    var clientId = Value();
+                    options = options with { SocialClientId = clientId.Length > 0 ? clientId : throw new FormatException("--social-client needs an id") };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

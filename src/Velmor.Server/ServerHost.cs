@@ -33,7 +33,7 @@ public sealed class ServerHost : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         WebApplication app = await ServerApp.BuildAsync(
-            options.Args, options.Urls, builder => Embed(builder, options), ct);
+            options.Args, options.Urls, builder => Embed(builder, options), options.LastServices, ct);
         try
         {
             await app.StartAsync(ct);
@@ -83,6 +83,8 @@ public sealed class ServerHost : IAsyncDisposable
         AddIfSet(values, ConfigKeys.AssetsFolder, options.AssetsFolder);
         AddIfSet(values, ConfigKeys.PublicBaseUrl, options.PublicBaseUrl);
         AddIfSet(values, ConfigKeys.DemoPlayers, options.DemoPlayers?.ToString(CultureInfo.InvariantCulture));
+        AddIfSet(values, Social.ProviderSettings.EnabledKey, options.SocialProvider?.ToString(CultureInfo.InvariantCulture));
+        AddIfSet(values, Social.ProviderSettings.IssuerKey, options.SocialIssuer?.AbsoluteUri);
         return values;
     }
 

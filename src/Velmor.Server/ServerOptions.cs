@@ -39,6 +39,15 @@ public sealed class ServerOptions
     /// <summary>The clock records are stamped with (a game's start and finish); null for the system's.</summary>
     public TimeProvider? Clock { get; set; }
 
+    /// <summary>True: the server is also the OpenID provider of social sign-in, its users the game's accounts.</summary>
+    public bool? SocialProvider { get; set; }
+
+    /// <summary>The name the provider issues tokens under; by default the public address, else each request's address.</summary>
+    public Uri? SocialIssuer { get; set; }
+
+    /// <summary>Has the last word on the server's services, after all are registered (a test's stand-ins).</summary>
+    public Action<IServiceCollection>? LastServices { get; set; }
+
     /// <summary>Command-line style arguments, read like those of the stand-alone server.</summary>
     public string[] Args { get; set; } = [];
 }

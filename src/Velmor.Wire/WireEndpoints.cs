@@ -9,6 +9,9 @@ public static class WireEndpoints
     public const string GetGlobalInfo = "GetGlobalInfo";
 
     public const string DeviceLogin = "DeviceLogin";
+
+    /// <summary>Posts the social sign-in's "access_token" (and, as before, "username" and "email", which the server does not trust).</summary>
+    public const string FBLogin = "FBLogin";
     public const string GetUserInfo = "GetUserInfo";
     public const string RegistDevice = "RegistDevice";
 

@@ -6,8 +6,12 @@ public static class WireForms
     /// <summary>Of "DeviceLogin".</summary>
     public const string DeviceId = "device_id";
 
-    /// <summary>Of "GetActiveGames" and "CheckHasAccount".</summary>
+    /// <summary>Of "GetActiveGames", "CheckHasAccount" and "FBLogin".</summary>
     public const string Email = "email";
+
+    // Of "FBLogin": the names the social profile gave, and the sign-in's access token that vouches for them.
+    public const string Username = "username";
+    public const string AccessToken = "access_token";
 
     // Of "CreateGame": what the invitation names, by text key.
     public const string Language = "language";

@@ -13,6 +13,7 @@ public sealed class DesktopOptionsTests
             "--screenshot", "logo.png", "--after", "2.5", "--screenshot", "menu.png", "--after", "6",
             "--quit-after", "7", "--width", "1600", "--height", "900", "--ffmpeg", "tools/ffmpeg",
             "--click", "640,360@12.5", "--click", "80.5,600@3", "--camera", "v4l2:/dev/video1",
+            "--social-issuer", "https://id.example/", "--social-client", "velmor-test",
         ]);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
         Assert.Equal(("marco", "CN", false), (options.Profile, options.Language, options.WorldTracking));
@@ -21,6 +22,18 @@ public sealed class DesktopOptionsTests
         Assert.Equal(Path.GetFullPath("tools/ffmpeg"), options.FfmpegPath);
         Assert.Equal([(640f, 360f, 12.5), (80.5f, 600f, 3.0)], options.Clicks.Select(c => (c.Point.X, c.Point.Y, c.AtSeconds)));
         Assert.Equal(["-f", "v4l2", "-i", "/dev/video1"], options.Camera.InputArguments);
+        Assert.Equal((new Uri("https://id.example/"), "velmor-test"), (options.SocialIssuer, options.SocialClientId));
+    }
+
+    [Fact]
+    public void Social_sign_in_uses_the_embedded_servers_provider_the_named_one_or_none()
+    {
+        var root = new Uri("http://127.0.0.1:4711/");
+        var embedded = DesktopOptions.Parse([]).SocialLogin(root);
+        Assert.Equal((new Uri(Velmor.Wire.WireSocial.EmbeddedIssuer), new Uri(root, ".well-known/openid-configuration")), (embedded.Issuer, embedded.ConfigurationEndpoint));
+        Assert.Null(DesktopOptions.Parse(["--server", "http://127.0.0.1:5080"]).SocialLogin(root).Issuer);
+        var named = DesktopOptions.Parse(["--server", "http://127.0.0.1:5080", "--social-issuer", "https://id.example/"]).SocialLogin(root);
+        Assert.Equal((new Uri("https://id.example/"), null), (named.Issuer, named.ConfigurationEndpoint));
     }
 
     [Fact]
@@ -60,6 +73,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--click", "640,360")]
     [InlineData("--click", "640@3")]
     [InlineData("--click", "-5,10@3")]
+    [InlineData("--social-issuer", "id.example")]
+    [InlineData("--social-client", "")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

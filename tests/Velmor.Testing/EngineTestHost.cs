@@ -39,7 +39,8 @@ public class EngineTestHost : IDisposable
     /// <param name="name">What the phone is called in failure messages.</param>
     /// <param name="folder">Keeps the phone's settings and data there, left in place afterwards: a second host on it is the same phone restarted.</param>
     /// <param name="push">Makes the push messaging service for the phone; a scripted one when absent.</param>
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null, Func<EngineTestHost, IPushMessaging>? push = null)
+    /// <param name="social">The OpenID provider of social sign-in, with the browser that signs in there; none when absent.</param>
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null, Func<EngineTestHost, IPushMessaging>? push = null, (SocialLoginSettings Settings, ISystemBrowser Browser)? social = null)
     {
         Name = name;
         folder ??= (ownFolder = new TestFolder()).Path;
@@ -69,7 +70,7 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<ICameraFeed>(Camera);
         Host.Services.Add<IPictureSource>(new PictureFiles());
         BackgroundSuspension.Apply(Device, Rooms);
-        Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread);
+        Social = new DesktopSocialLogin(Host.Paths.PersistentDataFolder, Host.MainThread, social?.Settings ?? SocialLoginSettings.None, Host.Log, browser: social?.Browser);
         Host.Services.Add<ISocialLogin>(Social);
         Location = new SimulatedLocation(() => Host.Clock.UnscaledTime, start: null);
         LocationTicker.Install(Host, Location);
@@ -202,6 +203,7 @@ public class EngineTestHost : IDisposable
             Host.Shutdown();
             (Rooms as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             (Push as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Social.DisposeAsync().AsTask().GetAwaiter().GetResult();
             ownFolder?.Dispose();
             Swallowed.ThrowIfAny(Name);
         }

@@ -23,7 +23,7 @@ public sealed class GameHarness : EngineTestHost
     private readonly IDisposable? ownedTransport;
 
     private GameHarness(IHttpTransport transport, IDisposable? ownedTransport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
-        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder, push: PushFor(options, server))
+        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder, push: PushFor(options, server), social: options.Social)
     {
         this.ownedTransport = ownedTransport;
         Server = server;
@@ -208,4 +208,7 @@ public sealed record HarnessOptions
 
     /// <summary>Runs before the first scene loads: the moment to put stored settings in place.</summary>
     public Action<EngineTestHost>? BeforeStart { get; init; }
+
+    /// <summary>The OpenID provider of social sign-in and the browser that signs in there; none unless given.</summary>
+    public (Velmor.Platform.Social.SocialLoginSettings Settings, Velmor.Platform.Social.ISystemBrowser Browser)? Social { get; init; }
 }

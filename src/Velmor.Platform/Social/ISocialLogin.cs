@@ -28,38 +28,3 @@ public interface ISocialLogin
 
 /// <summary>How a social sign-in ended: an error text, a cancellation, or neither.</summary>
 public sealed record SocialSignInResult(string? Error, bool Cancelled);
-
-/// <summary>
-/// The desktop's social sign-in: a profile signed in with it keeps its identity in a file of the profile's
-/// data folder; without one there is no token and nothing to restore.
-/// </summary>
-public sealed class DesktopSocialLogin(string dataFolder, Engine.Core.MainThreadQueue mainThread) : ISocialLogin
-{
-    private const string IdentityFile = "social-identity.json";
-
-    public bool IsInitialized { get; private set; }
-
-    public bool HasAccessToken => File.Exists(Path.Combine(dataFolder, IdentityFile));
-
-    public void Initialize(Action started)
-    {
-        IsInitialized = true;
-        mainThread.Post(started);
-    }
-
-    public bool IsSignedIn => HasAccessToken;
-
-    public string? AccessToken => null;
-
-    public void SignIn(IReadOnlyList<string> permissions, Action<SocialSignInResult> finished) =>
-        mainThread.Post(() => finished(new SocialSignInResult("No social sign-in provider is configured", false)));
-
-    public void SignOut() => File.Delete(Path.Combine(dataFolder, IdentityFile));
-
-    public void QueryProfile(string query, Action<string> answered)
-    {
-        var path = Path.Combine(dataFolder, IdentityFile);
-        var identity = File.Exists(path) ? File.ReadAllText(path) : "{}";
-        mainThread.Post(() => answered(identity));
-    }
-}

@@ -4,6 +4,7 @@ using Velmor.Server.Content;
 using Velmor.Server.Push;
 using Velmor.Server.Rooms;
 using Velmor.Server.Sessions;
+using Velmor.Server.Social;
 using Velmor.Server.Storage;
 using Velmor.Wire.Records;
 
@@ -19,12 +20,13 @@ internal static class ServerApp
 
     /// <summary>
     /// Builds the app, brings its storage up to date, makes the catalogue follow its file and, when asked, gives a new store its demo players; <paramref name="customize"/> lets the embedded
-    /// host add its overrides before anything reads the configuration.
+    /// host add its overrides before anything reads the configuration, <paramref name="lastServices"/> replace services after all are registered.
     /// </summary>
     public static async Task<WebApplication> BuildAsync(
         string[] args,
         string defaultUrls,
         Action<WebApplicationBuilder>? customize = null,
+        Action<IServiceCollection>? lastServices = null,
         CancellationToken cancellationToken = default)
     {
         // The slim builder leaves out what a game server never uses (IIS, static web assets, the debug and
@@ -58,8 +60,10 @@ internal static class ServerApp
         builder.Services.AddVelmorRooms(builder.Configuration);
         builder.Services.AddVelmorPush();
         builder.Services.AddPlayerSessions();
+        builder.Services.AddVelmorSocial(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
+        lastServices?.Invoke(builder.Services);
 
         WebApplication app = builder.Build();
         try
@@ -83,6 +87,7 @@ internal static class ServerApp
         app.MapAssetEndpoints();
         app.MapVelmorRooms();
         app.MapVelmorPush();
+        app.MapVelmorSocial();
         return app;
     }
 }

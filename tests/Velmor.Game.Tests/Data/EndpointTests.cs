@@ -47,7 +47,7 @@ public sealed class EndpointTests : IDisposable
     [Theory]
     [InlineData("GetData", "GET", "RegistDevice/57/tok%2Fen", "")]
     [InlineData("GetGlobalInfo", "GET", "GetGlobalInfo", "")]
-    [InlineData("FBLogin", "POST", "FBLogin", "username=Ana|email=ana@velmor.test")]
+    [InlineData("FBLogin", "POST", "FBLogin", "username=Ana|email=ana@velmor.test|access_token=")]
     [InlineData("UpdateUserInfo", "GET", "UpdateUserInfo/57/Ana%20Mar%C3%ADa%2F2", "")]
     [InlineData("CheckAccount", "POST", "CheckHasAccount", "email=bo@velmor.test")]
     [InlineData("GetActiveGames", "POST", "GetActiveGames/12/57", "email=ana@velmor.test")]

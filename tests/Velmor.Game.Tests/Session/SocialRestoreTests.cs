@@ -1,6 +1,7 @@
 using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Game.Tests.Shell;
+using Velmor.Platform.Social;
 using Velmor.Testing;
 
 namespace Velmor.Game.Tests.Session;
@@ -8,6 +9,7 @@ namespace Velmor.Game.Tests.Session;
 public sealed class SocialRestoreTests
 {
     private const string Identity = """{"id":"10158","name":"Lucía Prieto","email":"lucia@velmor.test"}""";
+    private const string AccessToken = "token-of-lucia";
 
     [Fact]
     public void A_returning_social_player_who_has_a_user_id_is_not_signed_in_again()
@@ -18,7 +20,7 @@ public sealed class SocialRestoreTests
             BeforeStart = h =>
             {
                 h.Host.Settings.SetInt("userId", 57);
-                File.WriteAllText(Path.Combine(h.Host.Paths.PersistentDataFolder, "social-identity.json"), Identity);
+                h.Host.Services.Add<ISocialLogin>(new ScriptedSocialLogin(h.Host.MainThread, AccessToken, Identity));
             },
         });
         using var inside = game.Enter();
@@ -29,18 +31,18 @@ public sealed class SocialRestoreTests
     }
 
     [Fact]
-    public void A_returning_social_player_without_a_user_id_signs_in_with_the_social_name_and_email()
+    public void A_returning_social_player_without_a_user_id_signs_in_with_the_social_token_and_its_names()
     {
         var script = StartupScript.Healthy().Reply("FBLogin", "88").Reply("GetUserInfo/88", StartupScript.UserInfo("Lucía Prieto", "lucia@velmor.test")).Reply("GetTeamData/88", "[]");
         // The device sign-in is still on its way when the social service reports in.
         script.Hold("DeviceLogin");
         using var game = GameHarness.StartWithScript(script, new HarnessOptions
         {
-            BeforeStart = h => File.WriteAllText(Path.Combine(h.Host.Paths.PersistentDataFolder, "social-identity.json"), Identity),
+            BeforeStart = h => h.Host.Services.Add<ISocialLogin>(new ScriptedSocialLogin(h.Host.MainThread, AccessToken, Identity)),
         });
         using var inside = game.Enter();
         game.RunUntil(() => script.RequestsFor("FBLogin").Count == 1, "the social sign-in");
-        Assert.Equal(["username=Lucía Prieto", "email=lucia@velmor.test"], script.RequestsFor("FBLogin").Single().FormPairs());
+        Assert.Equal(["username=Lucía Prieto", "email=lucia@velmor.test", "access_token=" + AccessToken], script.RequestsFor("FBLogin").Single().FormPairs());
         game.RunUntil(() => GlobalInfo.myProfile.user_id == 88, "the social user's id");
         Assert.Equal(88, game.Host.Settings.GetInt("userId"));
     }

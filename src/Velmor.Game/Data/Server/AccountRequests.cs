@@ -3,6 +3,7 @@ using Velmor.Game.Data.Reading;
 using Velmor.Game.Shell;
 using Velmor.Platform.Device;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Social;
 using Velmor.Wire;
 
 namespace Velmor.Game.Data.Server;
@@ -33,9 +34,11 @@ internal sealed class AccountRequests(DataManager owner, ServerRequests server, 
         yield return GetUserInfo();
     }
 
+    /// <summary>The names go as the social profile gave them; the sign-in's access token is what the server believes.</summary>
     public IEnumerator FBLogin(string username, string email, Action<string> callback)
     {
-        var request = server.Post("FBLogin", ("username", username), ("email", email));
+        var accessToken = owner.Host.Services.Get<ISocialLogin>().AccessToken ?? string.Empty;
+        var request = server.Post(WireEndpoints.FBLogin, (WireForms.Username, username), (WireForms.Email, email), (WireForms.AccessToken, accessToken));
         yield return request;
         if (request.Succeeded)
         {

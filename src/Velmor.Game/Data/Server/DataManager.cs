@@ -54,6 +54,7 @@ public sealed class DataManager : Component
     /// <summary>Signs in by device, then fetches the user's info; ends when that has ended.</summary>
     public Coroutine DeviceLogin() => StartCoroutine(account.DeviceLogin());
 
+    /// <summary>Signs in with the social sign-in's access token (<see cref="Platform.Social.ISocialLogin.AccessToken"/>); the callback runs on success only.</summary>
     public Coroutine FBLogin(string username, string email, Action<string> callback) =>
         StartCoroutine(account.FBLogin(username, email, callback));
 
