@@ -35,7 +35,7 @@ public sealed class LoginSocialTests
 
         Assert.Equal([["public_profile", "email"]], rig.Social.SignIns);
         Assert.Equal(["me?fields=id,name,email"], rig.Social.Queries);
-        Assert.Equal(["username=Lucía Prieto", "email=lucia@velmor.test"], rig.Script.RequestsFor(FBLogin).Single().FormPairs());
+        Assert.Equal(["username=Lucía Prieto", "email=lucia@velmor.test", "access_token=social-token"], rig.Script.RequestsFor(FBLogin).Single().FormPairs());
         Assert.Equal(88, rig.Game.Read(() => GlobalInfo.myProfile.user_id));
         Assert.Equal(88, rig.Game.Host.Settings.GetInt("userId"));
     }
