@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Server.Mail;
 using Velmor.Server.Storage;
 using Velmor.Wire;
 using Velmor.Wire.Records;
@@ -25,7 +26,7 @@ internal static class GameEndpoints
     // Team 0 is the user alone; any other team must be one of the user's own.
     private static async Task<IResult> CreateGameAsync(
         EntityId userId, EntityId chapterId, EntityId teamId, HttpRequest request,
-        TeamStore teams, CatalogueStore catalogue, GameStore games, CancellationToken ct)
+        TeamStore teams, CatalogueStore catalogue, GameStore games, InvitationMailer invitations, CancellationToken ct)
     {
         InvitationTexts? texts = await InvitationForm.ReadAsync(request, ct);
         if (texts is null)
@@ -43,7 +44,12 @@ internal static class GameEndpoints
                 ? Results.NotFound()
                 : Results.StatusCode(StatusCodes.Status403Forbidden);
         }
-        return Decimal(await games.CreateAsync(chapterId.Value, teamId.Value, userId.Value, texts, ct));
+        int gameId = await games.CreateAsync(chapterId.Value, teamId.Value, userId.Value, texts, ct);
+        if (teamId.Value != 0)
+        {
+            invitations.GameCreated(gameId, userId.Value, texts);
+        }
+        return Decimal(gameId);
     }
 
     // The posted address is only checked for form: membership follows the account's stored address,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Server.Mail;
 using Velmor.Server.Storage;
 using Velmor.Wire;
 using Velmor.Wire.Records;
@@ -38,7 +39,8 @@ internal static class TeamEndpoints
 
     // The user creates the team and is a member by that, also without an address of their own among the members.
     private static async Task<IResult> AddTeamAsync(
-        EntityId userId, LanguageCode language, HttpRequest request, UserStore users, TeamStore teams, CancellationToken ct)
+        EntityId userId, LanguageCode language, HttpRequest request, UserStore users, TeamStore teams, InvitationMailer invitations,
+        CancellationToken ct)
     {
         IReadOnlyList<string>? emails = await TeamForm.ReadEmailsAsync(request, ct);
         string? name = await TeamForm.ReadNameAsync(request, ct);
@@ -51,11 +53,13 @@ internal static class TeamEndpoints
             return Results.NotFound();
         }
         int teamId = await teams.CreateTeamAsync(name, userId.Value, emails, ct);
+        invitations.TeamMembersAdded(userId.Value, name, emails, language.Value);
         return Results.Text(teamId.ToString(CultureInfo.InvariantCulture));
     }
 
     private static async Task<IResult> UpdateTeamAsync(
-        EntityId userId, EntityId teamId, LanguageCode language, HttpRequest request, TeamStore teams, CancellationToken ct)
+        EntityId userId, EntityId teamId, LanguageCode language, HttpRequest request, TeamStore teams, InvitationMailer invitations,
+        CancellationToken ct)
     {
         IReadOnlyList<MemberChange>? changes = await TeamForm.ReadChangesAsync(request, ct);
         string? name = await TeamForm.ReadNameAsync(request, ct);
@@ -67,7 +71,8 @@ internal static class TeamEndpoints
         {
             return refused;
         }
-        await teams.UpdateTeamAsync(teamId.Value, name, changes, ct);
+        IReadOnlyList<string> added = await teams.UpdateTeamAsync(teamId.Value, name, changes, ct);
+        invitations.TeamMembersAdded(userId.Value, name, added, language.Value);
         return Results.Ok();
     }
 

@@ -1,3 +1,4 @@
+using Velmor.Server.Accounts;
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
@@ -52,6 +53,7 @@ internal static class ServerApp
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
         builder.Services.AddPlayerSessions();
+        builder.Services.AddVelmorAccounts(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
 
@@ -72,6 +74,7 @@ internal static class ServerApp
         app.UseMiddleware<RequestErrorMiddleware>();
         app.UseRouting();
         app.UseAuthentication();
+        app.MapAccountSystem();
         app.MapHealthEndpoint();
         app.MapVelmorApi();
         app.MapAssetEndpoints();
