@@ -51,7 +51,7 @@ internal sealed class AccountPage : IResult
         var body = new StringBuilder()
             .Append(Notice(notice))
             .Append("<form method=\"post\" action=\"").Append(Html.Encode($"{WireAccountSystem.Reset}?{query}&{LanguageQuery}={language}")).Append("\">")
-            .Append("<p>").Append(Html.Encode(texts.AccountLabel)).Append(": <strong>").Append(Html.Encode(username)).Append("</strong></p>")
+            .Append("<p>").Append(Html.Encode(texts.AccountLabel)).Append(" <strong>").Append(Html.Encode(username)).Append("</strong></p>")
             .Append(PasswordInput(WireAccountSystem.Password, texts.NewPassword))
             .Append(PasswordInput(RepeatField, texts.RepeatPassword))
             .Append("<button type=\"submit\">").Append(Html.Encode(texts.Save)).Append("</button></form>")

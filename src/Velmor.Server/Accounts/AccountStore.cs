@@ -157,12 +157,6 @@ internal sealed class AccountStore(IDatabase database, TimeProvider clock)
             ct, ("@hash", passwordHash), ("@nameKey", AccountKey.Of(user.Username)), ("@emailKey", AccountKey.Of(user.Email)), ("@id", userId));
     }
 
-    public async Task<Account?> FindAsync(int userId, CancellationToken ct)
-    {
-        await using DbConnection connection = await database.OpenAsync(ct);
-        return await FindAsync(connection, null, userId, ct);
-    }
-
     private async Task<Account?> ConsumeAsync(
         string tokenHash, TokenPurpose purpose, Func<DbConnection, DbTransaction, int, Task> apply, CancellationToken ct)
     {

@@ -27,6 +27,7 @@ internal sealed record AccountTexts
 
     // The reset page.
     public required string ResetTitle { get; init; }
+    /// <summary>Before the account's name, its colon as the language writes it.</summary>
     public required string AccountLabel { get; init; }
     public required string NewPassword { get; init; }
     public required string RepeatPassword { get; init; }
@@ -59,7 +60,7 @@ internal sealed record AccountTexts
         PasswordsDiffer = "The two passwords do not match.",
         PasswordChanged = "Your new password is set. You can now sign in in the game.",
         ResetTitle = "Set a new password",
-        AccountLabel = "Account",
+        AccountLabel = "Account:",
         NewPassword = "New password",
         RepeatPassword = "Repeat the password",
         Save = "Save",
@@ -90,7 +91,7 @@ internal sealed record AccountTexts
         PasswordsDiffer = "Las dos contraseñas no coinciden.",
         PasswordChanged = "Tu nueva contraseña está guardada. Ya puedes iniciar sesión en el juego.",
         ResetTitle = "Establecer una contraseña nueva",
-        AccountLabel = "Cuenta",
+        AccountLabel = "Cuenta:",
         NewPassword = "Nueva contraseña",
         RepeatPassword = "Repite la contraseña",
         Save = "Guardar",
@@ -121,7 +122,7 @@ internal sealed record AccountTexts
         PasswordsDiffer = "Les deux mots de passe ne correspondent pas.",
         PasswordChanged = "Votre nouveau mot de passe est enregistré. Vous pouvez maintenant vous connecter dans le jeu.",
         ResetTitle = "Définir un nouveau mot de passe",
-        AccountLabel = "Compte",
+        AccountLabel = "Compte :",
         NewPassword = "Nouveau mot de passe",
         RepeatPassword = "Répétez le mot de passe",
         Save = "Enregistrer",
@@ -152,7 +153,7 @@ internal sealed record AccountTexts
         PasswordsDiffer = "两次输入的密码不一致。",
         PasswordChanged = "新密码已设置。现在可以在游戏中登录了。",
         ResetTitle = "设置新密码",
-        AccountLabel = "账户",
+        AccountLabel = "账户：",
         NewPassword = "新密码",
         RepeatPassword = "再次输入密码",
         Save = "保存",

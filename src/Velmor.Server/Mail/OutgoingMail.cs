@@ -19,7 +19,8 @@ internal sealed record OutgoingMail(MailboxAddress Recipient, string Subject, st
         message.From.Add(from);
         message.To.Add(Recipient);
         message.Subject = Subject;
-        message.Body = new TextPart(TextFormat.Plain) { Text = Body };
+        // Written as UTF-8 text, so the link reads as it is in an .eml file; an SMTP server without 8BITMIME gets it re-encoded.
+        message.Body = new TextPart(TextFormat.Plain) { Text = Body, ContentTransferEncoding = ContentEncoding.EightBit };
         return message;
     }
 }

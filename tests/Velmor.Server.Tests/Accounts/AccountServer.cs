@@ -1,9 +1,7 @@
 using System.Net;
 using System.Text.RegularExpressions;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using MimeKit;
-using Velmor.Server.Accounts;
 using Velmor.Server.Tests.Support;
 using Velmor.Wire;
 
@@ -39,8 +37,6 @@ internal sealed partial class AccountServer : IAsyncDisposable
     public CookieContainer Cookies { get; } = new();
 
     public HttpClient Client { get; }
-
-    public AccountStore Accounts => Server.Host.Services.GetRequiredService<AccountStore>();
 
     /// <summary>Starts with an SMTP inbox (unless <paramref name="smtp"/> is false); <paramref name="args"/> are further settings.</summary>
     public static async Task<AccountServer> StartAsync(bool smtp = true, string[]? args = null, Action<ServerOptions>? configure = null)
