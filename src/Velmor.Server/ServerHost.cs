@@ -97,7 +97,7 @@ public sealed class ServerHost : IAsyncDisposable
     }
 
     // A wildcard binding is reported as 0.0.0.0 or [::]; clients on this machine reach it on loopback.
-    private static Uri ReachableAddress(string boundAddress)
+    internal static Uri ReachableAddress(string boundAddress)
     {
         var builder = new UriBuilder(boundAddress);
         builder.Host = builder.Host switch

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmor.Server.Push;
+using Velmor.Server.Mail;
 using Velmor.Server.Storage;
 using Velmor.Wire;
 using Velmor.Wire.Push;
@@ -27,7 +28,8 @@ internal static class GameEndpoints
     // Team 0 is the user alone; any other team must be one of the user's own.
     private static async Task<IResult> CreateGameAsync(
         EntityId userId, EntityId chapterId, EntityId teamId, HttpRequest request,
-        TeamStore teams, CatalogueStore catalogue, GameStore games, PushNotices pushes, CancellationToken ct)
+        TeamStore teams, CatalogueStore catalogue, GameStore games, PushNotices pushes, InvitationMailer invitations,
+        CancellationToken ct)
     {
         InvitationTexts? texts = await InvitationForm.ReadAsync(request, ct);
         if (texts is null)
@@ -47,6 +49,10 @@ internal static class GameEndpoints
         }
         int gameId = await games.CreateAsync(chapterId.Value, teamId.Value, userId.Value, texts, ct);
         pushes.Post(new TeamNotice(PushReasons.GameCreated, teamId.Value, userId.Value, []));
+        if (teamId.Value != 0)
+        {
+            invitations.GameCreated(gameId, userId.Value, texts);
+        }
         return Decimal(gameId);
     }
 

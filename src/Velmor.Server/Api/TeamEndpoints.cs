@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmor.Server.Push;
+using Velmor.Server.Mail;
 using Velmor.Server.Storage;
 using Velmor.Wire;
 using Velmor.Wire.Push;
@@ -40,7 +41,7 @@ internal static class TeamEndpoints
 
     // The user creates the team and is a member by that, also without an address of their own among the members.
     private static async Task<IResult> AddTeamAsync(
-        EntityId userId, LanguageCode language, HttpRequest request, UserStore users, TeamStore teams, PushNotices pushes, CancellationToken ct)
+        EntityId userId, LanguageCode language, HttpRequest request, UserStore users, TeamStore teams, PushNotices pushes, InvitationMailer invitations, CancellationToken ct)
     {
         IReadOnlyList<string>? emails = await TeamForm.ReadEmailsAsync(request, ct);
         string? name = await TeamForm.ReadNameAsync(request, ct);
@@ -54,11 +55,12 @@ internal static class TeamEndpoints
         }
         int teamId = await teams.CreateTeamAsync(name, userId.Value, emails, ct);
         pushes.Post(new TeamNotice(PushReasons.TeamChanged, teamId, userId.Value, []));
+        invitations.TeamMembersAdded(userId.Value, name, emails, language.Value);
         return Results.Text(teamId.ToString(CultureInfo.InvariantCulture));
     }
 
     private static async Task<IResult> UpdateTeamAsync(
-        EntityId userId, EntityId teamId, LanguageCode language, HttpRequest request, TeamStore teams, PushNotices pushes, CancellationToken ct)
+        EntityId userId, EntityId teamId, LanguageCode language, HttpRequest request, TeamStore teams, PushNotices pushes, InvitationMailer invitations, CancellationToken ct)
     {
         IReadOnlyList<MemberChange>? changes = await TeamForm.ReadChangesAsync(request, ct);
         string? name = await TeamForm.ReadNameAsync(request, ct);
@@ -70,7 +72,8 @@ internal static class TeamEndpoints
         {
             return refused;
         }
-        await teams.UpdateTeamAsync(teamId.Value, name, changes, ct);
+        IReadOnlyList<string> added = await teams.UpdateTeamAsync(teamId.Value, name, changes, ct);
+        invitations.TeamMembersAdded(userId.Value, name, added, language.Value);
         pushes.Post(new TeamNotice(PushReasons.TeamChanged, teamId.Value, userId.Value, [.. changes.Where(c => c.IsRemoved).Select(c => c.Email)]));
         return Results.Ok();
     }

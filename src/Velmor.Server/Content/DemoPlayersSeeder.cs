@@ -1,3 +1,4 @@
+using Velmor.Server.Accounts;
 using Velmor.Server.Storage;
 using Velmor.Wire;
 
@@ -5,11 +6,13 @@ namespace Velmor.Server.Content;
 
 /// <summary>
 /// When asked (<see cref="ContentLocation.PlayersFile"/>), gives a new store, one without any account, the
-/// players, teams and finished games of the players file. A store that has accounts is never touched, so a
-/// demo's players are written once. A bad file is one logged error and seeds nothing.
+/// players, teams and finished games of the players file; the players are active accounts with the demo
+/// password of the settings. A store that has accounts is never touched, so a demo's players are written
+/// once. A bad file is one logged error and seeds nothing.
 /// </summary>
 internal sealed partial class DemoPlayersSeeder(
-    UserStore users, TeamStore teams, GameStore games, CatalogueStore catalogue, ContentLocation content, ILogger<DemoPlayersSeeder> logger)
+    UserStore users, TeamStore teams, GameStore games, CatalogueStore catalogue, DemoAccounts accounts, ContentLocation content,
+    ILogger<DemoPlayersSeeder> logger)
 {
     public async Task SeedNewStoreAsync(CancellationToken ct)
     {
@@ -51,6 +54,7 @@ internal sealed partial class DemoPlayersSeeder(
         {
             userIds[player.Email] = await users.CreateUserAsync(player.Username, player.Email, ct: ct);
         }
+        await accounts.MakeActiveAsync(userIds.Values, ct);
         var teamIds = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (DemoTeam team in file.Teams)
         {

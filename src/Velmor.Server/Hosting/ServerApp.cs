@@ -1,3 +1,4 @@
+using Velmor.Server.Accounts;
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
@@ -61,6 +62,7 @@ internal static class ServerApp
         builder.Services.AddVelmorPush();
         builder.Services.AddPlayerSessions();
         builder.Services.AddVelmorSocial(builder.Configuration);
+        builder.Services.AddVelmorAccounts(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         lastServices?.Invoke(builder.Services);
@@ -82,6 +84,7 @@ internal static class ServerApp
         app.UseMiddleware<RequestErrorMiddleware>();
         app.UseRouting();
         app.UseAuthentication();
+        app.MapAccountSystem();
         app.MapHealthEndpoint();
         app.MapVelmorApi();
         app.MapAssetEndpoints();

@@ -257,6 +257,25 @@ internal static class SqliteSchema
                 registered TEXT NOT NULL
             );
             CREATE INDEX ix_push_devices_user ON push_devices (user_id, registered);
+        """),
+        // A user with a password is an account. account_name and account_email are its sign-in keys, folded by the
+        // server (SQL's lower() folds ASCII only, and names are of every script); NULL for a user without a
+        // password, and NULLs never clash. A mailed token is kept only as its SHA-256 and deleted when used.
+        new(9, "accounts", """
+            ALTER TABLE users ADD COLUMN password_hash TEXT;
+            ALTER TABLE users ADD COLUMN is_active INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN language TEXT NOT NULL DEFAULT 'US';
+            ALTER TABLE users ADD COLUMN account_name TEXT;
+            ALTER TABLE users ADD COLUMN account_email TEXT;
+            CREATE UNIQUE INDEX ux_users_account_name ON users (account_name);
+            CREATE UNIQUE INDEX ux_users_account_email ON users (account_email);
+            CREATE TABLE account_tokens (
+                token_hash TEXT PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users (id),
+                purpose TEXT NOT NULL,
+                expires_at TEXT NOT NULL
+            );
+            CREATE INDEX ix_account_tokens_user ON account_tokens (user_id, purpose);
             """),
     ];
 }

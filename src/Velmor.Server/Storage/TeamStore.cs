@@ -69,14 +69,16 @@ public sealed class TeamStore
     /// <summary>
     /// Renames the team and applies the member changes in order: a removed address goes (a creator whose
     /// address it is stops being a member by creation), a new one is added at the end unless the team has it.
+    /// Answers the addresses that were added, for the mails that tell them.
     /// </summary>
-    public async Task UpdateTeamAsync(int teamId, string name, IReadOnlyList<MemberChange> changes, CancellationToken ct = default)
+    public async Task<IReadOnlyList<string>> UpdateTeamAsync(int teamId, string name, IReadOnlyList<MemberChange> changes, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(changes);
         await using DbConnection connection = await database.OpenAsync(ct);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
         await ExecuteAsync(connection, transaction, "UPDATE teams SET name = @name WHERE id = @team", ct, ("@name", name), ("@team", teamId));
+        var added = new List<string>();
         foreach (MemberChange change in changes)
         {
             if (change.IsRemoved)
@@ -89,18 +91,19 @@ public sealed class TeamStore
                     """,
                     ct, ("@team", teamId), ("@email", change.Email));
             }
-            else if (change.IsNew)
-            {
-                await ExecuteAsync(connection, transaction,
+            else if (change.IsNew && await ExecuteAsync(connection, transaction,
                     """
                     INSERT INTO team_members (team_id, position, email)
                     SELECT @team, (SELECT COALESCE(MAX(position), -1) + 1 FROM team_members WHERE team_id = @team), @email
                     WHERE NOT EXISTS (SELECT 1 FROM team_members WHERE team_id = @team AND lower(email) = lower(@email))
                     """,
-                    ct, ("@team", teamId), ("@email", change.Email));
+                    ct, ("@team", teamId), ("@email", change.Email)) == 1)
+            {
+                added.Add(change.Email);
             }
         }
         await transaction.CommitAsync(ct);
+        return added;
     }
 
     /// <summary>Takes the user off the team: their address goes, and a creator stops being a member by creation.</summary>
@@ -169,15 +172,15 @@ public sealed class TeamStore
         return await user.ExecuteScalarAsync(ct) as string;
     }
 
-    private static Task RemoveMemberAsync(DbConnection connection, DbTransaction transaction, int teamId, string email, CancellationToken ct) =>
+    private static Task<int> RemoveMemberAsync(DbConnection connection, DbTransaction transaction, int teamId, string email, CancellationToken ct) =>
         ExecuteAsync(connection, transaction, "DELETE FROM team_members WHERE team_id = @team AND lower(email) = lower(@email)",
             ct, ("@team", teamId), ("@email", email));
 
-    private static async Task ExecuteAsync(
+    private static async Task<int> ExecuteAsync(
         DbConnection connection, DbTransaction transaction, string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
         await using DbCommand command = connection.Command(sql, transaction, parameters);
-        await command.ExecuteNonQueryAsync(ct);
+        return await command.ExecuteNonQueryAsync(ct);
     }
 }
 

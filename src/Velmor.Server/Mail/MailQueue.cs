@@ -1,0 +1,28 @@
+using System.Threading.Channels;
+
+namespace Velmor.Server.Mail;
+
+/// <summary>
+/// Mail waiting to be sent. Adding never waits: a request that sends mail answers at once whatever the mail
+/// server does, and when the queue is full (a mail server down for long) the new mail is dropped with a warning.
+/// </summary>
+internal sealed partial class MailQueue(ILogger<MailQueue> logger)
+{
+    public const int Capacity = 1000;
+
+    private readonly Channel<MailJob> channel = Channel.CreateBounded<MailJob>(
+        new BoundedChannelOptions(Capacity) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
+
+    public ChannelReader<MailJob> Reader => channel.Reader;
+
+    public void Enqueue(MailJob job)
+    {
+        if (!channel.Writer.TryWrite(job))
+        {
+            LogDropped(logger, job.What, Capacity);
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Dropped the mail \"{What}\": {Capacity} mails are waiting already")]
+    private static partial void LogDropped(ILogger logger, string what, int capacity);
+}
