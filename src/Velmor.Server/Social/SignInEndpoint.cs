@@ -6,13 +6,13 @@ using Velmor.Wire;
 namespace Velmor.Server.Social;
 
 /// <summary>The sign-in page's form: the account's credentials are checked, and a browser that gave right ones goes back to its authorization request.</summary>
-internal static partial class SignInEndpoint
+internal static class SignInEndpoint
 {
     // Long enough for any e-mail address or password the accounts accept; longer is not a sign-in.
     private const int MaxLoginLength = 256;
     private const int MaxPasswordLength = 1024;
 
-    public static async Task<IResult> SignInAsync(HttpContext context, IAntiforgery antiforgery, ILoggerFactory logs, CancellationToken ct)
+    public static async Task<IResult> SignInAsync(HttpContext context, IAntiforgery antiforgery, IAccountPasswordCheck check, CancellationToken ct)
     {
         if (!context.Request.HasFormContentType || !await antiforgery.IsRequestValidAsync(context))
         {
@@ -29,12 +29,6 @@ internal static partial class SignInEndpoint
         string password = Single(form, SignInPage.PasswordField) ?? "";
         SignInTexts texts = SignInTexts.For(language);
 
-        IAccountPasswordCheck? check = context.RequestServices.GetService<IAccountPasswordCheck>();
-        if (check is null)
-        {
-            LogNoPasswordCheck(logs.CreateLogger(typeof(SignInEndpoint)));
-            return SignInForm.Show(context, antiforgery, language, returnUrl, login, texts.Unavailable);
-        }
         int? userId = ClientText.IsAcceptable(login, MaxLoginLength) && password.Length is > 0 and <= MaxPasswordLength
             ? await check.FindActiveAccountAsync(login, password, ct)
             : null;
@@ -47,7 +41,4 @@ internal static partial class SignInEndpoint
     }
 
     private static string? Single(IFormCollection form, string name) => form[name] is { Count: 1 } values ? values[0] : null;
-
-    [LoggerMessage(Level = LogLevel.Warning, Message = "The social provider's sign-in page was used, but no account password check is registered; it refuses everyone")]
-    private static partial void LogNoPasswordCheck(ILogger logger);
 }

@@ -228,18 +228,6 @@ public sealed class SocialSignInTests
         Assert.Equal(HttpStatusCode.Unauthorized, login.StatusCode);
     }
 
-    [Fact]
-    public async Task Without_an_account_check_the_page_says_signing_in_is_unavailable()
-    {
-        await using var flow = await ProviderFlow.StartAsync(configure: options => options.LastServices = null);
-        await flow.Server.Users.CreateUserAsync("ana", "ana@example.org");
-
-        var (redirect, page) = await flow.Browser.TrySignInAsync(flow.AuthorizationUrl(), "ana", ProviderFlow.Password);
-
-        Assert.Null(redirect);
-        Assert.Contains("not available", page, StringComparison.Ordinal);
-    }
-
     // A character in the middle of the encrypted payload changed: still the token's shape, no longer its content.
     private static string Tampered(string token)
     {
