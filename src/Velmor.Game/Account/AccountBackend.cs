@@ -34,9 +34,12 @@ public sealed class AccountBackend(WebClient web, string baseUrl)
             [.. new[] { WireAccountSystem.Email, WireAccountSystem.Username, WireAccountSystem.Password, WireAccountSystem.NickName, WireAccountSystem.Language }
                 .Select(name => KeyValuePair.Create(name, record[name]))]);
 
-    /// <summary>Signs in with a user name or e-mail; the message of a success is the account's user id.</summary>
-    public IEnumerator SignIn(string user, string password, Action<AccountAnswer> answered) =>
-        Post(WireAccountSystem.Login, answered, [KeyValuePair.Create(WireAccountSystem.User, user), KeyValuePair.Create(WireAccountSystem.Password, password)]);
+    /// <summary>Signs in with a user name or e-mail; the message of a success is the account's user id, of a refusal a text in the language given.</summary>
+    public IEnumerator SignIn(string user, string password, string language, Action<AccountAnswer> answered) =>
+        Post(
+            WireAccountSystem.Login,
+            answered,
+            [KeyValuePair.Create(WireAccountSystem.User, user), KeyValuePair.Create(WireAccountSystem.Password, password), KeyValuePair.Create(WireAccountSystem.Language, language)]);
 
     /// <summary>Asks for a reset link to be mailed, in the language given.</summary>
     public IEnumerator Recover(string email, string language, Action<AccountAnswer> answered) =>

@@ -60,7 +60,7 @@ public sealed class LoginManager : Component
         }
 
         LoadingManager.Instance?.ShowLoading();
-        StartCoroutine(Backend.SignIn(user, password, LoginAttempted));
+        StartCoroutine(Backend.SignIn(user, password, GlobalInfo.Language, LoginAttempted));
     }
 
     /// <summary>Sends the registration form once its fields pass the shared rules and the two passwords agree.</summary>

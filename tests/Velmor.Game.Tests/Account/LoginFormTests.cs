@@ -91,7 +91,7 @@ public sealed class LoginFormTests
 
         held.SetResult(new Engine.Net.HttpResponseData(200, "77"u8.ToArray(), "text/plain"));
         rig.Game.RunUntilScene("MainMenu");
-        Assert.Equal(["user=lucia&password=" + Password], rig.PostsTo(WireAccountSystem.Login));
+        Assert.Equal(["user=lucia&password=" + Password + "&language=" + rig.Language], rig.PostsTo(WireAccountSystem.Login));
         using var inside = rig.Game.Enter();
         Assert.Equal((77, "Lucía", Email), (GlobalInfo.myProfile.user_id, GlobalInfo.myProfile.user_name, GlobalInfo.myProfile.email));
         Assert.Equal(77, rig.Game.Host.Settings.GetInt("userId"));
@@ -277,7 +277,7 @@ public sealed class LoginFormTests
         rig.Game.Input.PressKey(Engine.Input.Key.Enter);
         rig.Game.Step(0.1);
 
-        Assert.Equal(["user=lucia&password=" + Password], rig.PostsTo(WireAccountSystem.Login));
+        Assert.Equal(["user=lucia&password=" + Password + "&language=" + rig.Language], rig.PostsTo(WireAccountSystem.Login));
         Assert.Equal("Wrong user name or password.", rig.Notice);
     }
 
