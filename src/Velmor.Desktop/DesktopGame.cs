@@ -58,7 +58,9 @@ public static class DesktopGame
         var serverRoot = options.Server ?? server!.BaseAddress;
         log.Info($"Game server: {serverRoot}");
         using var transport = new HttpClientTransport();
-        var backend = options.Clicks.Count == 0 ? window.Backend : window.Backend with { Input = new ScheduledClicks(window.Backend.Input, options.Clicks, launched) };
+        var backend = options.Clicks.Count == 0 && options.Typing.Count == 0
+            ? window.Backend
+            : window.Backend with { Input = new ScheduledInput(window.Backend.Input, options.Clicks, options.Typing, launched) };
         var host = new EngineHost(backend, new SystemTimeSource(launched), transport, paths, log) { Resources = resources };
 
         // This thread is the phone's main thread for the whole run: the device's pause events raised between

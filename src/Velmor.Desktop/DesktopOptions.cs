@@ -25,6 +25,7 @@ public sealed record DesktopOptions
           --after SECONDS         ... this long after launch (repeat the pair for several)
           --quit-after SECONDS    close the game after this long
           --click X,Y@SECONDS     click that window point this long after launch (repeat for several)
+          --type TEXT@SECONDS     type that text into the focused field this long after launch (repeat for several)
           --location LAT,LONG     start the simulated player there (else where the game first puts it)
           --route FILE            walk a scripted route: lines of "seconds latitude longitude"
           --location-accuracy M   the accuracy each fix claims, in metres (default 5)
@@ -58,6 +59,8 @@ public sealed record DesktopOptions
     public double? QuitAfterSeconds { get; init; }
 
     public IReadOnlyList<ScheduledClick> Clicks { get; init; } = [];
+
+    public IReadOnlyList<ScheduledTyping> Typing { get; init; } = [];
 
     /// <summary>Where the simulated player starts; null leaves it to the game.</summary>
     public GeoPoint? StartLocation { get; init; }
@@ -102,6 +105,7 @@ public sealed record DesktopOptions
         var options = new DesktopOptions();
         var shots = new List<ScreenshotRequest>();
         var clicks = new List<ScheduledClick>();
+        var typing = new List<ScheduledTyping>();
         string? pendingShot = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -162,6 +166,9 @@ public sealed record DesktopOptions
                     break;
                 case "--click":
                     clicks.Add(Click(Value()));
+                    break;
+                case "--type":
+                    typing.Add(TypedText(Value()));
                     break;
                 case "--quit-after":
                     options = options with { QuitAfterSeconds = Seconds(name, Value()) };
@@ -228,7 +235,7 @@ public sealed record DesktopOptions
             throw new FormatException("--screenshot needs --after SECONDS");
         }
 
-        return options with { Screenshots = shots, Clicks = clicks };
+        return options with { Screenshots = shots, Clicks = clicks, Typing = typing };
     }
 
     private static ScheduledClick Click(string text)
@@ -240,6 +247,15 @@ public sealed record DesktopOptions
             && float.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && y >= 0
             ? new ScheduledClick(new System.Numerics.Vector2(x, y), Seconds("--click", at[1]))
             : throw new FormatException($"--click takes X,Y@SECONDS such as 640,360@12.5, not \"{text}\"");
+    }
+
+    // The time follows the last "@", so the text itself may hold one (an e-mail address).
+    private static ScheduledTyping TypedText(string text)
+    {
+        var at = text.LastIndexOf('@');
+        return at > 0
+            ? new ScheduledTyping(text[..at], Seconds("--type", text[(at + 1)..]))
+            : throw new FormatException($"--type takes TEXT@SECONDS such as lucia@example.org@14, not \"{text}\"");
     }
 
     private static CameraSource ParseCamera(string spec)

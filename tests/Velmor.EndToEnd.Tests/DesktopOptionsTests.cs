@@ -12,7 +12,7 @@ public sealed class DesktopOptionsTests
             "--server", "http://127.0.0.1:5080", "--profile", "marco", "--lang", "cn", "--no-world-tracking",
             "--screenshot", "logo.png", "--after", "2.5", "--screenshot", "menu.png", "--after", "6",
             "--quit-after", "7", "--width", "1600", "--height", "900", "--ffmpeg", "tools/ffmpeg",
-            "--click", "640,360@12.5", "--click", "80.5,600@3", "--camera", "v4l2:/dev/video1",
+            "--click", "640,360@12.5", "--click", "80.5,600@3", "--type", "lucia@example.org@14", "--camera", "v4l2:/dev/video1",
             "--social-issuer", "https://id.example/", "--social-client", "velmor-test",
         ]);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
@@ -21,6 +21,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal((7.0, 1600, 900), (options.QuitAfterSeconds!.Value, options.Width, options.Height));
         Assert.Equal(Path.GetFullPath("tools/ffmpeg"), options.FfmpegPath);
         Assert.Equal([(640f, 360f, 12.5), (80.5f, 600f, 3.0)], options.Clicks.Select(c => (c.Point.X, c.Point.Y, c.AtSeconds)));
+        Assert.Equal([("lucia@example.org", 14.0)], options.Typing.Select(t => (t.Text, t.AtSeconds)));
         Assert.Equal(["-f", "v4l2", "-i", "/dev/video1"], options.Camera.InputArguments);
         Assert.Equal((new Uri("https://id.example/"), "velmor-test"), (options.SocialIssuer, options.SocialClientId));
     }
@@ -73,6 +74,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--click", "640,360")]
     [InlineData("--click", "640@3")]
     [InlineData("--click", "-5,10@3")]
+    [InlineData("--type", "no time")]
+    [InlineData("--type", "@3")]
+    [InlineData("--type", "text@soon")]
     [InlineData("--social-issuer", "id.example")]
     [InlineData("--social-client", "")]
     public void Bad_options_are_refused_with_a_message(params string[] args)

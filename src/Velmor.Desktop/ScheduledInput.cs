@@ -7,19 +7,25 @@ namespace Velmor.Desktop;
 /// <summary>A click to make at a point of the window once the game has run for a while.</summary>
 public sealed record ScheduledClick(Vector2 Point, double AtSeconds);
 
+/// <summary>Text to type into whatever field has the focus once the game has run for a while.</summary>
+public sealed record ScheduledTyping(string Text, double AtSeconds);
+
 /// <summary>
-/// The window's own input, with clicks made at set times on top: a run under a virtual display can open
-/// an item or a panel and take a screenshot of it. Each click holds the button for a few frames, as a hand would.
+/// The window's own input, with clicks and typing made at set times on top: a run under a virtual display
+/// can sign in, open an item or a panel and take a screenshot of it. Each click holds the button for a few
+/// frames, as a hand would; each text arrives in one frame, as a paste would.
 /// </summary>
-internal sealed class ScheduledClicks(IInput real, IReadOnlyList<ScheduledClick> clicks, Stopwatch launched) : IInput
+internal sealed class ScheduledInput(IInput real, IReadOnlyList<ScheduledClick> clicks, IReadOnlyList<ScheduledTyping> typing, Stopwatch launched) : IInput
 {
     private const int HeldFrames = 3;
 
-    private readonly Queue<ScheduledClick> due = new(clicks.OrderBy(c => c.AtSeconds));
+    private readonly Queue<ScheduledClick> dueClicks = new(clicks.OrderBy(c => c.AtSeconds));
+    private readonly Queue<ScheduledTyping> dueTyping = new(typing.OrderBy(t => t.AtSeconds));
     private ScheduledClick? current;
     private int heldFor;
     private bool releasedThisFrame;
     private Vector2 lastPoint;
+    private IReadOnlyList<char> typedThisFrame = [];
 
     public Vector2 PointerPosition => current?.Point ?? (releasedThisFrame ? lastPoint : real.PointerPosition);
 
@@ -31,7 +37,7 @@ internal sealed class ScheduledClicks(IInput real, IReadOnlyList<ScheduledClick>
 
     public float ScrollDelta => real.ScrollDelta;
 
-    public IReadOnlyList<char> TypedText => real.TypedText;
+    public IReadOnlyList<char> TypedText => typedThisFrame.Count == 0 ? real.TypedText : [.. real.TypedText, .. typedThisFrame];
 
     public bool IsKeyDown(Key key) => real.IsKeyDown(key);
 
@@ -40,6 +46,13 @@ internal sealed class ScheduledClicks(IInput real, IReadOnlyList<ScheduledClick>
     public void Poll()
     {
         real.Poll();
+        var now = launched.Elapsed.TotalSeconds;
+        typedThisFrame = dueTyping.TryPeek(out var text) && now >= text.AtSeconds ? [.. dueTyping.Dequeue().Text] : [];
+        PollClicks(now);
+    }
+
+    private void PollClicks(double now)
+    {
         releasedThisFrame = false;
         if (current is not null)
         {
@@ -53,9 +66,9 @@ internal sealed class ScheduledClicks(IInput real, IReadOnlyList<ScheduledClick>
             return;
         }
 
-        if (due.TryPeek(out var next) && launched.Elapsed.TotalSeconds >= next.AtSeconds)
+        if (dueClicks.TryPeek(out var next) && now >= next.AtSeconds)
         {
-            current = due.Dequeue();
+            current = dueClicks.Dequeue();
             heldFor = 1;
         }
     }
