@@ -13,6 +13,9 @@ public static class TeamSelectedPanel
     private const float FirstRowTop = 104;
     private const float RowStep = 60;
 
+    /// <summary>The right part of a row that its invited and ready marks take.</summary>
+    private const float MarksWidth = 190;
+
     /// <summary>Builds the panel filling <paramref name="parent"/>; the chapter screen shows and hides the returned object.</summary>
     public static TeamSelected Build(SceneObject parent)
     {
@@ -36,10 +39,11 @@ public static class TeamSelectedPanel
             var row = UiBuilder.Panel(root.Object, $"Member{i}", i == 0 ? Theme.SurfaceRaised : Theme.Background, Theme.SmallCornerRadius);
             row.Blocking = false;
             row.RectTransform.Row(FirstRowTop + (i * RowStep), RowStep - 8, 28);
+            // The name over its address, both clear of the two mark columns on the right.
             panel.memberNames[i] = TeamLayout.Value(row.Object, "Name", Theme.BodySize);
-            panel.memberNames[i].RectTransform.Place(new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(16, 0));
+            panel.memberNames[i].RectTransform.Stretch(16, 0, MarksWidth, 24);
             panel.memberEmails[i] = TeamLayout.Value(row.Object, "Email", Theme.CaptionSize, Theme.TextMuted);
-            panel.memberEmails[i].RectTransform.Stretch(330, 0, 220, 0);
+            panel.memberEmails[i].RectTransform.Stretch(16, 28, MarksWidth, 2);
             panel.invited[i] = Mark(row.Object, "Invited", -160, shown: i > 0);
             panel.confirmed[i] = Mark(row.Object, "Confirmed", -60, shown: i > 0);
         }

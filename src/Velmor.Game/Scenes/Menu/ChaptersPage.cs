@@ -155,7 +155,7 @@ internal static class ChaptersPage
         e.confirmContinuePanel = MenuDialogs.Ask(page, "ConfirmContinuePanel", "menu.continue_question",
             "Your team has a game of this chapter running. Continue it?", "menu.continue", "CONTINUE", selector.TryStartGame).Layer;
         e.startWarning = MenuDialogs.Ask(page, "StartWarning", "menu.start_warning",
-            "The captain has not started this game yet. Start it anyway?", "menu.start", "START", selector.ConfirmStartGame).Layer;
+            "This game has not started yet. Start it now for the whole team?", "menu.start", "START", selector.ConfirmStartGame).Layer;
         var (location, question) = MenuDialogs.Ask(page, "LocationWarning", string.Empty, string.Empty, "menu.yes", "YES", selector.StartGame);
         question.RectTransform.Stretch(40, 150, 40, 110);
         e.confirmText = question;
