@@ -15,8 +15,10 @@ public sealed class TeamGameTests
     private const int Chapter = 1;
     private const int Team = 1;
 
-    [Fact]
-    public async Task The_captain_invites_the_member_waits_ready_and_both_enter_the_game_when_the_captain_starts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_captain_invites_the_member_waits_ready_and_both_enter_the_game_when_the_captain_starts(bool captainLeftTheRoom)
     {
         using var phones = await Phones.StartServerAsync(o => o.DemoPlayers = true);
         var captain = SignedIn(phones, "captain", userId: 1);
@@ -40,6 +42,12 @@ public sealed class TeamGameTests
         member.Press("ChaptersPage/Selected/TeamSelectedView/TeamSelected/ReadyButton");
         phones.RunUntil(() => member.IsShown("ChaptersPage/NoticePanel") && member.Rooms.InRoom, "the member waiting in the room");
         Assert.Equal(ChapterSelector.WaitingNotice, member.TextOf("ChaptersPage/NoticePanel/Card/Message"));
+        if (captainLeftTheRoom)
+        {
+            // As after a restart of the captain's phone between the invitation and the start.
+            captain.Do(() => captain.Rooms.LeaveRoom(becomeInactive: false));
+            phones.RunUntil(() => !captain.Rooms.InRoom, "the captain out of the room");
+        }
 
         captain.Press("ChaptersPage/Selected/TeamSelectedView/TeamSelected/StartButton");
         captain.Press("ChaptersPage/StartWarning/Card/Confirm");

@@ -12,7 +12,6 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
-using Velmor.Wire.Rooms;
 using Velmor.Wire;
 
 namespace Velmor.Game.Menus.Stories;
@@ -315,7 +314,7 @@ public sealed class ChapterSelector : Component
         {
             // The server records the start for members who ask later; those already waiting in the room hear it now.
             DataManager.Instance?.GetData(ServerPath.Build(WireEndpoints.StartGame, game.id_game, profile.user_id));
-            Host.Services.Get<IRoomsClient>().Call(MenuRoomCalls.ViewId, MenuRoomCalls.GameStarted, RpcTarget.Others, false, profile.user_name);
+            GameStartAnnouncement.Send(Host.Services.Get<IRoomsClient>(), TeamRoom.Name(selectedChapterId, game.id_team), profile.user_name);
             game.level_start = 1;
         }
 
