@@ -20,21 +20,20 @@ public static class TeamRowLayout
         var team = row.Object.AddComponent<TeamRow>();
         row.OnClick.AddListener(team.OnSelect);
 
+        // The name on the first line; the member count and the level, each after its caption, on the second.
         team.teamName = TeamLayout.Value(row.Object, "TeamName");
         team.teamName.Weight = Engine.Graphics.FontWeight.Bold;
-        team.teamName.RectTransform.Stretch(24, 0, 420, 0);
+        team.teamName.RectTransform.Stretch(20, 6, 212, 36);
 
-        var members = TeamLayout.Label(row.Object, "MembersCaption", "teams.members", "Members", Theme.CaptionSize, TextAlign.End, Theme.TextMuted);
-        members.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(110, 28), new Vector2(-340, -12), new Vector2(1, 0.5f));
-        team.memberCount = TeamLayout.Value(row.Object, "MemberCount", Theme.BodySize);
-        team.memberCount.HorizontalAlign = TextAlign.End;
-        team.memberCount.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(110, 30), new Vector2(-340, 14), new Vector2(1, 0.5f));
+        var members = TeamLayout.Label(row.Object, "MembersCaption", "teams.members", "Members", Theme.CaptionSize, TextAlign.Start, Theme.TextMuted);
+        SecondLine(members, 20, 96);
+        team.memberCount = TeamLayout.Value(row.Object, "MemberCount", Theme.CaptionSize);
+        SecondLine(team.memberCount, 116, 44);
 
-        var level = TeamLayout.Label(row.Object, "LevelCaption", "Level", "Level", Theme.CaptionSize, TextAlign.End, Theme.TextMuted);
-        level.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(90, 28), new Vector2(-224, -12), new Vector2(1, 0.5f));
-        team.teamLevel = TeamLayout.Value(row.Object, "TeamLevel", Theme.BodySize, Theme.Accent);
-        team.teamLevel.HorizontalAlign = TextAlign.End;
-        team.teamLevel.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(90, 30), new Vector2(-224, 14), new Vector2(1, 0.5f));
+        var level = TeamLayout.Label(row.Object, "LevelCaption", "Level", "Level", Theme.CaptionSize, TextAlign.Start, Theme.TextMuted);
+        SecondLine(level, 170, 80);
+        team.teamLevel = TeamLayout.Value(row.Object, "TeamLevel", Theme.CaptionSize, Theme.Accent);
+        SecondLine(team.teamLevel, 250, 44);
 
         var caption = UiBuilder.Panel(row.Object, "Caption", Theme.Accent, Theme.SmallCornerRadius);
         caption.Blocking = false;
@@ -45,4 +44,7 @@ public static class TeamRowLayout
         team.buttonText.RectTransform.Stretch(8, 0, 8, 0);
         return team;
     }
+
+    private static void SecondLine(Text text, float left, float width) =>
+        text.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(width, 24), new Vector2(left, 16), new Vector2(0, 0.5f));
 }
