@@ -48,10 +48,11 @@ internal static class ServerApp
 
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
         builder.Services.AddSystemClockUnlessGiven();
-        builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
+        StorageLocation storage = StorageLocation.FromConfiguration(builder.Configuration);
+        builder.Services.AddVelmorStorage(storage);
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
-        builder.Services.AddPlayerSessions();
+        builder.Services.AddPlayerSessions(storage.SessionKeysFolder);
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
 
