@@ -3,8 +3,11 @@ using System.Globalization;
 
 namespace Velmor.ServerBench;
 
-/// <summary>A fixed number of request loops against one address, each reading whole answers, for a fixed time.</summary>
-internal sealed class LoadDriver(BenchOptions options)
+/// <summary>
+/// A fixed number of request loops against one address, each reading whole answers, for a fixed time;
+/// every request carries the given "Cookie" header.
+/// </summary>
+internal sealed class LoadDriver(BenchOptions options, string cookie)
 {
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
@@ -14,8 +17,9 @@ internal sealed class LoadDriver(BenchOptions options)
         {
             throw new InvalidOperationException("The load tool only drives addresses on this machine.");
         }
-        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Loops, UseProxy = false };
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Loops, UseProxy = false, UseCookies = false };
         using var client = new HttpClient(handler) { Timeout = RequestTimeout };
+        client.DefaultRequestHeaders.Add(DeviceSession.CookieHeader, cookie);
         await DriveAsync(client, target, options.Warmup);
         return await DriveAsync(client, target, options.Duration);
     }

@@ -1,10 +1,8 @@
 using System.Globalization;
-using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server;
-using Velmor.Server.Storage;
 using Velmor.ServerBench;
 
-// Load tool: the embedded server's GetUserInfo against a bare Kestrel endpoint, same load, same process.
+// Load tool: the embedded server's GetUserInfo, with a session, against a bare Kestrel endpoint, same load, same process.
 // Loopback only; every run is bounded by --seconds and stops by itself.
 BenchOptions options;
 try
@@ -22,20 +20,21 @@ string dataFolder = Path.Combine(Path.GetTempPath(), "velmor-serverbench-" + Gui
 try
 {
     await using ServerHost server = await ServerHost.StartAsync(new ServerOptions { DataFolder = dataFolder });
-    int userId = await server.Services.GetRequiredService<UserStore>().CreateUserAsync("Bench", "bench@example.org");
+    // Signed in as a phone is: its device sign-in gives the session every request then carries.
+    (int userId, string session) = await DeviceSession.SignInAsync(new Uri(server.ApiBase), "bench-phone");
     var userInfo = new Uri($"{server.ApiBase}GetUserInfo/{userId}");
 
-    using var probe = new HttpClient();
-    byte[] payload = await probe.GetByteArrayAsync(userInfo);
+    byte[] payload = await DeviceSession.GetBytesAsync(userInfo, session);
     await using BareEndpoint bare = await BareEndpoint.StartAsync(payload);
 
-    var driver = new LoadDriver(options);
+    // The bare endpoint gets the same requests, cookie and all.
+    var driver = new LoadDriver(options, session);
     LoadResult api = await driver.RunAsync(userInfo);
     LoadResult baseline = await driver.RunAsync(bare.Address);
 
     Console.WriteLine($"GetUserInfo/{{id}}  {api}");
     Console.WriteLine($"bare Kestrel      {baseline}");
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"ServerBench: GetUserInfo {api.RequestsPerSecond:F0} req/s | bare {baseline.RequestsPerSecond:F0} req/s"
         + $" | ratio {api.RequestsPerSecond / baseline.RequestsPerSecond:F2}"
         + $" | {options.Loops} loops x {options.Duration.TotalSeconds:F0} s | {payload.Length} B answer"
