@@ -52,6 +52,24 @@ public sealed class SqliteConnectionPoolTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task A_kept_statement_that_failed_runs_again_and_a_kept_read_sees_what_was_written_since()
+    {
+        await ExecuteAsync("INSERT INTO owners VALUES (1)");
+        Assert.Equal(1L, await ScalarAsync("SELECT COUNT(*) FROM owners"));
+        await Assert.ThrowsAsync<SqliteException>(() => InsertOwnerAsync(1));
+
+        await InsertOwnerAsync(2);
+        // Written on another connection while the first, with its statement, waits in the pool.
+        await using (DbConnection first = await Database.OpenAsync(CancellationToken.None))
+        {
+            await using DbConnection second = await Database.OpenAsync(CancellationToken.None);
+            await ExecuteAsync(second, "INSERT INTO owners VALUES (3)");
+        }
+
+        Assert.Equal(3L, await ScalarAsync("SELECT COUNT(*) FROM owners"));
+    }
+
+    [Fact]
     public async Task Many_requests_at_once_each_get_a_connection_of_their_own()
     {
         // Each holds its connection across a write in its own transaction: a shared one would nest them and fail.
@@ -112,6 +130,13 @@ public sealed class SqliteConnectionPoolTests : IAsyncLifetime, IDisposable
     private static async Task ExecuteAsync(DbConnection connection, string sql, DbTransaction? transaction = null)
     {
         await using DbCommand command = connection.Command(sql, transaction);
+        await command.ExecuteNonQueryAsync();
+    }
+
+    private async Task InsertOwnerAsync(int id)
+    {
+        await using DbConnection connection = await Database.OpenAsync(CancellationToken.None);
+        await using DbCommand command = connection.Command("INSERT INTO owners VALUES (@id)", null, ("@id", id));
         await command.ExecuteNonQueryAsync();
     }
 
