@@ -40,6 +40,8 @@ internal static class ServerApp
         }
         // Per-request framework chatter stays out of the log; start-up and faults stay in.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Hosting logs nothing but per-request lines, and merely being able to costs every request a log scope and an activity.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
