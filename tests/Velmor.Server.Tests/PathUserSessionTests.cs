@@ -17,6 +17,9 @@ public sealed partial class PathUserSessionTests
     private static readonly string[] ProtectedEndpoints =
         ["GetUserInfo", "GetTeamData", "AddTeam", "UpdateTeam", "LeaveTeam", "GetActiveGames", "CreateGame", "StartGame", "GetPrize"];
 
+    // Act for the user in their path once they are mapped; the check finds the user by the name {userId} alone.
+    private static readonly string[] UserEndpointsToCome = ["UpdateUserInfo", Velmor.Wire.WireEndpoints.RegistDevice];
+
     public static TheoryData<string, string, string[]> Requests => new()
     {
         // what Ana's own session does, path ({ana}, {team}, {game}, {finished}), form fields as name=value
@@ -77,6 +80,20 @@ public sealed partial class PathUserSessionTests
 
         Assert.Superset(ProtectedEndpoints.ToHashSet(), checkedEndpoints.ToHashSet());
         Assert.Equal(world.Summary, await server.StoreSummaryAsync());
+    }
+
+    [Fact]
+    public async Task Every_endpoint_that_acts_for_a_user_names_them_as_the_check_finds_them()
+    {
+        await using RunningServer server = await RunningServer.StartAsync();
+
+        string[] notChecked = [.. server.Host.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+            .Where(endpoint => endpoint.RoutePattern.PathSegments.Count > 3
+                && ProtectedEndpoints.Concat(UserEndpointsToCome).Contains(endpoint.RoutePattern.RawText!.Split('/')[4])
+                && endpoint.RoutePattern.GetParameter("userId") is null)
+            .Select(endpoint => endpoint.RoutePattern.RawText!)];
+
+        Assert.Empty(notChecked);
     }
 
     [Fact]
