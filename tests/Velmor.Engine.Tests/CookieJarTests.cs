@@ -58,6 +58,8 @@ public sealed class CookieJarTests : IDisposable
         { "https://play.velmor.test/Game/index.php/myapp/DeviceLogin", "http://play.velmor.test/", null },
         { "https://play.velmor.test/Game/index.php/myapp/DeviceLogin; domain=velmor.test", "https://shop.velmor.test/", "s=1" },
         { "https://play.velmor.test/Game/index.php/myapp/DeviceLogin; domain=velmor.test", "https://velmor.example/", null },
+        { "https://[::1]:5080/Game/index.php/myapp/DeviceLogin", "https://[::1]:6000/Game/index.php/myapp/GetUserInfo/7", "s=1" },
+        { "https://127.0.0.1:5080/Game/index.php/myapp/DeviceLogin", "https://127.0.0.2/", null },
     };
 
     [Theory]

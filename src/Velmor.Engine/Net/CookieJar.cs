@@ -81,12 +81,10 @@ public sealed class CookieJar
     }
 
     // The container does not say whether a cookie is its host's alone or its domain's; whether it would go
-    // to a name under that domain does.
-    private bool IsHostOnly(Cookie cookie)
-    {
-        var underDomain = new Uri($"{(cookie.Secure ? Uri.UriSchemeHttps : Uri.UriSchemeHttp)}://subdomain.{cookie.Domain.TrimStart('.')}{cookie.Path}");
-        return !cookies.GetCookies(underDomain).Any(sent => sent.Name == cookie.Name && sent.Domain == cookie.Domain && sent.Path == cookie.Path);
-    }
+    // to a name under that domain does. An address's cookie (no name can be under it) is its host's.
+    private bool IsHostOnly(Cookie cookie) =>
+        !Uri.TryCreate($"{(cookie.Secure ? Uri.UriSchemeHttps : Uri.UriSchemeHttp)}://subdomain.{cookie.Domain.TrimStart('.')}{cookie.Path}", UriKind.Absolute, out var underDomain)
+        || !cookies.GetCookies(underDomain).Any(sent => sent.Name == cookie.Name && sent.Domain == cookie.Domain && sent.Path == cookie.Path);
 
     private CookieContainer Load()
     {
