@@ -3,33 +3,49 @@ using System.Globalization;
 
 namespace Velmor.ServerBench;
 
-/// <summary>A fixed number of request loops against one address, each reading whole answers, for a fixed time.</summary>
-internal sealed class LoadDriver(BenchOptions options)
+/// <summary>
+/// A fixed number of request loops against one address at a time, each reading whole answers, for a fixed
+/// time; every request carries the given "Cookie" header.
+/// </summary>
+internal sealed class LoadDriver : IDisposable
 {
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
-    public async Task<LoadResult> RunAsync(Uri target)
+    private readonly BenchOptions options;
+    private readonly HttpClient client;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "The client owns its handler and disposes it with itself.")]
+    public LoadDriver(BenchOptions options, string cookie)
+    {
+        this.options = options;
+        client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Loops, UseProxy = false, UseCookies = false })
+        {
+            Timeout = RequestTimeout,
+        };
+        client.DefaultRequestHeaders.Add(DeviceSession.CookieHeader, cookie);
+    }
+
+    /// <summary>Loads the address for the warm-up time, unmeasured: connections opened, code compiled.</summary>
+    public Task WarmAsync(Uri target) => DriveAsync(target, options.Warmup);
+
+    public Task<LoadResult> DriveAsync(Uri target) => DriveAsync(target, options.Duration);
+
+    public void Dispose() => client.Dispose();
+
+    private async Task<LoadResult> DriveAsync(Uri target, TimeSpan duration)
     {
         if (!target.IsLoopback)
         {
             throw new InvalidOperationException("The load tool only drives addresses on this machine.");
         }
-        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Loops, UseProxy = false };
-        using var client = new HttpClient(handler) { Timeout = RequestTimeout };
-        await DriveAsync(client, target, options.Warmup);
-        return await DriveAsync(client, target, options.Duration);
-    }
-
-    private async Task<LoadResult> DriveAsync(HttpClient client, Uri target, TimeSpan duration)
-    {
         var clock = Stopwatch.StartNew();
         (long Ok, long Failed)[] loops = await Task.WhenAll(
-            Enumerable.Range(0, options.Loops).Select(_ => Task.Run(() => LoopAsync(client, target, clock, duration))));
+            Enumerable.Range(0, options.Loops).Select(_ => Task.Run(() => LoopAsync(target, clock, duration))));
         clock.Stop();
         return new LoadResult(loops.Sum(l => l.Ok), loops.Sum(l => l.Failed), clock.Elapsed, options.Loops);
     }
 
-    private static async Task<(long Ok, long Failed)> LoopAsync(HttpClient client, Uri target, Stopwatch clock, TimeSpan duration)
+    private async Task<(long Ok, long Failed)> LoopAsync(Uri target, Stopwatch clock, TimeSpan duration)
     {
         long ok = 0;
         long failed = 0;

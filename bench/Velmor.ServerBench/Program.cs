@@ -1,10 +1,8 @@
 using System.Globalization;
-using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server;
-using Velmor.Server.Storage;
 using Velmor.ServerBench;
 
-// Load tool: the embedded server's GetUserInfo against a bare Kestrel endpoint, same load, same process;
+// Load tool: the embedded server's GetUserInfo, with a session, against a bare Kestrel endpoint, same load, same process;
 // with "signin", the time of an account sign-in instead. Loopback only; every run is bounded and stops by itself.
 string dataFolder = Path.Combine(Path.GetTempPath(), "velmor-serverbench-" + Guid.NewGuid().ToString("N"));
 try
@@ -31,23 +29,38 @@ finally
 static async Task<int> LoadAsync(BenchOptions options, string dataFolder)
 {
     await using ServerHost server = await ServerHost.StartAsync(new ServerOptions { DataFolder = dataFolder });
-    int userId = await server.Services.GetRequiredService<UserStore>().CreateUserAsync("Bench", "bench@example.org");
+    // Signed in as a phone is: its device sign-in gives the session every request then carries.
+    (int userId, string session) = await DeviceSession.SignInAsync(new Uri(server.ApiBase), "bench-phone");
     var userInfo = new Uri($"{server.ApiBase}GetUserInfo/{userId}");
 
-    using var probe = new HttpClient();
-    byte[] payload = await probe.GetByteArrayAsync(userInfo);
+    byte[] payload = await DeviceSession.GetBytesAsync(userInfo, session);
     await using BareEndpoint bare = await BareEndpoint.StartAsync(payload);
 
-    var driver = new LoadDriver(options);
-    LoadResult api = await driver.RunAsync(userInfo);
-    LoadResult baseline = await driver.RunAsync(bare.Address);
+    // The bare endpoint gets the same requests, cookie and all. Short rounds of each in turn: on a shared
+    // machine the load moves, and a round's pair meets about the same.
+    using var driver = new LoadDriver(options, session);
+    await driver.WarmAsync(userInfo);
+    await driver.WarmAsync(bare.Address);
+    var rounds = new List<(LoadResult Api, LoadResult Bare)>();
+    for (int round = 1; round <= options.Rounds; round++)
+    {
+        (LoadResult Api, LoadResult Bare) pair = (await driver.DriveAsync(userInfo), await driver.DriveAsync(bare.Address));
+        rounds.Add(pair);
+        Console.WriteLine($"round {round}: GetUserInfo/{{id}} {pair.Api}");
+        Console.WriteLine($"round {round}: bare Kestrel      {pair.Bare}");
+    }
 
-    Console.WriteLine($"GetUserInfo/{{id}}  {api}");
-    Console.WriteLine($"bare Kestrel      {baseline}");
+    long failures = rounds.Sum(pair => pair.Api.Failed + pair.Bare.Failed);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"ServerBench: GetUserInfo {api.RequestsPerSecond:F0} req/s | bare {baseline.RequestsPerSecond:F0} req/s"
-        + $" | ratio {api.RequestsPerSecond / baseline.RequestsPerSecond:F2}"
-        + $" | {options.Loops} loops x {options.Duration.TotalSeconds:F0} s | {payload.Length} B answer"
-        + $" | failures {api.Failed + baseline.Failed}"));
-    return api.Failed + baseline.Failed == 0 ? 0 : 1;
+        $"ServerBench: GetUserInfo {Median(rounds.Select(pair => pair.Api.RequestsPerSecond)):F0} req/s"
+        + $" | bare {Median(rounds.Select(pair => pair.Bare.RequestsPerSecond)):F0} req/s"
+        + $" | ratio {Median(rounds.Select(pair => pair.Api.RequestsPerSecond / pair.Bare.RequestsPerSecond)):F2}"
+        + $" | medians of {options.Rounds} rounds | {options.Loops} loops x {options.Duration.TotalSeconds:F0} s"
+        + $" | {payload.Length} B answer with a session | failures {failures}"));
+    return failures == 0 ? 0 : 1;
+}
+static double Median(IEnumerable<double> values)
+{
+    double[] sorted = [.. values.Order()];
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
 }

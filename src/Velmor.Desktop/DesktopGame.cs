@@ -73,7 +73,7 @@ public static class DesktopGame
 
         var ar = new SimulatedArSession(host.MainThread, options.WorldTracking);
         var device = new DesktopDevice(paths.PersistentDataFolder, CultureInfo.CurrentUICulture, host.Quit, log);
-        var rooms = new SignalRRoomsClient(new Uri(serverRoot, WirePaths.Rooms), device.UniqueIdentifier, host.MainThread, log);
+        var rooms = new SignalRRoomsClient(new Uri(serverRoot, WirePaths.Rooms), device.PublicIdentifier, host.MainThread, log);
         host.Services.Add<IDevice>(device);
         host.Services.Add<IArSession>(ar);
         host.Services.Add<IRoomsClient>(rooms);

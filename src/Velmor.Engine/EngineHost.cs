@@ -34,7 +34,7 @@ public sealed class EngineHost
         Paths = paths;
         Directory.CreateDirectory(paths.PersistentDataFolder);
         Settings = new JsonFileSettings(paths.SettingsFile, Log);
-        Web = new WebClient(transport, backend.Textures);
+        Web = new WebClient(transport, backend.Textures, new CookieJar(paths.CookiesFile, Log));
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(Clock, Log);
         Scenes = new SceneManager(this);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Hosting;
+using Velmor.Server.Sessions;
 
 namespace Velmor.Server;
 
@@ -44,6 +45,20 @@ public sealed class ServerHost : IAsyncDisposable
             await app.DisposeAsync();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The "Cookie" header of a client signed in as <paramref name="userId"/>, made as every way of signing
+    /// in makes it: for an embedding program that signs a player in by itself, as tests of players do.
+    /// </summary>
+    public async Task<string> SessionCookieAsync(int userId)
+    {
+        await using AsyncServiceScope scope = app.Services.CreateAsyncScope();
+        var context = new DefaultHttpContext { RequestServices = scope.ServiceProvider };
+        await context.SignInPlayerAsync(userId);
+        Microsoft.Net.Http.Headers.SetCookieHeaderValue cookie =
+            Microsoft.Net.Http.Headers.SetCookieHeaderValue.Parse(context.Response.Headers.SetCookie.ToString());
+        return $"{cookie.Name}={cookie.Value}";
     }
 
     public Task StopAsync() => app.StopAsync();

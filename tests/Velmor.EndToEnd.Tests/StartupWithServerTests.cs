@@ -27,13 +27,12 @@ public sealed class StartupWithServerTests
     public async Task A_stored_user_gets_their_profile_and_teams_from_the_server()
     {
         var userId = 0;
-        using var game = await GameHarness.StartWithServerAsync(
-            new HarnessOptions { BeforeStart = h => h.Host.Settings.SetInt("userId", userId) },
-            seed: async server =>
-            {
-                userId = await server.Services.GetRequiredService<UserStore>().CreateUserAsync("Marta", "marta@velmor.test", isTester: true);
-                await server.Services.GetRequiredService<TeamStore>().CreateTeamAsync("Los Gatos", userId, ["marta@velmor.test", "leo@velmor.test"]);
-            });
+        using var phones = await Phones.StartServerAsync(seed: async server =>
+        {
+            userId = await server.Services.GetRequiredService<UserStore>().CreateUserAsync("Marta", "marta@velmor.test", isTester: true);
+            await server.Services.GetRequiredService<TeamStore>().CreateTeamAsync("Los Gatos", userId, ["marta@velmor.test", "leo@velmor.test"]);
+        });
+        var game = phones.Add(new HarnessOptions { SignedInAs = userId });
         using var inside = game.Enter();
 
         game.RunUntilScene("MainMenu");

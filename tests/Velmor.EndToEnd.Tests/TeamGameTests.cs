@@ -99,7 +99,7 @@ public sealed class TeamGameTests
     /// <summary>A phone signed in as a demo player, at the main menu with its teams.</summary>
     private static GameHarness SignedIn(Phones phones, string name, int userId)
     {
-        var phone = phones.Add(new HarnessOptions { Name = name, BeforeStart = h => h.Host.Settings.SetInt("userId", userId) });
+        var phone = phones.Add(new HarnessOptions { Name = name, SignedInAs = userId });
         phones.RunUntil(() => phone.Scene.Name == "MainMenu" && phone.Read(() => GlobalInfo.myTeams.ContainsKey(Team) && GlobalInfo.chapterData.ContainsKey(Chapter)), name + " at the menu with the team", realSeconds: 20);
         return phone;
     }

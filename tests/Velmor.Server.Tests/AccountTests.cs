@@ -19,7 +19,7 @@ public sealed class AccountTests
         Assert.Equal(first, again);
         JsonAssert.Equivalent(
             $$"""{"UserInfo":[{"username":"Player{{first}}","email":"","is_tester":0}]}""",
-            await server.GetTextAsync("GetUserInfo/" + first));
+            await server.As(int.Parse(first, System.Globalization.CultureInfo.InvariantCulture)).GetTextAsync("GetUserInfo/" + first));
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class AccountTests
 
         JsonAssert.Equivalent(
             """{"UserInfo":[{"username":"Ana Ruiz","email":"ana@example.org","is_tester":1}]}""",
-            await server.GetTextAsync($"GetUserInfo/{userId}"));
+            await server.As(userId).GetTextAsync($"GetUserInfo/{userId}"));
     }
 
     [Fact]
@@ -58,11 +58,11 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task An_unknown_user_is_not_found()
+    public async Task A_session_of_a_user_the_store_does_not_hold_finds_nothing()
     {
         await using RunningServer server = await RunningServer.StartAsync();
 
-        using HttpResponseMessage response = await server.Api.GetAsync("GetUserInfo/424242");
+        using HttpResponseMessage response = await server.As(424242).GetAsync("GetUserInfo/424242");
 
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }

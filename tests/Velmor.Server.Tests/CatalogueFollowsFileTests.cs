@@ -167,7 +167,7 @@ public sealed class CatalogueFollowsFileTests
             userId = await first.Users.CreateUserAsync("Ana", "ana@example.org");
             gameId = await first.Games.CreateAsync(30, 0, userId, new InvitationTexts("US", "Ana", "", "", ""));
             await first.Games.FinishAsync(gameId);
-            code = JsonNode.Parse(await first.GetTextAsync($"GetPrize/{gameId}/30/0/US/{userId}"))!["code"]!.GetValue<string>();
+            code = JsonNode.Parse(await first.As(userId).GetTextAsync($"GetPrize/{gameId}/30/0/US/{userId}"))!["code"]!.GetValue<string>();
         }
 
         File.WriteAllText(content.CataloguePath, WithPrize("prize.alpha.lunch", 0, 1));
@@ -178,7 +178,7 @@ public sealed class CatalogueFollowsFileTests
             await changed.Host.Services.GetRequiredService<CatalogueStore>().GetPrizesAsync());
         JsonAssert.Equivalent(
             $$"""{"prize_key":"prize.alpha.lunch","code":"{{code}}","partner_name":"Café Alfa","partner_address":"Rua Augusta 2"}""",
-            await changed.GetTextAsync($"GetPrize/{gameId}/30/0/US/{userId}"));
+            await changed.As(userId).GetTextAsync($"GetPrize/{gameId}/30/0/US/{userId}"));
     }
 
     private static string WithPrize(string key, params int[] positions) => TestContent.FixtureWith(file => file["prizes"] = new JsonArray(

@@ -19,7 +19,8 @@ public sealed class DemoPlayersTests
         {
             Assert.Empty(log.Errors);
             Assert.Equal("Lucía", await CheckAccountAsync(first, "LUCIA@example.org"));
-            JsonArray teams = JsonNode.Parse(await first.GetTextAsync($"GetTeamData/{await UserIdAsync(first, "lucia@example.org")}"))!.AsArray();
+            int lucia = await UserIdAsync(first, "lucia@example.org");
+            JsonArray teams = JsonNode.Parse(await first.As(lucia).GetTextAsync($"GetTeamData/{lucia}"))!.AsArray();
             Assert.Equal("Los Tipógrafos", Assert.Single(teams)!["team_name"]!.GetValue<string>());
             JsonArray ranking = JsonNode.Parse(await first.GetTextAsync("GetRankingData"))!.AsArray();
             Assert.Equal(
@@ -93,6 +94,6 @@ public sealed class DemoPlayersTests
         return await response.Content.ReadAsStringAsync();
     }
 
-    private static async Task<string> UserIdAsync(RunningServer server, string email) =>
-        (await server.QueryTextAsync("SELECT id FROM users WHERE email = @email", ("@email", email)))!;
+    private static async Task<int> UserIdAsync(RunningServer server, string email) =>
+        int.Parse((await server.QueryTextAsync("SELECT id FROM users WHERE email = @email", ("@email", email)))!, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -107,7 +107,7 @@ public sealed class GameTests : IAsyncLifetime
             new("chapter_key", "chapter.alpha.1"), new("team_name", "Búhos 🦉"), new("id_captain", "1"), new("level_index", "2"),
         ]);
 
-        using HttpResponseMessage response = await Server.Api.PostAsync($"CreateGame/{ana}/{ChapterWithLevels}/{owls}", form);
+        using HttpResponseMessage response = await Server.As(ana).PostAsync($"CreateGame/{ana}/{ChapterWithLevels}/{owls}", form);
         string id = await response.Content.ReadAsStringAsync();
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
@@ -199,16 +199,16 @@ public sealed class GameTests : IAsyncLifetime
         int gameId = await CreateGameAsync(ana, ChapterWithLevels, owls);
         clock.Advance(TimeSpan.FromMinutes(10)); // the captain waits for the team
 
-        Assert.Equal((HttpStatusCode.Forbidden, ""), await GetAsync($"StartGame/{gameId}/{bob}"));
+        Assert.Equal((HttpStatusCode.Forbidden, ""), await StartGameAsync(gameId, bob));
         Assert.Equal((HttpStatusCode.OK, "0"), await GetAsync($"CheckGameStarted/{gameId}"));
-        Assert.Equal((HttpStatusCode.OK, ""), await GetAsync($"StartGame/{gameId}/{ana}"));
+        Assert.Equal((HttpStatusCode.OK, ""), await StartGameAsync(gameId, ana));
         clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal((HttpStatusCode.OK, ""), await GetAsync($"StartGame/{gameId}/{ana}"));
+        Assert.Equal((HttpStatusCode.OK, ""), await StartGameAsync(gameId, ana));
         clock.Advance(TimeSpan.FromSeconds(1_200));
 
         Assert.Equal((HttpStatusCode.OK, "1"), await GetAsync($"CheckGameStarted/{gameId}"));
         using var form = new FormUrlEncodedContent([new("email", "bob@example.org")]);
-        using HttpResponseMessage games = await Server.Api.PostAsync($"GetActiveGames/{ChapterWithLevels}/{bob}", form);
+        using HttpResponseMessage games = await Server.As(bob).PostAsync($"GetActiveGames/{ChapterWithLevels}/{bob}", form);
         JsonAssert.Equivalent(
             $$"""[{"id_game":{{gameId}},"id_team":{{owls}},"id_captain":{{ana}},"level_index":0,"level_start":1,"game_ends":0}]""",
             await games.Content.ReadAsStringAsync());
@@ -223,8 +223,8 @@ public sealed class GameTests : IAsyncLifetime
         int finished = await CreateGameAsync(ana, ChapterWithLevels, 0);
         await GetAsync($"FinishGame/{finished}");
 
-        Assert.Equal(HttpStatusCode.NotFound, (await GetAsync($"StartGame/999999/{ana}")).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await GetAsync($"StartGame/{finished}/{ana}")).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await StartGameAsync(999999, ana)).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await StartGameAsync(finished, ana)).Status);
     }
 
     [Fact]
@@ -263,7 +263,7 @@ public sealed class GameTests : IAsyncLifetime
         await GetAsync($"UpdateGameLevel/{anasForOwls}/2");
         using var form = new FormUrlEncodedContent([new("email", postedEmail)]);
 
-        using HttpResponseMessage response = await Server.Api.PostAsync($"GetActiveGames/{ChapterWithLevels}/{ana}", form);
+        using HttpResponseMessage response = await Server.As(ana).PostAsync($"GetActiveGames/{ChapterWithLevels}/{ana}", form);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         JsonAssert.Equivalent(
@@ -295,13 +295,18 @@ public sealed class GameTests : IAsyncLifetime
             new("language", "ES"), new("inviter", "Ana"), new("story_key", "story.alpha"),
             new("chapter_key", "chapter.alpha.1"), new("team_name", ""),
         ]);
-        using HttpResponseMessage response = await Server.Api.PostAsync("CreateGame/" + path, form);
+        using HttpResponseMessage response = await Server.AsUserLeading(path).PostAsync("CreateGame/" + path, form);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    private async Task<(HttpStatusCode Status, string Text)> GetAsync(string path)
+    private Task<(HttpStatusCode Status, string Text)> GetAsync(string path) => ReadAsync(Server.Api.GetAsync(path));
+
+    private Task<(HttpStatusCode Status, string Text)> StartGameAsync(int gameId, int userId) =>
+        ReadAsync(Server.As(userId).GetAsync($"StartGame/{gameId}/{userId}"));
+
+    private static async Task<(HttpStatusCode Status, string Text)> ReadAsync(Task<HttpResponseMessage> sending)
     {
-        using HttpResponseMessage response = await Server.Api.GetAsync(path);
+        using HttpResponseMessage response = await sending;
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 }

@@ -2,7 +2,10 @@ using Velmor.Server.Tests.Support;
 
 namespace Velmor.Server.Tests;
 
-/// <summary>Requests the server cannot answer get a 4xx, never a 5xx, and leave the data as it was.</summary>
+/// <summary>
+/// Requests the server cannot answer get a 4xx, never a 5xx, and leave the data as it was. They are sent
+/// with the seeded user's session, so a path naming anyone else is refused with 403 before anything is looked up.
+/// </summary>
 public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<SeededServer>
 {
     private const string Api = "/Game/index.php/myapp/";
@@ -41,8 +44,8 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "invalid UTF-8, raw bytes", "GET", Api + "GetUserInfo/\u00C3\u0028", null, "", 400 },
         { "long id segment", "GET", Api + "GetUserInfo/" + new string('9', 5000), null, "", 400 },
         { "request line over the limit", "GET", Api + "GetUserInfo/" + new string('9', 9000), null, "", 414 },
-        { "unknown user", "GET", Api + "GetUserInfo/999999", null, "", 404 },
-        { "teams of an unknown user", "GET", Api + "GetTeamData/999999", null, "", 404 },
+        { "another user", "GET", Api + "GetUserInfo/999999", null, "", 403 },
+        { "teams of another user", "GET", Api + "GetTeamData/999999", null, "", 403 },
         { "members of an unknown team", "GET", Api + "GetTeamMembers/999999", null, "", 404 },
         { "device login without a body", "POST", Api + "DeviceLogin", null, "", 400 },
         { "empty device id", "POST", Api + "DeviceLogin", Form, "device_id=", 400 },
@@ -68,7 +71,7 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "a game as JSON", "POST", Api + "CreateGame/1/1/0", "application/json", """{"language":"US"}""", 400 },
         { "a negative team id", "POST", Api + "CreateGame/1/1/-1", Form, Invitation, 400 },
         { "SQL in a chapter id", "POST", Api + "CreateGame/1/1%20OR%201=1/0", Form, Invitation, 400 },
-        { "a game of an unknown user", "POST", Api + "CreateGame/999999/1/0", Form, Invitation, 404 },
+        { "a game of another user", "POST", Api + "CreateGame/999999/1/0", Form, Invitation, 403 },
         { "a game of an unknown chapter", "POST", Api + "CreateGame/1/999999/0", Form, Invitation, 404 },
         { "a game of an unknown team", "POST", Api + "CreateGame/1/1/999999", Form, Invitation, 404 },
         { "levels of an unknown chapter", "GET", Api + "GetLevelCount/999999", null, "", 404 },
@@ -84,7 +87,7 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "GET of active games", "GET", Api + "GetActiveGames/1/1", null, "", 405 },
         { "active games without an address", "POST", Api + "GetActiveGames/1/1", Form, "mail=ana%40example.org", 400 },
         { "active games with a control character in the address", "POST", Api + "GetActiveGames/1/1", Form, "email=ana%00%40example.org", 400 },
-        { "active games of an unknown user", "POST", Api + "GetActiveGames/1/999999", Form, "email=ana%40example.org", 404 },
+        { "active games of another user", "POST", Api + "GetActiveGames/1/999999", Form, "email=ana%40example.org", 403 },
         { "active games of an unknown chapter", "POST", Api + "GetActiveGames/999999/1", Form, "email=ana%40example.org", 404 },
         { "POST for a level", "POST", Api + "GetLevelData/1/0", Form, "", 405 },
         { "a level of a chapter in letters", "GET", Api + "GetLevelData/abc/0", null, "", 400 },
@@ -130,7 +133,7 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "a team added with a blank address", "POST", Api + "AddTeam/1/US", Form, "emails%5B%5D=ana%40example.org&emails%5B%5D=&teamName=Owls", 400 },
         { "a team added with too many members", "POST", Api + "AddTeam/1/US", Form, TooManyMembers, 400 },
         { "a team added in an unknown language", "POST", Api + "AddTeam/1/DE", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 400 },
-        { "a team added by an unknown user", "POST", Api + "AddTeam/999999/US", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 404 },
+        { "a team added by another user", "POST", Api + "AddTeam/999999/US", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 403 },
         { "a team added by a negative user", "POST", Api + "AddTeam/-1/US", Form, "emails%5B%5D=ana%40example.org&teamName=Owls", 400 },
         { "GET to update a team", "GET", Api + "UpdateTeam/1/1/US", null, "", 405 },
         { "a team update without its flags", "POST", Api + "UpdateTeam/1/1/US", Form, "emails%5B%5D=ana%40example.org&teamName=Taken", 400 },
@@ -139,12 +142,12 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "a team update without a name", "POST", Api + "UpdateTeam/1/1/US", Form, TeamUpdate.Replace("&teamName=Taken", "", StringComparison.Ordinal), 400 },
         { "a team update in an unknown language", "POST", Api + "UpdateTeam/1/1/XX", Form, TeamUpdate, 400 },
         { "an update of an unknown team", "POST", Api + "UpdateTeam/1/999999/US", Form, TeamUpdate, 404 },
-        { "a team update by an unknown user", "POST", Api + "UpdateTeam/999999/1/US", Form, TeamUpdate, 404 },
+        { "a team update by another user", "POST", Api + "UpdateTeam/999999/1/US", Form, TeamUpdate, 403 },
         { "a team update with SQL in its id", "POST", Api + "UpdateTeam/1/1%20OR%201=1/US", Form, TeamUpdate, 400 },
         { "POST to leave a team", "POST", Api + "LeaveTeam/1/1/US", Form, "", 405 },
         { "leaving in an unknown language", "GET", Api + "LeaveTeam/1/1/us", null, "", 400 },
         { "leaving an unknown team", "GET", Api + "LeaveTeam/1/999999/US", null, "", 404 },
-        { "leaving as an unknown user", "GET", Api + "LeaveTeam/999999/1/US", null, "", 404 },
+        { "leaving as another user", "GET", Api + "LeaveTeam/999999/1/US", null, "", 403 },
         { "leaving a team of a quoted id", "GET", Api + "LeaveTeam/1/1'--/US", null, "", 400 },
         { "leaving without a language", "GET", Api + "LeaveTeam/1/1", null, "", 404 },
         { "starting an unknown game", "GET", Api + "StartGame/999999/1", null, "", 404 },
@@ -173,17 +176,18 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
     public async Task Is_refused_with_its_status_and_changes_nothing(
         string name, string method, string target, string? contentType, string body, int expected)
     {
-        string countsBefore = await seeded.TableCountsAsync();
+        RunningServer server = seeded.Server;
+        string before = await server.StoreSummaryAsync();
 
-        int status = await RawHttp.SendAsync(seeded.Server.Host.BaseAddress, method, target, contentType, body);
+        int status = await RawHttp.SendAsync(server.Host.BaseAddress, method, target, contentType, body, await server.SessionCookieAsync(seeded.UserId));
 
         Assert.True(status == expected, $"{name}: expected {expected}, got {status}");
-        Assert.Equal(countsBefore, await seeded.TableCountsAsync());
+        Assert.Equal(before, await server.StoreSummaryAsync());
         JsonAssert.Equivalent(
             """{"UserInfo":[{"username":"Ana","email":"ana@example.org","is_tester":0}]}""",
-            await seeded.Server.GetTextAsync($"GetUserInfo/{seeded.UserId}"));
+            await server.As(seeded.UserId).GetTextAsync($"GetUserInfo/{seeded.UserId}"));
         JsonAssert.Equivalent(
             """[{"player_email":"ana@example.org"},{"player_email":"bob@example.org"}]""",
-            await seeded.Server.GetTextAsync($"GetTeamMembers/{seeded.TeamId}"));
+            await server.GetTextAsync($"GetTeamMembers/{seeded.TeamId}"));
     }
 }

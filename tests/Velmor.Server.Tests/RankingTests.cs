@@ -123,7 +123,7 @@ public sealed class RankingTests : IAsyncLifetime
         int ana = await Server.Users.CreateUserAsync("Ana", "ana@example.org");
         int gameId = await PlayAsync(ana, chapterId, 0, TimeSpan.FromMinutes(5));
 
-        Assert.Equal((HttpStatusCode.OK, ""), await GetAsync($"GetPrize/{gameId}/{chapterId}/{position}/US/{ana}"));
+        Assert.Equal((HttpStatusCode.OK, ""), await GetAsync(Server.As(ana), $"GetPrize/{gameId}/{chapterId}/{position}/US/{ana}"));
         Assert.Equal("0", await Server.QueryTextAsync("SELECT COUNT(*) FROM prize_codes"));
     }
 
@@ -159,7 +159,9 @@ public sealed class RankingTests : IAsyncLifetime
             .Replace("{eve}", $"{eve}", StringComparison.Ordinal)
             .Replace("{deviceOnly}", $"{deviceOnly}", StringComparison.Ordinal);
 
-        (HttpStatusCode status, string text) = await GetAsync("GetPrize/" + filled);
+        // Each asks as the user its path names (Ana when it names none): the refusals are the prize's own.
+        int asker = filled.Split('/') is [_, _, _, _, var user] ? int.Parse(user, CultureInfo.InvariantCulture) : ana;
+        (HttpStatusCode status, string text) = await GetAsync(Server.As(asker), "GetPrize/" + filled);
 
         Assert.True(status == expected, $"{path}: expected {expected}, got {status}");
         Assert.Equal("", text);
@@ -167,7 +169,7 @@ public sealed class RankingTests : IAsyncLifetime
     }
 
     private async Task<JsonObject> PrizeAsync(int gameId, int chapterId, string position, int userId) =>
-        JsonNode.Parse(await Server.GetTextAsync($"GetPrize/{gameId}/{chapterId}/{position}/ES/{userId}"))!.AsObject();
+        JsonNode.Parse(await Server.As(userId).GetTextAsync($"GetPrize/{gameId}/{chapterId}/{position}/ES/{userId}"))!.AsObject();
 
     /// <summary>A game created, played for <paramref name="playing"/> and finished.</summary>
     private async Task<int> PlayAsync(int captainId, int chapterId, int teamId, TimeSpan playing)
@@ -185,14 +187,14 @@ public sealed class RankingTests : IAsyncLifetime
             new("language", "US"), new("inviter", "Ana"), new("story_key", "story.alpha"), new("chapter_key", "chapter.alpha.1"),
             new("team_name", ""),
         ]);
-        using HttpResponseMessage response = await Server.Api.PostAsync($"CreateGame/{userId}/{chapterId}/{teamId}", form);
+        using HttpResponseMessage response = await Server.As(userId).PostAsync($"CreateGame/{userId}/{chapterId}/{teamId}", form);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return int.Parse(await response.Content.ReadAsStringAsync(), CultureInfo.InvariantCulture);
     }
 
-    private async Task<(HttpStatusCode Status, string Text)> GetAsync(string path)
+    private static async Task<(HttpStatusCode Status, string Text)> GetAsync(PlayerClient user, string path)
     {
-        using HttpResponseMessage response = await Server.Api.GetAsync(path);
+        using HttpResponseMessage response = await user.GetAsync(path);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 }

@@ -26,7 +26,10 @@ public sealed class TeamChangeTests
         await server.Users.CreateUserAsync("Ana", "ana@example.org");
         await server.Users.CreateUserAsync("Player2", "");
 
-        Assert.Equal((HttpStatusCode.OK, expected), await PostAsync(server, WireEndpoints.CheckHasAccount, (WireForms.Email, email)));
+        using var form = new FormUrlEncodedContent([new(WireForms.Email, email)]);
+        using HttpResponseMessage response = await server.Api.PostAsync(WireEndpoints.CheckHasAccount, form);
+
+        Assert.Equal((HttpStatusCode.OK, expected), (response.StatusCode, await response.Content.ReadAsStringAsync()));
     }
 
     [Fact]
@@ -36,7 +39,7 @@ public sealed class TeamChangeTests
         int ana = await server.Users.CreateUserAsync("Ana", "ana@example.org");
         int bob = await server.Users.CreateUserAsync("Bob", "bob@example.org");
 
-        (HttpStatusCode status, string text) = await PostAsync(server, $"AddTeam/{ana}/ES",
+        (HttpStatusCode status, string text) = await PostAsync(server.As(ana), $"AddTeam/{ana}/ES",
             (WireForms.Emails, "ana@example.org"), (WireForms.Emails, "bob@example.org"), (WireForms.Emails, "cleo@example.org"),
             (WireForms.Emails, "BOB@example.org"), (WireForms.TeamFormName, "Búhos"));
 
@@ -47,7 +50,7 @@ public sealed class TeamChangeTests
             await server.GetTextAsync($"GetTeamMembers/{text}"));
         foreach (int member in new[] { ana, bob })
         {
-            JsonAssert.Equivalent($$"""[{"id_team":{{text}},"team_name":"Búhos"}]""", await server.GetTextAsync($"GetTeamData/{member}"));
+            JsonAssert.Equivalent($$"""[{"id_team":{{text}},"team_name":"Búhos"}]""", await server.As(member).GetTextAsync($"GetTeamData/{member}"));
         }
     }
 
@@ -59,7 +62,7 @@ public sealed class TeamChangeTests
         int dan = await server.Users.CreateUserAsync("Dan", "dan@example.org");
         int team = await server.Teams.CreateTeamAsync("Owls", ana, ["ana@example.org", "bob@example.org", "cleo@example.org"]);
 
-        (HttpStatusCode status, _) = await PostAsync(server, $"UpdateTeam/{ana}/{team}/US", UpdateForm(
+        (HttpStatusCode status, _) = await PostAsync(server.As(ana), $"UpdateTeam/{ana}/{team}/US", UpdateForm(
             "Night Owls",
             ("ana@example.org", false, false),
             ("cleo@example.org", false, false),
@@ -71,7 +74,7 @@ public sealed class TeamChangeTests
         JsonAssert.Equivalent(
             """[{"player_email":"ana@example.org"},{"player_email":"cleo@example.org"},{"player_email":"DAN@example.org"}]""",
             await server.GetTextAsync($"GetTeamMembers/{team}"));
-        JsonAssert.Equivalent($$"""[{"id_team":{{team}},"team_name":"Night Owls"}]""", await server.GetTextAsync($"GetTeamData/{dan}"));
+        JsonAssert.Equivalent($$"""[{"id_team":{{team}},"team_name":"Night Owls"}]""", await server.As(dan).GetTextAsync($"GetTeamData/{dan}"));
     }
 
     [Fact]
@@ -84,17 +87,17 @@ public sealed class TeamChangeTests
         int owls = await server.Teams.CreateTeamAsync("Owls", ana, ["ANA@example.org", "bob@example.org"]);
         int foxes = await server.Teams.CreateTeamAsync("Foxes", deviceOnly, ["bob@example.org", "cleo@example.org"]);
 
-        Assert.Equal(HttpStatusCode.OK, (await GetAsync(server, $"LeaveTeam/{ana}/{owls}/FR")).Status);
-        Assert.Equal(HttpStatusCode.OK, (await GetAsync(server, $"LeaveTeam/{deviceOnly}/{foxes}/CN")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await GetAsync(server.As(ana), $"LeaveTeam/{ana}/{owls}/FR")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await GetAsync(server.As(deviceOnly), $"LeaveTeam/{deviceOnly}/{foxes}/CN")).Status);
 
-        Assert.Equal("[]", await server.GetTextAsync($"GetTeamData/{ana}"));
-        Assert.Equal("[]", await server.GetTextAsync($"GetTeamData/{deviceOnly}"));
+        Assert.Equal("[]", await server.As(ana).GetTextAsync($"GetTeamData/{ana}"));
+        Assert.Equal("[]", await server.As(deviceOnly).GetTextAsync($"GetTeamData/{deviceOnly}"));
         JsonAssert.Equivalent("""[{"player_email":"bob@example.org"}]""", await server.GetTextAsync($"GetTeamMembers/{owls}"));
         JsonAssert.Equivalent(
             $$"""[{"id_team":{{owls}},"team_name":"Owls"},{"id_team":{{foxes}},"team_name":"Foxes"}]""",
-            await server.GetTextAsync($"GetTeamData/{bob}"));
+            await server.As(bob).GetTextAsync($"GetTeamData/{bob}"));
         // Gone for good: a member no more may not change it.
-        Assert.Equal(HttpStatusCode.Forbidden, (await GetAsync(server, $"LeaveTeam/{ana}/{owls}/FR")).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await GetAsync(server.As(ana), $"LeaveTeam/{ana}/{owls}/FR")).Status);
     }
 
     [Fact]
@@ -105,9 +108,9 @@ public sealed class TeamChangeTests
         int bob = await server.Users.CreateUserAsync("Bob", "bob@example.org");
         int team = await server.Teams.CreateTeamAsync("Owls", ana, ["ana@example.org", "bob@example.org"]);
 
-        await PostAsync(server, $"UpdateTeam/{bob}/{team}/US", UpdateForm("Owls", ("bob@example.org", false, false), ("ana@example.org", false, true)));
+        await PostAsync(server.As(bob), $"UpdateTeam/{bob}/{team}/US", UpdateForm("Owls", ("bob@example.org", false, false), ("ana@example.org", false, true)));
 
-        Assert.Equal("[]", await server.GetTextAsync($"GetTeamData/{ana}"));
+        Assert.Equal("[]", await server.As(ana).GetTextAsync($"GetTeamData/{ana}"));
     }
 
     public static TheoryData<string, string, HttpStatusCode> Outsiders => new()
@@ -134,15 +137,17 @@ public sealed class TeamChangeTests
             .Replace("{member}", $"{member}", StringComparison.Ordinal)
             .Replace("{team}", $"{team}", StringComparison.Ordinal);
 
-        HttpStatusCode update = (await PostAsync(server, $"UpdateTeam/{path}/US", UpdateForm("Taken", ("eve@example.org", true, false), ("ana@example.org", false, true))))
+        // Each asks with its own session: the refusals are the team's own.
+        PlayerClient user = server.AsUserLeading(path);
+        HttpStatusCode update = (await PostAsync(user, $"UpdateTeam/{path}/US", UpdateForm("Taken", ("eve@example.org", true, false), ("ana@example.org", false, true))))
             .Status;
-        HttpStatusCode leave = (await GetAsync(server, $"LeaveTeam/{path}/US")).Status;
+        HttpStatusCode leave = (await GetAsync(user, $"LeaveTeam/{path}/US")).Status;
 
         Assert.True(update == expected && leave == expected, $"{name}: expected {expected}, got {update} and {leave}");
         JsonAssert.Equivalent(
             """[{"player_email":"ana@example.org"},{"player_email":"bob@example.org"},{"player_email":""}]""",
             await server.GetTextAsync($"GetTeamMembers/{team}"));
-        JsonAssert.Equivalent($$"""[{"id_team":{{team}},"team_name":"Owls"}]""", await server.GetTextAsync($"GetTeamData/{owner}"));
+        JsonAssert.Equivalent($$"""[{"id_team":{{team}},"team_name":"Owls"}]""", await server.As(owner).GetTextAsync($"GetTeamData/{owner}"));
     }
 
     // The game's order: the three parallel fields per member, then the name.
@@ -157,16 +162,16 @@ public sealed class TeamChangeTests
             (WireForms.TeamFormName, name),
         ];
 
-    private static async Task<(HttpStatusCode Status, string Text)> PostAsync(RunningServer server, string path, params (string Name, string Value)[] fields)
+    private static async Task<(HttpStatusCode Status, string Text)> PostAsync(PlayerClient user, string path, params (string Name, string Value)[] fields)
     {
         using var form = new FormUrlEncodedContent(fields.Select(field => new KeyValuePair<string, string>(field.Name, field.Value)));
-        using HttpResponseMessage response = await server.Api.PostAsync(path, form);
+        using HttpResponseMessage response = await user.PostAsync(path, form);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    private static async Task<(HttpStatusCode Status, string Text)> GetAsync(RunningServer server, string path)
+    private static async Task<(HttpStatusCode Status, string Text)> GetAsync(PlayerClient user, string path)
     {
-        using HttpResponseMessage response = await server.Api.GetAsync(path);
+        using HttpResponseMessage response = await user.GetAsync(path);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 }

@@ -19,13 +19,13 @@ public sealed class TeamTests
 
         JsonAssert.Equivalent(
             $$"""[{"id_team":{{owls}},"team_name":"Owls"},{"id_team":{{foxes}},"team_name":"Foxes"}]""",
-            await server.GetTextAsync($"GetTeamData/{ana}"));
+            await server.As(ana).GetTextAsync($"GetTeamData/{ana}"));
         JsonAssert.Equivalent(
             $$"""[{"id_team":{{owls}},"team_name":"Owls"},{"id_team":{{foxes}},"team_name":"Foxes"},{"id_team":{{wolves}},"team_name":"Wolves"}]""",
-            await server.GetTextAsync($"GetTeamData/{bob}"));
+            await server.As(bob).GetTextAsync($"GetTeamData/{bob}"));
         JsonAssert.Equivalent(
             $$"""[{"id_team":{{solo}},"team_name":"Solo"}]""",
-            await server.GetTextAsync($"GetTeamData/{deviceOnly}"));
+            await server.As(deviceOnly).GetTextAsync($"GetTeamData/{deviceOnly}"));
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class TeamTests
         await using RunningServer server = await RunningServer.StartAsync();
         int loner = await server.Users.CreateUserAsync("Lone", "lone@example.org");
 
-        Assert.Equal("[]", await server.GetTextAsync($"GetTeamData/{loner}"));
+        Assert.Equal("[]", await server.As(loner).GetTextAsync($"GetTeamData/{loner}"));
     }
 
     [Fact]

@@ -29,6 +29,11 @@ public sealed class GameHarness : EngineTestHost
         Server = server;
         this.ownsServer = ownsServer;
         Config = options.AdjustConfig?.Invoke(config) ?? config;
+        if (options.SignedInAs is { } userId)
+        {
+            SignIn(userId);
+        }
+
         Do(() => options.BeforeStart?.Invoke(this));
         VelmorGame.Start(Host, Config, options.QuickStart);
         Frame();
@@ -58,7 +63,7 @@ public sealed class GameHarness : EngineTestHost
         options.Rooms is { } given ? _ => given
         : server is null ? null
         : phone => new Velmor.Platform.Rooms.SignalRRoomsClient(
-            new Uri(server.BaseAddress, WirePaths.Rooms), phone.Device.UniqueIdentifier, phone.Host.MainThread, phone.Host.Log);
+            new Uri(server.BaseAddress, WirePaths.Rooms), phone.Device.PublicIdentifier, phone.Host.MainThread, phone.Host.Log);
 
     /// <summary>A given service, else the real one against a real server under the phone's profile, else a scripted one.</summary>
     private static Func<EngineTestHost, Velmor.Platform.Push.IPushMessaging>? PushFor(HarnessOptions options, ServerHost? server) =>
@@ -84,6 +89,14 @@ public sealed class GameHarness : EngineTestHost
     /// <summary>The game with any transport and addresses (a real client against an address nobody serves, say).</summary>
     public static GameHarness StartWithTransport(IHttpTransport transport, GameConfig config, HarnessOptions? options = null) =>
         new(transport, transport as IDisposable, config, options ?? new HarnessOptions(), null, ownsServer: false);
+
+    /// <summary>Leaves the phone as a finished sign-in as that user of the real server does: the stored user and its session.</summary>
+    private void SignIn(int userId)
+    {
+        var server = Server ?? throw new InvalidOperationException("Only a phone on the real server signs in");
+        Host.Settings.SetInt(Velmor.Game.Shell.Preloader.UserIdKey, userId);
+        Host.Web.Cookies.Store(server.BaseAddress, [server.SessionCookieAsync(userId).GetAwaiter().GetResult()]);
+    }
 
     /// <summary>An object by its name, or by a path of names from an object ("NoInternetPanel/Card/Body").</summary>
     public SceneObject Find(string path) =>
@@ -203,7 +216,10 @@ public sealed record HarnessOptions
     /// <summary>Puts something between the phone and the real server (holding answers back, say).</summary>
     public Func<IHttpTransport, IHttpTransport> WrapTransport { get; init; } = transport => transport;
 
-    /// <summary>Keeps the phone's settings and data in a folder the test owns: a second harness on it is the same phone restarted.</summary>
+    /// <summary>Signs the phone in as this user of the real server before it starts, as a finished login leaves a phone.</summary>
+    public int? SignedInAs { get; init; }
+
+    /// <summary>Keeps the phone's settings and data there, left in place: a phone started on it again is the same phone restarted.</summary>
     public string? Folder { get; init; }
 
     /// <summary>Runs before the first scene loads: the moment to put stored settings in place.</summary>

@@ -10,11 +10,15 @@ public sealed class WebClient
     private readonly ITextureFactory textures;
     private readonly CancellationTokenSource shutdown = new();
 
-    public WebClient(IHttpTransport transport, ITextureFactory textures)
+    public WebClient(IHttpTransport transport, ITextureFactory textures, CookieJar cookies)
     {
         this.transport = transport;
         this.textures = textures;
+        Cookies = cookies;
     }
+
+    /// <summary>The profile's cookies, sent with its requests and kept from their answers.</summary>
+    public CookieJar Cookies { get; }
 
     public WebRequest Get(string url, ResponseKind kind = ResponseKind.Text) => Send(new HttpRequestData("GET", ToUri(url)), kind);
 
@@ -34,5 +38,5 @@ public sealed class WebClient
         Uri.TryCreate(url, UriKind.RelativeOrAbsolute, out var uri) ? uri : new Uri(string.Empty, UriKind.Relative);
 
     private WebRequest Send(HttpRequestData request, ResponseKind kind) =>
-        new(request, kind, transport, textures, shutdown.Token);
+        new(request with { Cookie = Cookies.HeaderFor(request.Url) }, kind, transport, textures, Cookies, shutdown.Token);
 }

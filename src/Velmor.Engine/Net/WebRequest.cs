@@ -41,14 +41,14 @@ public sealed class WebRequest : IYieldInstruction
     private ImageData? decodedImage;
     private bool finished;
 
-    internal WebRequest(HttpRequestData request, ResponseKind kind, IHttpTransport transport, ITextureFactory textures, CancellationToken cancellation)
+    internal WebRequest(HttpRequestData request, ResponseKind kind, IHttpTransport transport, ITextureFactory textures, CookieJar cookies, CancellationToken cancellation)
     {
         Request = request;
         Kind = kind;
         this.textures = textures;
         // Started directly: a transport that answers at once (a test's script) completes the request before
         // the caller's next line, so headless frames never race the thread pool.
-        sending = SendAsync(transport, cancellation);
+        sending = SendAsync(transport, cookies, cancellation);
     }
 
     public HttpRequestData Request { get; }
@@ -90,7 +90,7 @@ public sealed class WebRequest : IYieldInstruction
 
     public bool KeepWaiting(Clock clock) => !IsDone;
 
-    private async Task SendAsync(IHttpTransport transport, CancellationToken cancellation)
+    private async Task SendAsync(IHttpTransport transport, CookieJar cookies, CancellationToken cancellation)
     {
         if (!Request.Url.IsAbsoluteUri)
         {
@@ -101,6 +101,8 @@ public sealed class WebRequest : IYieldInstruction
         try
         {
             var answer = await transport.SendAsync(Request, cancellation).ConfigureAwait(false);
+            // Kept as soon as the answer is in, also when nobody is left to read it: the server has acted on it.
+            cookies.Store(Request.Url, answer.SetCookies);
             // Decoding a large JPEG takes milliseconds; keep it off the main thread.
             if (Kind == ResponseKind.Texture && answer.StatusCode is >= 200 and < 300)
             {

@@ -10,6 +10,9 @@ public sealed record AppPaths(string SettingsFile, string PersistentDataFolder)
 
     public string LogFile => Path.Combine(PersistentDataFolder, "velmor.log");
 
+    /// <summary>The cookies the profile's servers gave it, its sessions among them.</summary>
+    public string CookiesFile => Path.Combine(PersistentDataFolder, "cookies.json");
+
     public static AppPaths ForProfile(string profile)
     {
         if (string.IsNullOrWhiteSpace(profile) || profile.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || profile is "." or "..")

@@ -1,15 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Velmor.Engine.Logging;
+using Velmor.Engine.Storage;
 
 namespace Velmor.Platform.Device;
 
 /// <summary>
-/// The desktop standing in for a phone. Its identifier is made once per profile and kept in the
-/// profile's data folder, so two profiles are two phones. Permissions are granted when asked.
+/// The desktop standing in for a phone. Its identifier is a random secret made once per profile and kept
+/// in a private file of the profile's data folder, so two profiles are two phones. Permissions are
+/// granted when asked.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
+    public const string IdentifierFile = "device-id";
+
+    // 256 bits: the identifier signs its player in, so it is guessed no more easily than a session.
+    private const int IdentifierBytes = 32;
+
     private readonly HashSet<string> granted = [];
     private readonly Action quit;
     private readonly Log log;
@@ -18,7 +27,8 @@ public sealed class DesktopDevice : IDevice
     /// <param name="browse">Opens a checked web address; the system's browser when absent.</param>
     public DesktopDevice(string dataFolder, CultureInfo systemCulture, Action quit, Log log, Action<Uri>? browse = null)
     {
-        UniqueIdentifier = LoadOrCreateIdentifier(Path.Combine(dataFolder, "device-id"));
+        UniqueIdentifier = LoadOrCreateIdentifier(Path.Combine(dataFolder, IdentifierFile));
+        PublicIdentifier = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(UniqueIdentifier)));
         SystemCulture = systemCulture;
         this.quit = quit;
         this.log = log;
@@ -32,6 +42,8 @@ public sealed class DesktopDevice : IDevice
     public bool IsPaused { get; private set; }
 
     public string UniqueIdentifier { get; }
+
+    public string PublicIdentifier { get; }
 
     public CultureInfo SystemCulture { get; }
 
@@ -88,15 +100,19 @@ public sealed class DesktopDevice : IDevice
         if (File.Exists(file))
         {
             var stored = File.ReadAllText(file).Trim();
-            if (Guid.TryParse(stored, out _))
+            if (IsIdentifier(stored))
             {
+                PrivateFile.Restrict(file);
                 return stored;
             }
         }
 
-        var created = Guid.NewGuid().ToString("N");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, created);
+        var created = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(IdentifierBytes));
+        PrivateFile.WriteAllText(file, created);
         return created;
     }
+
+    // A profile made before identifiers were secrets of this length keeps its own, and so its player.
+    private static bool IsIdentifier(string text) =>
+        (text.Length == IdentifierBytes * 2 && text.All(char.IsAsciiHexDigitLower)) || Guid.TryParseExact(text, "N", out _);
 }

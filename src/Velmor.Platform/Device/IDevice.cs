@@ -17,8 +17,14 @@ public interface IDevice
 
     RuntimePlatform Platform { get; }
 
-    /// <summary>A stable identifier of this device (of this profile, on the desktop).</summary>
+    /// <summary>
+    /// A stable identifier of this device (of this profile, on the desktop). It signs the device's player
+    /// in, so it goes to the sign-in alone and is never written to a log.
+    /// </summary>
     string UniqueIdentifier { get; }
+
+    /// <summary>Tells this device apart as <see cref="UniqueIdentifier"/> does, but reveals nothing of it: for services that see players (the rooms).</summary>
+    string PublicIdentifier { get; }
 
     /// <summary>The system's language and region, as the user set it.</summary>
     CultureInfo SystemCulture { get; }

@@ -48,6 +48,8 @@ internal static class ServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         // Operators may still name https endpoints in the configuration.
         builder.WebHost.UseKestrelHttpsConfiguration();
+        // Hosting logs nothing but per-request lines, and merely being able to costs every request a log scope and an activity.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -56,11 +58,12 @@ internal static class ServerApp
 
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
         builder.Services.AddSystemClockUnlessGiven();
-        builder.Services.AddVelmorStorage(StorageLocation.FromConfiguration(builder.Configuration));
+        StorageLocation storage = StorageLocation.FromConfiguration(builder.Configuration);
+        builder.Services.AddVelmorStorage(storage);
         builder.Services.AddVelmorContent(builder.Configuration);
         builder.Services.AddVelmorRooms(builder.Configuration);
         builder.Services.AddVelmorPush();
-        builder.Services.AddPlayerSessions();
+        builder.Services.AddPlayerSessions(storage.SessionKeysFolder);
         builder.Services.AddVelmorSocial(builder.Configuration);
         builder.Services.AddVelmorAccounts(builder.Configuration);
         builder.Services.ConfigureHttpJsonOptions(json =>

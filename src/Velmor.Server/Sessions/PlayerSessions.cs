@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Claims;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
 
 namespace Velmor.Server.Sessions;
 
@@ -13,8 +14,28 @@ public static class PlayerSessions
 {
     public const string CookieName = "velmor.session";
 
-    public static IServiceCollection AddPlayerSessions(this IServiceCollection services)
+    private const string KeyManagerCategory = "Microsoft.AspNetCore.DataProtection.KeyManagement.XmlKeyManager";
+
+    /// <summary>
+    /// Sessions sealed with keys kept in <paramref name="keysFolder"/>, beside the store whose users they
+    /// name: they outlive a restart, and another store's server, which knows other users by the same ids,
+    /// cannot read them.
+    /// </summary>
+    public static IServiceCollection AddPlayerSessions(this IServiceCollection services, string keysFolder)
     {
+        IDataProtectionBuilder keys = services.AddDataProtection()
+            .SetApplicationName("Velmor")
+            .PersistKeysToFileSystem(PrivateFolder(keysFolder));
+        if (OperatingSystem.IsWindows())
+        {
+            keys.ProtectKeysWithDpapi();
+        }
+        else
+        {
+            // Elsewhere the folder's permissions are the keys' protection, as chosen; the warning every new
+            // store's first key would give about that says nothing more.
+            services.AddLogging(logging => logging.AddFilter(KeyManagerCategory, LogLevel.Error));
+        }
         services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme)
             .AddCookie(cookie =>
             {
@@ -35,8 +56,16 @@ public static class PlayerSessions
                     return Task.CompletedTask;
                 };
             });
+        services.AddOptions<CookieAuthenticationOptions>(CookieAuthenticationDefaults.AuthenticationScheme)
+            .PostConfigure<TimeProvider>((cookie, clock) => cookie.TicketDataFormat = new RememberedTickets(cookie.TicketDataFormat, clock));
         return services;
     }
+
+    // The keys open every session: only the server's own user may read them, where the platform can say so.
+    private static DirectoryInfo PrivateFolder(string path) =>
+        OperatingSystem.IsWindows()
+            ? Directory.CreateDirectory(path)
+            : Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
     /// <summary>Gives the client of <paramref name="context"/> a session as <paramref name="userId"/>.</summary>
     public static Task SignInPlayerAsync(this HttpContext context, int userId)

@@ -10,7 +10,7 @@ internal static class DbCommands
         this DbConnection connection, string sql, DbTransaction? transaction = null,
         params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        DbCommand command = connection.CreateCommand();
+        DbCommand command = connection is IPreparedCommands prepared ? prepared.CommandFor(sql) : connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;
         foreach ((string name, object? value) in parameters)

@@ -6,18 +6,18 @@ namespace Velmor.Server.Storage;
 /// <summary>The default store: one SQLite file in the server's data folder.</summary>
 internal sealed class SqliteDatabase : IDatabase, IDisposable
 {
-    private readonly string connectionString;
+    private readonly SqliteConnectionPool connections;
 
     public SqliteDatabase(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
-        connectionString = new SqliteConnectionStringBuilder
+        connections = new SqliteConnectionPool(new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            ForeignKeys = true,
-            Pooling = true,
-        }.ToString();
+            // The pool below keeps connections open and set up; this one would set each up again per request.
+            Pooling = false,
+        }.ToString());
     }
 
     public string FilePath { get; }
@@ -33,17 +33,8 @@ internal sealed class SqliteDatabase : IDatabase, IDisposable
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public async Task<DbConnection> OpenAsync(CancellationToken ct)
-    {
-        var connection = new SqliteConnection(connectionString);
-        await connection.OpenAsync(ct);
-        return connection;
-    }
+    public Task<DbConnection> OpenAsync(CancellationToken ct) => connections.OpenAsync(ct);
 
-    // Pooled connections keep the file open; release them so the folder can be deleted or reused.
-    public void Dispose()
-    {
-        using var connection = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(connection);
-    }
+    // Open connections keep the file open; close them so the folder can be deleted or reused.
+    public void Dispose() => connections.Dispose();
 }

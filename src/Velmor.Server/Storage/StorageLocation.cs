@@ -7,6 +7,9 @@ internal sealed record StorageLocation(string DataFolder, string DatabasePath)
 {
     public const string DefaultDatabaseFile = "velmor.db";
 
+    /// <summary>The keys that seal the players' sessions, which name users of this store.</summary>
+    public string SessionKeysFolder => Path.Combine(DataFolder, "session-keys");
+
     public static StorageLocation FromConfiguration(IConfiguration configuration)
     {
         string dataFolder = configuration[ConfigKeys.DataFolder] is { Length: > 0 } configured

@@ -23,13 +23,17 @@ public sealed class LevelAnswerTests
         Assert.True(game.Logs.Contains(WireFields.EndsByLocation));
     }
 
-    [Fact]
-    public void A_follow_up_request_that_finds_no_connection_shows_the_notice_and_the_level_goes_on_without_it()
+    [Theory]
+    [InlineData(0)] // no connection
+    [InlineData(401)] // no session
+    [InlineData(403)] // another player's session
+    [InlineData(500)]
+    public void A_follow_up_request_that_fails_shows_the_notice_and_the_level_goes_on_without_it(int status)
     {
         var script = StartupScript.Healthy()
             .Reply("GetLevelData/12/2", ScriptedLevelAnswer.Of([(WireFields.EndsByLocation, "0"), .. ScriptedLevelAnswer.NoTarget]))
-            .FailConnection("GetItemData/31")
             .Reply("GetLoops/2/5/0", "[]");
+        _ = status == 0 ? script.FailConnection("GetItemData/31") : script.Reply("GetItemData/31", "", status);
         using var game = InGame(script);
         using var inside = game.Enter();
         game.RunUntil(() => game.IsShown("NoInternetNotice"), "the no-internet notice");

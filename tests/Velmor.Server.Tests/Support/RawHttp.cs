@@ -10,11 +10,12 @@ namespace Velmor.Server.Tests.Support;
 /// </summary>
 internal static class RawHttp
 {
-    public static async Task<int> SendAsync(Uri server, string method, string target, string? contentType, string body)
+    /// <param name="cookie">The "Cookie" header to send, a player's session; none when null.</param>
+    public static async Task<int> SendAsync(Uri server, string method, string target, string? contentType, string body, string? cookie = null)
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         using var client = new TcpClient();
-        NetworkStream stream = await SendRequestAsync(client, server, method, target, contentType, body, timeout.Token);
+        NetworkStream stream = await SendRequestAsync(client, server, method, target, contentType, body, cookie, timeout.Token);
         return ParseStatus(await ReadStatusLineAsync(stream, timeout.Token));
     }
 
@@ -23,14 +24,14 @@ internal static class RawHttp
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         using var client = new TcpClient();
-        NetworkStream stream = await SendRequestAsync(client, server, "GET", target, null, "", timeout.Token);
+        NetworkStream stream = await SendRequestAsync(client, server, "GET", target, null, "", null, timeout.Token);
         using var reader = new StreamReader(stream, Encoding.Latin1);
         string text = await reader.ReadToEndAsync(timeout.Token);
         return new RawResponse(ParseStatus(text.Split("\r\n", 2)[0]), text);
     }
 
     private static async Task<NetworkStream> SendRequestAsync(
-        TcpClient client, Uri server, string method, string target, string? contentType, string body, CancellationToken ct)
+        TcpClient client, Uri server, string method, string target, string? contentType, string body, string? cookie, CancellationToken ct)
     {
         // Latin-1 maps each char to one byte, so "\u00C3" in a target is the raw byte 0xC3.
         byte[] content = Encoding.Latin1.GetBytes(body);
@@ -41,6 +42,10 @@ internal static class RawHttp
         if (contentType is not null)
         {
             head.Append(CultureInfo.InvariantCulture, $"Content-Type: {contentType}\r\n");
+        }
+        if (cookie is not null)
+        {
+            head.Append(CultureInfo.InvariantCulture, $"Cookie: {cookie}\r\n");
         }
         if (content.Length > 0 || method == "POST")
         {

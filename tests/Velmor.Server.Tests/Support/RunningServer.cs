@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server.Storage;
@@ -15,16 +16,20 @@ internal sealed class RunningServer : IAsyncDisposable
     ];
 
     private readonly TempFolder? ownFolder;
+    private readonly ConcurrentDictionary<int, Task<string>> sessions = new();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "The client owns its handler and disposes it with itself.")]
     private RunningServer(ServerHost host, TempFolder? ownFolder)
     {
         Host = host;
         this.ownFolder = ownFolder;
-        Api = new HttpClient { BaseAddress = new Uri(host.ApiBase) };
+        // Cookies are never kept: a request carries a session only when a test signs in for it.
+        Api = new HttpClient(new HttpClientHandler { UseCookies = false }) { BaseAddress = new Uri(host.ApiBase) };
     }
 
     public ServerHost Host { get; }
 
+    /// <summary>A client without a session.</summary>
     public HttpClient Api { get; }
 
     public UserStore Users => Host.Services.GetRequiredService<UserStore>();
@@ -50,6 +55,17 @@ internal sealed class RunningServer : IAsyncDisposable
         }
     }
 
+    /// <summary>A client signed in as <paramref name="userId"/>, as any way of signing in leaves it.</summary>
+    public PlayerClient As(int userId) => new(Api, SessionCookieAsync(userId));
+
+    /// <summary>A client signed in as the user whose id leads <paramref name="path"/> ("17/30/0"), for tables of paths.</summary>
+    public PlayerClient AsUserLeading(string path) =>
+        As(int.Parse(path.Split('/')[0], System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The "Cookie" header of <paramref name="userId"/>'s session, made once per user.</summary>
+    public Task<string> SessionCookieAsync(int userId) => sessions.GetOrAdd(userId, Host.SessionCookieAsync);
+
+    /// <summary>The text of an answer without a session, which must be 200.</summary>
     public async Task<string> GetTextAsync(string path)
     {
         using HttpResponseMessage response = await Api.GetAsync(path);
@@ -82,6 +98,21 @@ internal sealed class RunningServer : IAsyncDisposable
             ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)
             : null;
     }
+
+    /// <summary>
+    /// Row counts of every table and what a request may change in place (names, a creator's leaving, a game's
+    /// start), to show that a request changed nothing.
+    /// </summary>
+    public async Task<string> StoreSummaryAsync() =>
+        await QueryTextAsync("""
+            SELECT (SELECT COUNT(*) FROM users) || '/' || (SELECT COUNT(*) FROM teams)
+                || '/' || (SELECT COUNT(*) FROM team_members) || '/' || (SELECT COUNT(*) FROM schema_version)
+                || '/' || (SELECT COUNT(*) FROM games) || '/' || (SELECT COUNT(*) FROM game_invitations)
+                || '/' || (SELECT COUNT(*) FROM game_players) || '/' || (SELECT COUNT(*) FROM prize_codes)
+                || '/' || (SELECT group_concat(username) FROM users)
+                || '/' || coalesce((SELECT group_concat(name || creator_left) FROM teams), '')
+                || '/' || coalesce((SELECT group_concat(level_start) FROM games), '')
+            """) ?? "";
 
     public async Task<string> DeviceLoginAsync(string deviceId)
     {
