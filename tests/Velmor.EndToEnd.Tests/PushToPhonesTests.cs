@@ -64,7 +64,7 @@ public sealed class PushToPhonesTests
     /// <summary>A phone signed in as a demo player, at the main menu with its teams, its device registered for pushes.</summary>
     private static GameHarness Registered(Phones phones, string name, int userId)
     {
-        var phone = phones.Add(new HarnessOptions { Name = name, BeforeStart = h => h.Host.Settings.SetInt("userId", userId) });
+        var phone = phones.Add(new HarnessOptions { Name = name, SignedInAs = userId });
         var devices = phones.Server.Services.GetRequiredService<PushDeviceStore>();
         phones.RunUntil(
             () => phone.Scene.Name == "MainMenu" && phone.Read(() => GlobalInfo.myTeams.ContainsKey(Team) && GlobalInfo.chapterData.ContainsKey(Chapter))

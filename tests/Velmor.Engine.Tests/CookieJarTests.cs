@@ -50,6 +50,18 @@ public sealed class CookieJarTests : IDisposable
         Assert.Null(new CookieJar(Path.Combine(folder, "other-profile", "cookies.json"), new Log()).HeaderFor(Server));
     }
 
+    [Fact]
+    public void Cleared_cookies_go_with_no_request_now_nor_after_a_restart()
+    {
+        var jar = Jar();
+        jar.Store(Server, ["velmor.session=abc; path=/; httponly", "lang=ES; expires=Fri, 01 Jan 2100 00:00:00 GMT; path=/"]);
+
+        jar.Clear();
+
+        Assert.Null(jar.HeaderFor(Server));
+        Assert.Null(Jar().HeaderFor(Server));
+    }
+
     public static TheoryData<string, string, string?> Reaches => new()
     {
         // a secure cookie's address and further attributes, where a request goes, its "Cookie" header there

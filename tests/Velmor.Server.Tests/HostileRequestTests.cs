@@ -162,7 +162,7 @@ public sealed class HostileRequestTests(SeededServer seeded) : IClassFixture<See
         { "POST for a prize", "POST", Api + "GetPrize/1/1/0/US/1", Form, "", 405 },
         { "POST to rename", "POST", Api + "UpdateUserInfo/1/Bea", Form, "", 405 },
         { "a rename of an id in letters", "GET", Api + "UpdateUserInfo/one/Bea", null, "", 400 },
-        { "a rename of an unknown user", "GET", Api + "UpdateUserInfo/999999/Bea", null, "", 404 },
+        { "a rename of another user", "GET", Api + "UpdateUserInfo/999999/Bea", null, "", 403 },
         { "a rename without a name", "GET", Api + "UpdateUserInfo/1", null, "", 404 },
         { "a control character in a new name", "GET", Api + "UpdateUserInfo/1/Be%00a", null, "", 400 },
         { "a line break after a new name", "GET", Api + "UpdateUserInfo/1/Bea%0A", null, "", 400 },

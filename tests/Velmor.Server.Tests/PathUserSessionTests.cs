@@ -15,15 +15,14 @@ public sealed partial class PathUserSessionTests
     private const int Chapter = 1;
 
     private static readonly string[] ProtectedEndpoints =
-        ["GetUserInfo", "GetTeamData", "AddTeam", "UpdateTeam", "LeaveTeam", "GetActiveGames", "CreateGame", "StartGame", "GetPrize"];
-
-    // Act for the user in their path once they are mapped; the check finds the user by the name {userId} alone.
-    private static readonly string[] UserEndpointsToCome = ["UpdateUserInfo", Velmor.Wire.WireEndpoints.RegistDevice];
+        ["GetUserInfo", "UpdateUserInfo", "RegistDevice", "GetTeamData", "AddTeam", "UpdateTeam", "LeaveTeam", "GetActiveGames", "CreateGame", "StartGame", "GetPrize"];
 
     public static TheoryData<string, string, string[]> Requests => new()
     {
         // what Ana's own session does, path ({ana}, {team}, {game}, {finished}), form fields as name=value
         { "reads her profile", "GET GetUserInfo/{ana}", [] },
+        { "renames herself", "GET UpdateUserInfo/{ana}/Anita", [] },
+        { "registers her phone for pushes", "GET RegistDevice/{ana}/push-token-of-anas-phone-0123456789abcdef", [] },
         { "reads her teams", "GET GetTeamData/{ana}", [] },
         { "adds a team", "POST AddTeam/{ana}/US", ["emails[]=ana@example.org", "teamName=Foxes"] },
         { "renames her team", "POST UpdateTeam/{ana}/{team}/US", ["emails[]=bob@example.org", "isNew[]=False", "isRemoved[]=False", "teamName=Taken"] },
@@ -89,7 +88,7 @@ public sealed partial class PathUserSessionTests
 
         string[] notChecked = [.. server.Host.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
             .Where(endpoint => endpoint.RoutePattern.PathSegments.Count > 3
-                && ProtectedEndpoints.Concat(UserEndpointsToCome).Contains(endpoint.RoutePattern.RawText!.Split('/')[4])
+                && ProtectedEndpoints.Contains(endpoint.RoutePattern.RawText!.Split('/')[4])
                 && endpoint.RoutePattern.GetParameter("userId") is null)
             .Select(endpoint => endpoint.RoutePattern.RawText!)];
 

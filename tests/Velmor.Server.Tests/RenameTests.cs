@@ -38,7 +38,7 @@ public sealed class RenameTests
         int ana = await server.Users.CreateUserAsync("Ana", "ana@example.org");
         int bruno = await server.Users.CreateUserAsync("Bruno", "bruno@example.org");
 
-        using HttpResponseMessage response = await server.Api.GetAsync($"UpdateUserInfo/{ana}/{segment}");
+        using HttpResponseMessage response = await server.As(ana).GetAsync($"UpdateUserInfo/{ana}/{segment}");
 
         Assert.True(response.StatusCode == HttpStatusCode.OK, $"{name}: {response.StatusCode}");
         Assert.Equal(answer, await response.Content.ReadAsStringAsync());
@@ -53,10 +53,10 @@ public sealed class RenameTests
         string device = await server.DeviceLoginAsync("phone-a");
         int ana = await server.Users.CreateUserAsync("Ana", "ana@example.org");
 
-        Assert.Equal("", await server.GetTextAsync($"UpdateUserInfo/{device}/player{device}"));
-        Assert.Equal("", await server.GetTextAsync($"UpdateUserInfo/{ana}/Anita"));
-        Assert.Equal("", await server.GetTextAsync($"UpdateUserInfo/{device}/Ana"));
-        Assert.Equal(Taken, await server.GetTextAsync($"UpdateUserInfo/{ana}/ana"));
+        Assert.Equal("", await server.As(int.Parse(device, System.Globalization.CultureInfo.InvariantCulture)).GetTextAsync($"UpdateUserInfo/{device}/player{device}"));
+        Assert.Equal("", await server.As(ana).GetTextAsync($"UpdateUserInfo/{ana}/Anita"));
+        Assert.Equal("", await server.As(int.Parse(device, System.Globalization.CultureInfo.InvariantCulture)).GetTextAsync($"UpdateUserInfo/{device}/Ana"));
+        Assert.Equal(Taken, await server.As(ana).GetTextAsync($"UpdateUserInfo/{ana}/ana"));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class RenameTests
             await server.Games.CreateAsync(1, 0, ana, new InvitationTexts(language, "Ana", "story", "chapter", ""));
         }
 
-        Assert.Equal(refusal, await server.GetTextAsync($"UpdateUserInfo/{ana}/Bruno"));
+        Assert.Equal(refusal, await server.As(ana).GetTextAsync($"UpdateUserInfo/{ana}/Bruno"));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class RenameTests
         await using RunningServer server = await RunningServer.StartAsync();
         int[] users = await Task.WhenAll(Enumerable.Range(0, 8).Select(n => server.Users.CreateUserAsync($"Player{n}x", $"p{n}@example.org")));
 
-        string[] answers = await Task.WhenAll(users.Select(user => server.GetTextAsync($"UpdateUserInfo/{user}/Winner")));
+        string[] answers = await Task.WhenAll(users.Select(user => server.As(user).GetTextAsync($"UpdateUserInfo/{user}/Winner")));
 
         Assert.Single(answers, answer => answer.Length == 0);
         Assert.Equal("1", await server.QueryTextAsync("SELECT COUNT(*) FROM users WHERE username = 'Winner'"));

@@ -17,7 +17,7 @@ public sealed class CookieJar
     private readonly Lock gate = new();
     private readonly string path;
     private readonly Log log;
-    private readonly CookieContainer cookies;
+    private CookieContainer cookies;
 
     public CookieJar(string path, Log log)
     {
@@ -63,6 +63,16 @@ public sealed class CookieJar
                 }
             }
 
+            Save();
+        }
+    }
+
+    /// <summary>Forgets every cookie, in memory and in the file: the sessions of a player who signs out end on this phone.</summary>
+    public void Clear()
+    {
+        lock (gate)
+        {
+            cookies = new CookieContainer();
             Save();
         }
     }

@@ -127,6 +127,8 @@ public sealed class SettingManager : Component
     {
         GlobalInfo.myProfile.user_id = 0;
         Host.Settings.SetInt(Preloader.UserIdKey, 0);
+        // The session would still act for the player who left; the next sign-in brings its own.
+        Host.Web.Cookies.Clear();
         if (Host.Services.TryGet<ISocialLogin>() is { IsSignedIn: true } social)
         {
             social.SignOut();

@@ -55,9 +55,12 @@ public sealed class SettingsScreenTests
         Assert.Equal((false, true), (game.IsShown("GuestPanel"), game.IsShown("AccountDetails")));
         Assert.Equal(("marco@velmor.test", "Marco"), (Field(game, "Email").Value, Field(game, "UserName").Value));
 
+        var server = new Uri(game.Config.ServerControllerUrl);
+        game.Host.Web.Cookies.Store(server, ["velmor.session=marco; path=/; httponly"]);
         SettingsRig.AllowLogin(game);
         game.Press("LogOutButton");
         game.Frame();
+        Assert.Null(game.Host.Web.Cookies.HeaderFor(server));
 
         Assert.Equal("Login", game.Scene.Name);
         Assert.Equal((0, 0), (GlobalInfo.myProfile.user_id, game.Host.Settings.GetInt("userId", -1)));

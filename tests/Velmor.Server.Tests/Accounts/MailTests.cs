@@ -103,7 +103,7 @@ public sealed class MailTests
         using var team = new FormUrlEncodedContent([new(WireForms.Emails, "ana@example.org"), new(WireForms.Emails, "Lucia@example.org"),
             new(WireForms.Emails, "camille@example.org"), new(WireForms.Emails, "pablo@example.org"), new(WireForms.Emails, "not an address"),
             new(WireForms.TeamFormName, "Owls")]);
-        using HttpResponseMessage created = await accounts.Server.Api.PostAsync($"{WireEndpoints.AddTeam}/{ana}/{WireLanguages.Spanish}", team);
+        using HttpResponseMessage created = await accounts.Server.As(ana).PostAsync($"{WireEndpoints.AddTeam}/{ana}/{WireLanguages.Spanish}", team);
         string teamId = await created.Content.ReadAsStringAsync();
 
         // The creator is not told; an account's own language wins over the creator's, Spanish here.
@@ -114,7 +114,7 @@ public sealed class MailTests
 
         using var game = new FormUrlEncodedContent([new(WireForms.Language, WireLanguages.English), new(WireForms.Inviter, "Ana"),
             new(WireForms.StoryKey, "story.madrid.name"), new(WireForms.ChapterKey, "unknown.key"), new(WireForms.TeamName, "Owls")]);
-        using HttpResponseMessage started = await accounts.Server.Api.PostAsync($"{WireEndpoints.CreateGame}/{ana}/1/{teamId}", game);
+        using HttpResponseMessage started = await accounts.Server.As(ana).PostAsync($"{WireEndpoints.CreateGame}/{ana}/1/{teamId}", game);
 
         Assert.Equal(HttpStatusCode.OK, started.StatusCode);
         Dictionary<string, MimeMessage> gameMails = await MailsByRecipientAsync(accounts, 3);

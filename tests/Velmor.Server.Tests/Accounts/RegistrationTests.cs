@@ -33,9 +33,10 @@ public sealed class RegistrationTests
         Assert.Equal(HttpStatusCode.OK, signedIn);
         Assert.Equal(userId, (await accounts.LoginAsync("Lucia@Example.org", "granada-1605")).Text);
         Assert.Contains(accounts.Cookies.GetAllCookies(), cookie => cookie.Name == PlayerSessions.CookieName);
-        JsonAssert.Equivalent(
-            """{"UserInfo":[{"username":"Lucía","email":"lucia@example.org","is_tester":0}]}""",
-            await accounts.Server.GetTextAsync("GetUserInfo/" + userId));
+        // The sign-in's own session fetches the account's user.
+        (HttpStatusCode fetched, string info) = await accounts.GetAsync(accounts.Server.Host.ApiBase + "GetUserInfo/" + userId);
+        Assert.Equal(HttpStatusCode.OK, fetched);
+        JsonAssert.Equivalent("""{"UserInfo":[{"username":"Lucía","email":"lucia@example.org","is_tester":0}]}""", info);
     }
 
     [Fact]
