@@ -1,4 +1,4 @@
-using System.Threading.Channels;
+using Velmor.Server.Hosting;
 
 namespace Velmor.Server.Mail;
 
@@ -6,18 +6,13 @@ namespace Velmor.Server.Mail;
 /// Mail waiting to be sent. Adding never waits: a request that sends mail answers at once whatever the mail
 /// server does, and when the queue is full (a mail server down for long) the new mail is dropped with a warning.
 /// </summary>
-internal sealed partial class MailQueue(ILogger<MailQueue> logger)
+internal sealed partial class MailQueue(ILogger<MailQueue> logger) : BoundedWorkQueue<MailJob>(Capacity)
 {
     public const int Capacity = 1000;
 
-    private readonly Channel<MailJob> channel = Channel.CreateBounded<MailJob>(
-        new BoundedChannelOptions(Capacity) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
-
-    public ChannelReader<MailJob> Reader => channel.Reader;
-
     public void Enqueue(MailJob job)
     {
-        if (!channel.Writer.TryWrite(job))
+        if (!TryAdd(job))
         {
             LogDropped(logger, job.What, Capacity);
         }

@@ -1,4 +1,4 @@
-using System.Threading.Channels;
+using Velmor.Server.Hosting;
 
 namespace Velmor.Server.Push;
 
@@ -6,18 +6,13 @@ namespace Velmor.Server.Push;
 /// The notices waiting to be sent. Posting never waits and never fails, so the request that caused a notice
 /// is not slowed by it; when the queue is full the notice is dropped with a warning.
 /// </summary>
-internal sealed partial class PushNotices(ILogger<PushNotices> logger)
+internal sealed partial class PushNotices(ILogger<PushNotices> logger) : BoundedWorkQueue<PushNotice>(Capacity)
 {
     public const int Capacity = 1000;
 
-    private readonly Channel<PushNotice> queue = Channel.CreateBounded<PushNotice>(
-        new BoundedChannelOptions(Capacity) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
-
-    public ChannelReader<PushNotice> Reader => queue.Reader;
-
     public void Post(PushNotice notice)
     {
-        if (!queue.Writer.TryWrite(notice))
+        if (!TryAdd(notice))
         {
             LogDropped(logger, notice.Reason);
         }
