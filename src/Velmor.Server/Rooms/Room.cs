@@ -38,10 +38,13 @@ internal sealed class Room
     /// <summary>For measurement: read outside the room's loop, so exact only while the room is quiet.</summary>
     public (int Entries, long Bytes) BufferSize => (log.Entries.Count, log.Bytes);
 
-    /// <summary>Seats the session's player: its own seat if the room holds one, else a new one if there is room.</summary>
+    /// <summary>
+    /// Seats the session's player: its own seat if the room holds one, else a new one if there is room and
+    /// <paramref name="newSeatRefusal"/> (why the player may not enter) is null.
+    /// </summary>
     /// <remarks>On success the session's rejoin token becomes the seat's.</remarks>
-    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session) =>
-        mailbox.Post(() => JoinNow(connectionId, session));
+    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session, string? newSeatRefusal) =>
+        mailbox.Post(() => JoinNow(connectionId, session, newSeatRefusal));
 
     public Task<RoomReply> LeaveAsync(string connectionId, bool becomeInactive) =>
         mailbox.Post(() => LeaveNow(connectionId, becomeInactive, tellLeaver: true));
@@ -66,13 +69,18 @@ internal sealed class Room
 
     private IEnumerable<Seat> ActiveSeats => seats.Values.Where(seat => seat.Active);
 
-    private RoomReply JoinNow(string connectionId, ConnectionSession session)
+    private RoomReply JoinNow(string connectionId, ConnectionSession session, string? newSeatRefusal)
     {
         bool created = lastActorNumber == 0;
         Seat? seat = seats.Values.FirstOrDefault(candidate => candidate.PlayerId == session.PlayerId);
         if (seat is not null && seat.RejoinToken != session.RejoinToken)
         {
             return RoomReply.Refused($"Player {session.PlayerId} already holds a seat in room {Name}, and the rejoin token does not match it.");
+        }
+        // A guest admitted for a while keeps the seat it took, past the admission.
+        if (seat is null && newSeatRefusal is not null)
+        {
+            return RoomReply.Refused(newSeatRefusal);
         }
         if (seat is null && seats.Count >= Options.MaxPlayers)
         {

@@ -20,7 +20,7 @@ internal sealed class RoomDirectory(RoomServices services)
         }
     }
 
-    /// <summary>For measurement: the room of that name, if there is one.</summary>
+    /// <summary>The room of that name, if there is one.</summary>
     public Room? Find(string name)
     {
         lock (gate)

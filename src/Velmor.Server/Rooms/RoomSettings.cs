@@ -10,6 +10,7 @@ public sealed record RoomSettings
     public const string CallsPerSecondKey = "Velmor:RoomsCallsPerSecond";
     public const string CallBurstKey = "Velmor:RoomsCallBurst";
     public const string MaxMessageBytesKey = "Velmor:RoomsMaxMessageBytes";
+    public const string GuestWindowMsKey = "Velmor:RoomsGuestWindowMs";
 
     /// <summary>The only application version whose clients are accepted.</summary>
     public string AppVersion { get; init; } = "1.0";
@@ -27,6 +28,9 @@ public sealed record RoomSettings
     /// <summary>Largest message a client may send; SignalR closes the connection of a client that sends more.</summary>
     public int MaxMessageBytes { get; init; } = 32 * 1024;
 
+    /// <summary>How long a room stays open to guests after a member's phone asked for it.</summary>
+    public TimeSpan GuestWindow { get; init; } = TimeSpan.FromMinutes(5);
+
     internal static RoomSettings FromConfiguration(IConfiguration configuration)
     {
         var defaults = new RoomSettings();
@@ -39,6 +43,7 @@ public sealed record RoomSettings
             CallsPerSecond = Positive(configuration, CallsPerSecondKey, defaults.CallsPerSecond),
             CallBurst = Positive(configuration, CallBurstKey, defaults.CallBurst),
             MaxMessageBytes = Positive(configuration, MaxMessageBytesKey, defaults.MaxMessageBytes),
+            GuestWindow = TimeSpan.FromMilliseconds(Positive(configuration, GuestWindowMsKey, (int)defaults.GuestWindow.TotalMilliseconds)),
         };
     }
 

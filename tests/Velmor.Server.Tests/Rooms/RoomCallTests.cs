@@ -79,7 +79,7 @@ public sealed class RoomCallTests
         { "Destroy", [99], "has no network object 99" },
         { "SetName", ["Ana\u0007"], "name holds a control character" },
         { "Explode", [], "Failed to invoke 'Explode'" },
-        { "Connect", ["1.0", "p-ana", null], "already connected" },
+        { "Connect", ["1.0", null], "already connected" },
         { "JoinOrCreate", ["other", 6, 20000], "Already in room 12ROOM1004" },
     };
 

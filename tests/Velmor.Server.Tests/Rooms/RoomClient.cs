@@ -38,16 +38,23 @@ internal sealed class RoomClient : IAsyncDisposable
 
     public HubConnection Connection { get; }
 
-    public static async Task<RoomClient> OpenAsync(Uri hubUrl)
+    /// <param name="sessionCookie">The "Cookie" header the connection sends; null for a connection without a session.</param>
+    public static async Task<RoomClient> OpenAsync(Uri hubUrl, string? sessionCookie = null)
     {
-        var client = new RoomClient(new HubConnectionBuilder().WithUrl(hubUrl).Build());
+        var client = new RoomClient(new HubConnectionBuilder().WithUrl(hubUrl, options =>
+        {
+            if (sessionCookie is not null)
+            {
+                options.Headers["Cookie"] = sessionCookie;
+            }
+        }).Build());
         await client.Connection.StartAsync();
         return client;
     }
 
-    public async Task ConnectAsync(string playerId, string? rejoinToken = null)
+    public async Task ConnectAsync(string? rejoinToken = null)
     {
-        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), AppVersion, playerId, rejoinToken);
+        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), AppVersion, rejoinToken);
         Assert.True(result.Accepted, result.Reason);
     }
 

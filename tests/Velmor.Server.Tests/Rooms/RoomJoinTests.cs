@@ -50,18 +50,6 @@ public sealed class RoomJoinTests
         Assert.Equal([1, 2, 3, 4, 5, 6], snapshots.Select(snapshot => snapshot.ActorNumber).Order());
     }
 
-    public static TheoryData<string> AcceptedNames => new() { "12ROOM1004", "7ROOM31", new string('r', 64), "sala ñ 7" };
-
-    [Theory]
-    [MemberData(nameof(AcceptedNames))]
-    public async Task Any_name_up_to_the_length_cap_names_a_room(string roomName)
-    {
-        await using RoomServer server = await RoomServer.StartAsync();
-        await using RoomClient ana = await server.ConnectAsync("p-ana");
-
-        Assert.Equal(roomName, (await ana.JoinAsync(roomName)).RoomName);
-    }
-
     public static TheoryData<string, int, int, string> RefusedJoins => new()
     {
         { "", 6, 20000, "roomName is required" },

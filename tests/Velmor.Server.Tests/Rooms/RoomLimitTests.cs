@@ -54,7 +54,7 @@ public sealed class RoomLimitTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient old = await RoomClient.OpenAsync(server.HubUrl);
 
-        RoomConnectResult result = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, "p-old", null);
+        RoomConnectResult result = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, null);
 
         Assert.False(result.Accepted);
         Assert.Contains($"App version \"{appVersion}\" is not served here; this server accepts version \"1.0\"", result.Reason, StringComparison.Ordinal);

@@ -19,8 +19,8 @@ public sealed class RoomWireTests
     public async Task Methods_callbacks_and_payloads_keep_their_wire_names()
     {
         await using RoomServer server = await RoomServer.StartAsync();
-        await using RawClient ana = await RawClient.OpenAsync(server.HubUrl, "p-ana");
-        await using RawClient bea = await RawClient.OpenAsync(server.HubUrl, "p-bea");
+        await using RawClient ana = await RawClient.OpenAsync(server, "p-ana");
+        await using RawClient bea = await RawClient.OpenAsync(server, "p-bea");
 
         await ana.Connection.InvokeAsync("SetName", "Ana");
         await ana.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000);
@@ -48,11 +48,11 @@ public sealed class RoomWireTests
         Assert.Equal("""{"actorNumber":2,"inactive":true}""", await ana.NextAsync("PlayerLeft"));
         Assert.Equal("\"12ROOM1004\"", await bea.NextAsync("Left", skipping: ["ObjectCreated", "ObjectDestroyed", "RpcReceived"]));
 
-        await bea.Connection.InvokeAsync("JoinOrCreate", "SOLO", 1, 0);
+        await bea.Connection.InvokeAsync("JoinOrCreate", "13ROOM1004", 1, 0);
         await bea.NextAsync("Joined");
         await ana.Connection.InvokeAsync("Leave", false);
         await ana.NextAsync("Left");
-        await ana.Connection.InvokeAsync("JoinOrCreate", "SOLO", 1, 0);
+        await ana.Connection.InvokeAsync("JoinOrCreate", "13ROOM1004", 1, 0);
         Assert.StartsWith("\"room full", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
     }
 
@@ -60,11 +60,11 @@ public sealed class RoomWireTests
     public async Task The_connect_answer_keeps_its_wire_names()
     {
         await using RoomServer server = await RoomServer.StartAsync();
-        await using HubConnection connection = new HubConnectionBuilder().WithUrl(server.HubUrl).Build();
-        await connection.StartAsync();
+        await using RoomClient client = await server.OpenAsync("p-ana");
+        HubConnection connection = client.Connection;
 
-        JsonElement refused = await connection.InvokeAsync<JsonElement>("Connect", "0.9", "p-ana", null);
-        JsonElement accepted = await connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, "p-ana", null);
+        JsonElement refused = await connection.InvokeAsync<JsonElement>("Connect", "0.9", null);
+        JsonElement accepted = await connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, null);
 
         Assert.Equal(["accepted", "reason"], refused.EnumerateObject().Select(member => member.Name));
         Assert.Equal("""{"accepted":true,"reason":null}""", accepted.GetRawText());
@@ -90,11 +90,12 @@ public sealed class RoomWireTests
 
         public HubConnection Connection { get; }
 
-        public static async Task<RawClient> OpenAsync(Uri hubUrl, string playerId)
+        public static async Task<RawClient> OpenAsync(RoomServer server, string player)
         {
-            var client = new RawClient(new HubConnectionBuilder().WithUrl(hubUrl).Build());
+            string cookie = await server.SessionCookieAsync(server.UserIdOf(player));
+            var client = new RawClient(new HubConnectionBuilder().WithUrl(server.HubUrl, options => options.Headers["Cookie"] = cookie).Build());
             await client.Connection.StartAsync();
-            await client.Connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, playerId, null);
+            await client.Connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, null);
             return client;
         }
 

@@ -14,11 +14,13 @@ public sealed class ServerHostRoomTests
         await using RunningServer server = await RunningServer.StartAsync(
             configure: options => options.Args = [$"--{RoomSettings.AppVersionKey}=2.5"]);
         var hubUrl = new Uri(server.Host.BaseAddress, "rooms");
-        await using RoomClient old = await RoomClient.OpenAsync(hubUrl);
-        await using RoomClient current = await RoomClient.OpenAsync(hubUrl);
+        // The test room is the single-player team's of user 4.
+        string session = await server.SessionCookieAsync(4);
+        await using RoomClient old = await RoomClient.OpenAsync(hubUrl, session);
+        await using RoomClient current = await RoomClient.OpenAsync(hubUrl, session);
 
-        RoomConnectResult refused = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "1.0", "p-old", null);
-        RoomConnectResult accepted = await current.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "2.5", "p-new", null);
+        RoomConnectResult refused = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "1.0", null);
+        RoomConnectResult accepted = await current.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), "2.5", null);
 
         Assert.Equal((false, true), (refused.Accepted, accepted.Accepted));
         Assert.Contains("accepts version \"2.5\"", refused.Reason, StringComparison.Ordinal);
