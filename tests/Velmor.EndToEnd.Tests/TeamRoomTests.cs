@@ -127,6 +127,37 @@ public sealed class TeamRoomTests
     }
 
     [Fact]
+    public async Task A_phone_back_from_a_pause_hears_only_the_switches_made_while_it_was_away()
+    {
+        using var game = await InTheGame();
+        using var inside = game.Enter();
+        var mate = await TeamMate(game, Mateo);
+        var heard = new List<RoomCall>();
+        mate.CallReceived += heard.Add;
+        game.Find("WalkieToggle").RequireComponent<Toggle>().IsOn = true;
+        game.RunUntil(() => heard.Count == 1 && game.Voice.Transmit, "the switch on both phones");
+        var replayed = new List<RoomCall>();
+        game.Rooms.CallReceived += call =>
+        {
+            if (call.Method == "SwitchMic")
+            {
+                replayed.Add(call);
+            }
+        };
+
+        game.Do(() => game.Device.SetPaused(true));
+        game.RunUntil(() => !game.Rooms.InRoom, "the phone out of its room");
+        game.Do(() => mate.Call(1, "SwitchMic", RpcTarget.All, true, false));
+        game.RunUntil(() => heard.Count == 2, "the mate's own switch");
+        game.Do(() => game.Device.SetPaused(false));
+        game.RunUntil(() => game.Rooms.InRoom && replayed.Count == 1, "the phone back, with the switch it missed");
+        game.Step(0.3);
+
+        Assert.Equal([("SwitchMic", (object)false)], replayed.Select(call => (call.Method, call.Args[0])));
+        Assert.False(game.Voice.Transmit);
+    }
+
+    [Fact]
     public async Task A_seventh_phone_is_turned_away_from_the_teams_room()
     {
         using var game = await InTheGame();

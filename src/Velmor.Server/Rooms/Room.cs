@@ -109,10 +109,17 @@ internal sealed class Room
 
         RoomState snapshot = Snapshot(seat, created);
         services.Connections.Send(connectionId, client => client.Joined(snapshot));
-        foreach (LogEntry entry in log.Entries)
+        // A returning phone has what it got before it left: it gets what it missed, and nothing twice.
+        foreach (int objectId in seat.MissedRemovals)
+        {
+            services.Connections.Send(connectionId, client => client.ObjectDestroyed(objectId));
+        }
+        seat.ForgetMissedRemovals();
+        foreach (LogEntry entry in log.After(seat.Delivered))
         {
             services.Connections.Send(connectionId, entry.ReplayTo);
         }
+        seat.Delivered = log.LastSequence;
         return RoomReply.Done();
     }
 
@@ -159,8 +166,7 @@ internal sealed class Room
         seats.Remove(seat.ActorNumber);
         foreach (RoomObject item in log.ObjectsOf(seat.ActorNumber))
         {
-            log.RemoveObject(item.ObjectId);
-            Send(ActiveSeats, client => client.ObjectDestroyed(item.ObjectId));
+            RemoveObject(item.ObjectId);
         }
         Send(ActiveSeats, client => client.PlayerLeft(new RoomPlayerLeft(seat.ActorNumber, Inactive: false)));
     }
@@ -184,7 +190,7 @@ internal sealed class Room
             return NotInRoom();
         }
         var call = new RoomCall(seat.ActorNumber, request.ViewId, request.Method, request.Args);
-        if (request.Buffered && log.TryAppend(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
+        if (request.Buffered && Append(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
         {
             return RoomReply.Refused(refusal);
         }
@@ -200,7 +206,7 @@ internal sealed class Room
             return NotInRoom();
         }
         var item = new RoomObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
-        if (log.TryAppend(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
+        if (Append(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
         {
             return RoomReply.Refused(refusal);
         }
@@ -224,9 +230,32 @@ internal sealed class Room
         {
             return RoomReply.Refused($"Network object {objectId} belongs to player {item.OwnerActor}, not to you.");
         }
-        log.RemoveObject(objectId);
-        Send(ActiveSeats, client => client.ObjectDestroyed(objectId));
+        RemoveObject(objectId);
         return RoomReply.Done();
+    }
+
+    /// <summary>Logs an entry that every active seat receives now, or sent itself.</summary>
+    private string? Append(LogEntry entry)
+    {
+        if (log.TryAppend(entry) is string refusal)
+        {
+            return refusal;
+        }
+        foreach (Seat seat in ActiveSeats)
+        {
+            seat.Delivered = log.LastSequence;
+        }
+        return null;
+    }
+
+    private void RemoveObject(int objectId)
+    {
+        long created = log.RemoveObject(objectId);
+        Send(ActiveSeats, client => client.ObjectDestroyed(objectId));
+        foreach (Seat away in seats.Values.Where(seat => !seat.Active && seat.Delivered >= created))
+        {
+            away.MissRemoval(objectId);
+        }
     }
 
     private RoomReply DropIfStillEmpty()
