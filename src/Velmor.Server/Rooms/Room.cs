@@ -82,6 +82,10 @@ internal sealed class Room
         {
             return RoomReply.Refused(newSeatRefusal);
         }
+        if (NameTakenRefusal(session.Name, seat) is string taken)
+        {
+            return RoomReply.Refused(taken);
+        }
         if (seat is null && seats.Count >= Options.MaxPlayers)
         {
             return RoomReply.Refused($"room full: {Name} holds {Options.MaxPlayers} players.");
@@ -176,6 +180,10 @@ internal sealed class Room
         if (SeatOf(connectionId) is not Seat seat)
         {
             return NotInRoom();
+        }
+        if (NameTakenRefusal(name, seat) is string taken)
+        {
+            return RoomReply.Refused(taken);
         }
         seat.Name = name;
         RoomPlayer renamed = seat.Info;
@@ -300,6 +308,12 @@ internal sealed class Room
             services.Connections.Send(seat.ConnectionId!, message);
         }
     }
+
+    // Team mates tell each other apart by name; an empty name is nobody's.
+    private string? NameTakenRefusal(string name, Seat? own) =>
+        name.Length > 0 && seats.Values.Any(other => other != own && other.Name == name)
+            ? $"The name \"{name}\" is another player's in room {Name}."
+            : null;
 
     private RoomState Snapshot(Seat seat, bool created) => new(
         Name, seat.ActorNumber, seat.RejoinToken, created, Options.MaxPlayers, (int)Options.PlayerTtl.TotalMilliseconds,

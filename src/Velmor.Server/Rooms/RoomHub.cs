@@ -44,9 +44,9 @@ internal sealed class RoomHub(
     {
         ConnectionSession session = Admit();
         string name = RoomInput.Text(roomName, "roomName", RoomLimits.MaxRoomNameLength);
-        var options = new RoomOptions(
-            RoomInput.InRange(maxPlayers, "maxPlayers", 1, RoomLimits.MaxPlayers),
-            TimeSpan.FromMilliseconds(RoomInput.InRange(playerTtlMs, "playerTtlMs", 0, RoomLimits.MaxPlayerTtlMs)));
+        // What the joiner asks for is checked, but a room's options are the server's.
+        RoomInput.InRange(maxPlayers, "maxPlayers", 1, RoomLimits.MaxPlayers);
+        RoomInput.InRange(playerTtlMs, "playerTtlMs", 0, RoomLimits.MaxPlayerTtlMs);
         if (session.Room is not null)
         {
             throw new HubException($"Already in room {session.Room.Name}; leave it first.");
@@ -63,7 +63,7 @@ internal sealed class RoomHub(
         do
         {
             // Set before the join is processed, so a disconnect racing it still reaches the room.
-            session.Room = rooms.GetOrCreate(name, options);
+            session.Room = rooms.GetOrCreate(name);
             reply = await session.Room.JoinAsync(Context.ConnectionId, session, refusal);
         }
         while (reply.Outcome == RoomOutcome.Closed);
@@ -90,11 +90,13 @@ internal sealed class RoomHub(
     public async Task SetName(string name)
     {
         ConnectionSession session = Admit();
-        session.Name = RoomInput.Text(name, "name", RoomLimits.MaxPlayerNameLength, allowEmpty: true);
+        string checkedName = RoomInput.Text(name, "name", RoomLimits.MaxPlayerNameLength, allowEmpty: true);
         if (session.Room is Room room)
         {
-            Check(session, await room.SetNameAsync(Context.ConnectionId, session.Name));
+            Check(session, await room.SetNameAsync(Context.ConnectionId, checkedName));
         }
+        // A refused name is not kept for the next join either.
+        session.Name = checkedName;
     }
 
     public async Task Leave(bool becomeInactive)

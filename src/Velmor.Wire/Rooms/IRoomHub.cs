@@ -14,7 +14,9 @@ public interface IRoomHub
     /// </summary>
     RoomConnectResult Connect(string appVersion, string? rejoinToken);
 
-    /// <summary>The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.</summary>
+    /// <summary>
+    /// <paramref name="maxPlayers"/> and <paramref name="playerTtlMs"/> are what the game asks for; the room's
+    /// options are the server's. The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.</summary>
     Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs);
 
     /// <summary>

@@ -52,8 +52,8 @@ public sealed class RoomWireTests
         await bea.NextAsync("Joined");
         await ana.Connection.InvokeAsync("Leave", false);
         await ana.NextAsync("Left");
-        await ana.Connection.InvokeAsync("JoinOrCreate", "13ROOM1004", 1, 0);
-        Assert.StartsWith("\"room full", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
+        await ana.Connection.InvokeAsync("JoinOrCreate", "13ROOM1005", 6, 20000);
+        Assert.StartsWith("\"Room 13ROOM1005 is for the members of team 1005", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
     }
 
     [Fact]
