@@ -116,6 +116,7 @@ internal sealed class RoomHub(
             RoomInput.Targets(targets),
             buffered,
             RpcArguments.Parse(args));
+        GameCalls.Check(request.Method, request.Args);
         Check(session, await RoomOf(session).RpcAsync(Context.ConnectionId, request));
     }
 

@@ -34,8 +34,8 @@ public sealed class RoomWireTests
         await bea.Connection.InvokeAsync("SetName", "Bea");
         Assert.Equal("""{"actorNumber":2,"name":"Bea","active":true}""", await ana.NextAsync("PlayerNameChanged"));
 
-        await bea.Connection.InvokeAsync("Rpc", 7, "DisplayClue", "Others", false, new object[] { 1, "two", true });
-        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"DisplayClue","args":[1,"two",true]}""", await ana.NextAsync("RpcReceived"));
+        await bea.Connection.InvokeAsync("Rpc", 7, "LevelFinished", "Others", false, new object[] { "two", 1 });
+        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"LevelFinished","args":["two",1]}""", await ana.NextAsync("RpcReceived"));
 
         int objectId = await bea.Connection.InvokeAsync<int>("Instantiate", "Voice", 3, new float[] { 1, 2, 3 }, new float[] { 0, 0, 0, 1 });
         Assert.Equal(
