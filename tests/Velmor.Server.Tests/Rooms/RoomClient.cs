@@ -70,6 +70,16 @@ internal sealed class RoomClient : IAsyncDisposable
         return await NextAsync<string>(nameof(IRoomClient.JoinFailed));
     }
 
+    /// <summary>Null when the join got a seat, else the reason it failed.</summary>
+    public async Task<string?> JoinOutcomeAsync(string room)
+    {
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, 6, 20000);
+        using var timeout = new CancellationTokenSource(Patience);
+        (string name, object payload) = await events.Reader.ReadAsync(timeout.Token);
+        Assert.Contains(name, new[] { nameof(IRoomClient.Joined), nameof(IRoomClient.JoinFailed) });
+        return payload as string;
+    }
+
     public Task RpcAsync(string method, string targets, bool buffered, params object[] args) =>
         Connection.InvokeAsync(nameof(IRoomHub.Rpc), 7, method, targets, buffered, args);
 

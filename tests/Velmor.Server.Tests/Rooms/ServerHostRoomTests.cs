@@ -26,4 +26,27 @@ public sealed class ServerHostRoomTests
         Assert.Contains("accepts version \"2.5\"", refused.Reason, StringComparison.Ordinal);
         Assert.True((await current.JoinAsync()).Created);
     }
+
+    [Fact]
+    public async Task A_teams_room_takes_its_creator_and_its_members_by_address_and_turns_others_away()
+    {
+        await using RunningServer server = await RunningServer.StartAsync();
+        int creator = await server.Users.CreateUserAsync("Ana", "ana@velmor.test");
+        int member = await server.Users.CreateUserAsync("Leo", "LEO@velmor.test");
+        int stranger = await server.Users.CreateUserAsync("Eva", "eva@velmor.test");
+        int team = await server.Teams.CreateTeamAsync("Owls", creator, ["leo@velmor.test"]);
+        string room = $"3ROOM{team}";
+
+        string?[] refusals = await Task.WhenAll(new[] { creator, member, stranger }.Select(user => JoinAs(server, user, room)));
+
+        Assert.Equal(new string?[] { null, null, $"Room {room} is for the members of team {team}; player {stranger} is not one of them." }, refusals);
+    }
+
+    /// <summary>Null when <paramref name="userId"/> got into <paramref name="room"/>, else the refusal.</summary>
+    private static async Task<string?> JoinAs(RunningServer server, int userId, string room)
+    {
+        await using RoomClient client = await RoomClient.OpenAsync(new Uri(server.Host.BaseAddress, "rooms"), await server.SessionCookieAsync(userId));
+        await client.ConnectAsync();
+        return await client.JoinOutcomeAsync(room);
+    }
 }
