@@ -73,7 +73,8 @@ public static class DesktopGame
 
         var ar = new SimulatedArSession(host.MainThread, options.WorldTracking);
         var device = new DesktopDevice(paths.PersistentDataFolder, CultureInfo.CurrentUICulture, host.Quit, log);
-        var rooms = new SignalRRoomsClient(new Uri(serverRoot, WirePaths.Rooms), device.PublicIdentifier, host.MainThread, log);
+        var roomsAddress = new Uri(serverRoot, WirePaths.Rooms);
+        var rooms = new SignalRRoomsClient(roomsAddress, () => host.Web.Cookies.HeaderFor(roomsAddress), host.MainThread, log);
         host.Services.Add<IDevice>(device);
         host.Services.Add<IArSession>(ar);
         host.Services.Add<IRoomsClient>(rooms);

@@ -12,7 +12,8 @@ namespace Velmor.EndToEnd.Tests;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope", Justification = "Team mates' clients are handed to the harness (DisposeWith), which disposes them with itself.")]
 public sealed class CluePacingTests
 {
-    private static readonly JoinCode Code = new(1004, LevelWorld.ChapterId, 1, 77);
+    // The pacer, the store's first player, signed in by its device, is user 1: the code is its own team's.
+    private static readonly JoinCode Code = new(1001, LevelWorld.ChapterId, 1, 77);
 
     [Fact]
     public async Task The_phone_that_reads_the_clues_paces_them_and_every_due_clue_reaches_both_phones()
@@ -53,6 +54,8 @@ public sealed class CluePacingTests
         var pacer = phones.Add(new HarnessOptions { Name = "pacer", QuickStart = new QuickStartRequest.JoinWithCode(Code) });
         pacer.RunUntilScene("Game", realSeconds: 20);
         pacer.RunUntil(() => pacer.Rooms.InRoom && GameSceneManager.Instance?.Clues.clueStarted == true, "the pacer's clue timer", realSeconds: 20);
+        // Showing the code lets the team mate it adds into the room.
+        pacer.Press("AddPlayerButton");
         return pacer;
     }
 

@@ -24,12 +24,13 @@ public sealed class QuickStartWithServerTests
     [Fact]
     public async Task A_join_code_takes_a_second_phone_into_the_same_room_at_the_codes_level()
     {
-        using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(1004, 1, 2, 77)) });
+        // The store's first player, signed in by the device, is user 1: the code is its own team's.
+        using var game = await GameHarness.StartWithServerAsync(new HarnessOptions { QuickStart = new QuickStartRequest.JoinWithCode(new JoinCode(1001, 1, 2, 77)) });
         using var inside = game.Enter();
         game.RunUntilScene("Game", realSeconds: 20);
         var session = GameManager.Instance!;
-        Assert.Equal((1004, 1, 2, 77, 2), (session.currentTeamId, session.currentChapterId, session.teamLevel, session.currentGameId, session.currentLevel));
+        Assert.Equal((1001, 1, 2, 77, 2), (session.currentTeamId, session.currentChapterId, session.teamLevel, session.currentGameId, session.currentLevel));
         game.RunUntil(() => game.Rooms.InRoom, "the team's room");
-        Assert.Equal("1ROOM1004", game.Rooms.Room!.RoomName);
+        Assert.Equal("1ROOM1001", game.Rooms.Room!.RoomName);
     }
 }

@@ -7,15 +7,19 @@ using Velmor.Wire.Rooms;
 
 namespace Velmor.EndToEnd.Tests;
 
-/// <summary>The game's rooms client against the server's room service on loopback.</summary>
+/// <summary>
+/// The game's rooms client against the server's room service on loopback, with the demo players: Lucía
+/// (user 1), Mateo (2) and Inés (3) play in team 1.
+/// </summary>
 public sealed class RoomsWithServerTests : IAsyncLifetime
 {
     private readonly MainThreadQueue mainThread = new();
     private readonly List<SignalRRoomsClient> clients = [];
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N"));
     private ServerHost? server;
 
     public async Task InitializeAsync() =>
-        server = await ServerHost.StartAsync(new ServerOptions { DataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N")) });
+        server = await ServerHost.StartAsync(new ServerOptions { DataFolder = dataFolder, DemoPlayers = true });
 
     public async Task DisposeAsync()
     {
@@ -30,15 +34,15 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
     [Fact]
     public async Task Two_phones_meet_in_the_teams_room_and_calls_reach_whom_they_should()
     {
-        var ana = NewClient("ana-phone");
-        var leo = NewClient("leo-phone");
+        var ana = await NewClient(1);
+        var leo = await NewClient(2);
         var anaCalls = new List<RoomCall>();
         var leoCalls = new List<RoomCall>();
         ana.CallReceived += anaCalls.Add;
         leo.CallReceived += leoCalls.Add;
 
-        await ConnectAndJoin(ana, "12ROOM1004");
-        await ConnectAndJoin(leo, "12ROOM1004");
+        await ConnectAndJoin(ana, "12ROOM1");
+        await ConnectAndJoin(leo, "12ROOM1");
         Assert.True(ana.Room!.Created);
         Assert.False(leo.Room!.Created);
 
@@ -54,15 +58,15 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
     [Fact]
     public async Task A_late_joiner_receives_the_buffered_switches_in_the_order_they_were_sent()
     {
-        var captain = NewClient("captain");
-        await ConnectAndJoin(captain, "7ROOM31");
+        var captain = await NewClient(1);
+        await ConnectAndJoin(captain, "7ROOM1");
         OnMainThread(() => captain.Call(1, "SwitchMic", RpcTarget.All, true, true));
         OnMainThread(() => captain.Call(1, "SwitchMic", RpcTarget.All, true, false));
 
-        var late = NewClient("late");
+        var late = await NewClient(3);
         var received = new List<RoomCall>();
         late.CallReceived += received.Add;
-        await ConnectAndJoin(late, "7ROOM31");
+        await ConnectAndJoin(late, "7ROOM1");
         await Until(() => received.Count == 2);
         Assert.Equal([true, false], received.Select(c => c.Args.Single()));
     }
@@ -70,23 +74,24 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
     [Fact]
     public async Task A_phone_whose_connection_drops_reconnects_and_is_back_in_its_room()
     {
-        var phone = NewClient("pocket");
-        await ConnectAndJoin(phone, "9ROOM5");
+        var phone = await NewClient(1);
+        await ConnectAndJoin(phone, "9ROOM1001");
         var dropped = false;
         phone.Disconnected += _ => dropped = true;
 
         await server!.StopAsync();
         await Until(() => dropped);
-        server = await ServerHost.StartAsync(new ServerOptions { Urls = server.BaseAddress.ToString().TrimEnd('/'), DataFolder = Path.Combine(Path.GetTempPath(), "velmor-tests", Guid.NewGuid().ToString("N")) });
+        // The same store, so its session keys still open the phone's session.
+        server = await ServerHost.StartAsync(new ServerOptions { Urls = server.BaseAddress.ToString().TrimEnd('/'), DataFolder = dataFolder });
         OnMainThread(() => phone.ReconnectAndRejoin());
         await Until(() => phone.InRoom);
-        Assert.Equal("9ROOM5", phone.Room!.RoomName);
+        Assert.Equal("9ROOM1001", phone.Room!.RoomName);
     }
 
     [Fact]
     public async Task A_client_of_another_version_is_refused_with_the_reason()
     {
-        var old = NewClient("old");
+        var old = await NewClient(2);
         string? reason = null;
         old.ConnectFailed += r => reason = r;
         OnMainThread(() => old.Connect("0.9"));
@@ -95,9 +100,41 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
         Assert.False(old.IsConnected);
     }
 
-    private SignalRRoomsClient NewClient(string player)
+    [Fact]
+    public async Task A_phone_without_a_session_is_refused_with_the_reason()
     {
-        var client = new SignalRRoomsClient(new Uri(server!.BaseAddress, WirePaths.Rooms), player, mainThread, new Log());
+        var anonymous = await NewClient(null);
+        string? reason = null;
+        anonymous.ConnectFailed += r => reason = r;
+
+        OnMainThread(() => anonymous.Connect("1.0"));
+
+        await Until(() => reason is not null);
+        Assert.Contains("sign in", reason, StringComparison.Ordinal);
+        Assert.False(anonymous.IsConnected);
+    }
+
+    [Fact]
+    public async Task A_phone_is_turned_away_from_another_teams_room()
+    {
+        var carmen = await NewClient(4);
+        string? refusal = null;
+        carmen.JoinFailed += r => refusal = r;
+        OnMainThread(() => carmen.Connect("1.0"));
+        await Until(() => carmen.IsConnected);
+
+        OnMainThread(() => carmen.JoinOrCreateRoom("12ROOM1", 6, 20000));
+
+        await Until(() => refusal is not null);
+        Assert.Contains("is for the members of team 1", refusal, StringComparison.Ordinal);
+        Assert.False(carmen.InRoom);
+    }
+
+    /// <summary>A phone signed in as <paramref name="userId"/>, or one without a session.</summary>
+    private async Task<SignalRRoomsClient> NewClient(int? userId)
+    {
+        var session = userId is int id ? await server!.SessionCookieAsync(id) : null;
+        var client = new SignalRRoomsClient(new Uri(server!.BaseAddress, WirePaths.Rooms), () => session, mainThread, new Log());
         clients.Add(client);
         return client;
     }

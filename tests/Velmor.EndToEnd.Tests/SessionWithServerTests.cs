@@ -74,21 +74,27 @@ public sealed class SessionWithServerTests
     }
 
     [Fact]
-    public async Task The_room_service_knows_a_phone_by_its_public_identifier()
+    public async Task The_room_service_knows_a_phone_by_its_session()
     {
         using var phones = await Phones.StartServerAsync();
         var phone = phones.Add(new HarnessOptions { QuickStart = new QuickStartRequest.PlayChapter(1) });
         phones.RunUntil(() => phone.Rooms.InRoom, "the phone in its room", realSeconds: 20);
+        var hub = new Uri(phones.Server.BaseAddress, WirePaths.Rooms);
+        var userId = phone.Read(() => GlobalInfo.myProfile.user_id);
 
-        // Another connection under the phone's public identifier finds the phone's seat taken.
-        await using var other = new HubConnectionBuilder().WithUrl(new Uri(phones.Server.BaseAddress, WirePaths.Rooms)).Build();
+        // Another connection with the phone's session finds the phone's seat taken; one without it gets nowhere.
+        await using var withSession = new HubConnectionBuilder().WithUrl(hub, o => o.Headers["Cookie"] = phone.Host.Web.Cookies.HeaderFor(hub)!).Build();
         var refused = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        other.On<string>(nameof(IRoomClient.JoinFailed), reason => refused.TrySetResult(reason));
-        await other.StartAsync();
-        await other.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), TeamRoom.AppVersion, phone.Device.PublicIdentifier, null);
-        await other.InvokeAsync(nameof(IRoomHub.JoinOrCreate), phone.Rooms.Room!.RoomName, 6, 0);
+        withSession.On<string>(nameof(IRoomClient.JoinFailed), reason => refused.TrySetResult(reason));
+        await withSession.StartAsync();
+        await withSession.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), TeamRoom.AppVersion, null);
+        await withSession.InvokeAsync(nameof(IRoomHub.JoinOrCreate), phone.Rooms.Room!.RoomName, 6, 0);
+        await using var without = new HubConnectionBuilder().WithUrl(hub).Build();
+        await without.StartAsync();
+        var anonymous = await without.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), TeamRoom.AppVersion, null);
 
-        Assert.Contains($"Player {phone.Device.PublicIdentifier} already holds a seat", await refused.Task.WaitAsync(TimeSpan.FromSeconds(10)), StringComparison.Ordinal);
+        Assert.Contains($"Player {userId} already holds a seat", await refused.Task.WaitAsync(TimeSpan.FromSeconds(10)), StringComparison.Ordinal);
+        Assert.False(anonymous.Accepted);
     }
 
     /// <summary>Passes every request on and keeps a copy of it.</summary>

@@ -58,12 +58,15 @@ public sealed class GameHarness : EngineTestHost
         return new(given.WrapTransport(http), http, GameConfig.ForServer(server.BaseAddress), given, server, ownsServer);
     }
 
-    /// <summary>A given client, else the real one against a real server under the phone's device id, else a connected scripted one.</summary>
+    /// <summary>A given client, else the real one against a real server with the phone's session, else a connected scripted one.</summary>
     private static Func<EngineTestHost, Velmor.Platform.Rooms.IRoomsClient>? RoomsFor(HarnessOptions options, ServerHost? server) =>
         options.Rooms is { } given ? _ => given
         : server is null ? null
-        : phone => new Velmor.Platform.Rooms.SignalRRoomsClient(
-            new Uri(server.BaseAddress, WirePaths.Rooms), phone.Device.PublicIdentifier, phone.Host.MainThread, phone.Host.Log);
+        : phone => RoomsOf(phone.Host, new Uri(server.BaseAddress, WirePaths.Rooms));
+
+    /// <summary>The real rooms client of a phone, carrying that phone's session cookie.</summary>
+    public static Velmor.Platform.Rooms.SignalRRoomsClient RoomsOf(Velmor.Engine.EngineHost phone, Uri hubAddress) =>
+        new(hubAddress, () => phone.Web.Cookies.HeaderFor(hubAddress), phone.MainThread, phone.Log);
 
     /// <summary>A given service, else the real one against a real server under the phone's profile, else a scripted one.</summary>
     private static Func<EngineTestHost, Velmor.Platform.Push.IPushMessaging>? PushFor(HarnessOptions options, ServerHost? server) =>

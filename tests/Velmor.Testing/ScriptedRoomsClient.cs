@@ -76,6 +76,10 @@ public sealed class ScriptedRoomsClient : IRoomsClient
     {
     }
 
+    public int GuestAdmissions { get; private set; }
+
+    public void AdmitGuests() => GuestAdmissions++;
+
     public void DestroyObject(int objectId)
     {
     }

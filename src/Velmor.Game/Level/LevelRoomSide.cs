@@ -119,7 +119,7 @@ internal sealed class LevelRoomSide(Component owner, NetworkView view, LevelRoom
         elements.walkieToggle?.SetIsOnWithoutNotify(isOn);
     }
 
-    /// <summary>Shows this phone's join code as a QR picture for a team mate to scan.</summary>
+    /// <summary>Shows this phone's join code as a QR picture for a team mate to scan, and lets the player it adds into the room.</summary>
     public void AddPlayer()
     {
         if (GameManager.Instance is not { } session)
@@ -127,6 +127,7 @@ internal sealed class LevelRoomSide(Component owner, NetworkView view, LevelRoom
             return;
         }
 
+        Rooms.AdmitGuests();
         var code = new JoinCode(session.currentTeamId, session.currentChapterId, session.currentLevel, session.currentGameId);
         OnQREncode(owner.Host.Backend.Textures.Create(QrCodes.Encode(code.ToString()), "join code " + code));
     }

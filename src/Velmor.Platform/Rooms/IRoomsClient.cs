@@ -70,5 +70,11 @@ public interface IRoomsClient
 
     void Instantiate(string prefab, int group, float[] position, float[] rotation);
 
+    /// <summary>
+    /// Asks the server to open this phone's room, for a while, to the players it adds with the add-player
+    /// code; the room is otherwise only its team's.
+    /// </summary>
+    void AdmitGuests();
+
     void DestroyObject(int objectId);
 }

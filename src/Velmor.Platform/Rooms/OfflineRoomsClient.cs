@@ -72,4 +72,8 @@ public sealed class OfflineRoomsClient : IRoomsClient
     public void DestroyObject(int objectId)
     {
     }
+
+    public void AdmitGuests()
+    {
+    }
 }

@@ -17,20 +17,19 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     private readonly HubConnection connection;
     private readonly MainThreadQueue mainThread;
     private readonly Log log;
-    private readonly string playerId;
     private string appVersion = string.Empty;
     private string nickName = string.Empty;
     private (string Name, int MaxPlayers, int PlayerTtl)? lastRoom;
     private ClientState state = ClientState.Disconnected;
     private bool suspended;
 
-    public SignalRRoomsClient(Uri hubAddress, string playerId, MainThreadQueue mainThread, Log log)
+    /// <param name="sessionCookie">The "Cookie" header the phone sends to the hub's address (its player session), read at every connect.</param>
+    public SignalRRoomsClient(Uri hubAddress, Func<string?> sessionCookie, MainThreadQueue mainThread, Log log)
     {
-        this.playerId = playerId;
         this.mainThread = mainThread;
         this.log = log;
         ServerAddress = hubAddress.AbsoluteUri;
-        connection = new HubConnectionBuilder().WithUrl(hubAddress).Build();
+        connection = new HubConnectionBuilder().WithUrl(hubAddress, options => SessionCookie.Send(options, sessionCookie)).Build();
         connection.Closed += error =>
         {
             mainThread.Post(() => OnClosed(error?.Message ?? "closed"));
@@ -194,6 +193,15 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         Send(nameof(IRoomHub.Destroy), objectId);
     }
 
+    public void AdmitGuests()
+    {
+        mainThread.AssertMainThread();
+        if (state == ClientState.InRoom)
+        {
+            Send(nameof(IRoomHub.AdmitGuests));
+        }
+    }
+
     public async ValueTask DisposeAsync() => await connection.DisposeAsync().ConfigureAwait(false);
 
     private async Task ConnectInBackground(bool rejoin)
@@ -205,7 +213,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
                 await connection.StartAsync().ConfigureAwait(false);
             }
 
-            var result = await connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, playerId, Room?.RejoinToken).ConfigureAwait(false);
+            var result = await connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, Room?.RejoinToken).ConfigureAwait(false);
             mainThread.Post(() => OnConnectAnswered(result, rejoin));
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or IOException or OperationCanceledException or HubException)

@@ -38,10 +38,13 @@ internal sealed class Room
     /// <summary>For measurement: read outside the room's loop, so exact only while the room is quiet.</summary>
     public (int Entries, long Bytes) BufferSize => (log.Entries.Count, log.Bytes);
 
-    /// <summary>Seats the session's player: its own seat if the room holds one, else a new one if there is room.</summary>
+    /// <summary>
+    /// Seats the session's player: its own seat if the room holds one, else a new one if there is room and
+    /// <paramref name="newSeatRefusal"/> (why the player may not enter) is null.
+    /// </summary>
     /// <remarks>On success the session's rejoin token becomes the seat's.</remarks>
-    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session) =>
-        mailbox.Post(() => JoinNow(connectionId, session));
+    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session, string? newSeatRefusal) =>
+        mailbox.Post(() => JoinNow(connectionId, session, newSeatRefusal));
 
     public Task<RoomReply> LeaveAsync(string connectionId, bool becomeInactive) =>
         mailbox.Post(() => LeaveNow(connectionId, becomeInactive, tellLeaver: true));
@@ -66,13 +69,22 @@ internal sealed class Room
 
     private IEnumerable<Seat> ActiveSeats => seats.Values.Where(seat => seat.Active);
 
-    private RoomReply JoinNow(string connectionId, ConnectionSession session)
+    private RoomReply JoinNow(string connectionId, ConnectionSession session, string? newSeatRefusal)
     {
         bool created = lastActorNumber == 0;
         Seat? seat = seats.Values.FirstOrDefault(candidate => candidate.PlayerId == session.PlayerId);
         if (seat is not null && seat.RejoinToken != session.RejoinToken)
         {
             return RoomReply.Refused($"Player {session.PlayerId} already holds a seat in room {Name}, and the rejoin token does not match it.");
+        }
+        // A guest admitted for a while keeps the seat it took, past the admission.
+        if (seat is null && newSeatRefusal is not null)
+        {
+            return RoomReply.Refused(newSeatRefusal);
+        }
+        if (NameTakenRefusal(session.Name, seat) is string taken)
+        {
+            return RoomReply.Refused(taken);
         }
         if (seat is null && seats.Count >= Options.MaxPlayers)
         {
@@ -101,10 +113,17 @@ internal sealed class Room
 
         RoomState snapshot = Snapshot(seat, created);
         services.Connections.Send(connectionId, client => client.Joined(snapshot));
-        foreach (LogEntry entry in log.Entries)
+        // A returning phone has what it got before it left: it gets what it missed, and nothing twice.
+        foreach (int objectId in seat.MissedRemovals)
+        {
+            services.Connections.Send(connectionId, client => client.ObjectDestroyed(objectId));
+        }
+        seat.ForgetMissedRemovals();
+        foreach (LogEntry entry in log.After(seat.Delivered))
         {
             services.Connections.Send(connectionId, entry.ReplayTo);
         }
+        seat.Delivered = log.LastSequence;
         return RoomReply.Done();
     }
 
@@ -151,8 +170,7 @@ internal sealed class Room
         seats.Remove(seat.ActorNumber);
         foreach (RoomObject item in log.ObjectsOf(seat.ActorNumber))
         {
-            log.RemoveObject(item.ObjectId);
-            Send(ActiveSeats, client => client.ObjectDestroyed(item.ObjectId));
+            RemoveObject(item.ObjectId);
         }
         Send(ActiveSeats, client => client.PlayerLeft(new RoomPlayerLeft(seat.ActorNumber, Inactive: false)));
     }
@@ -162,6 +180,10 @@ internal sealed class Room
         if (SeatOf(connectionId) is not Seat seat)
         {
             return NotInRoom();
+        }
+        if (NameTakenRefusal(name, seat) is string taken)
+        {
+            return RoomReply.Refused(taken);
         }
         seat.Name = name;
         RoomPlayer renamed = seat.Info;
@@ -176,7 +198,7 @@ internal sealed class Room
             return NotInRoom();
         }
         var call = new RoomCall(seat.ActorNumber, request.ViewId, request.Method, request.Args);
-        if (request.Buffered && log.TryAppend(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
+        if (request.Buffered && Append(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
         {
             return RoomReply.Refused(refusal);
         }
@@ -192,7 +214,7 @@ internal sealed class Room
             return NotInRoom();
         }
         var item = new RoomObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
-        if (log.TryAppend(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
+        if (Append(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
         {
             return RoomReply.Refused(refusal);
         }
@@ -216,9 +238,32 @@ internal sealed class Room
         {
             return RoomReply.Refused($"Network object {objectId} belongs to player {item.OwnerActor}, not to you.");
         }
-        log.RemoveObject(objectId);
-        Send(ActiveSeats, client => client.ObjectDestroyed(objectId));
+        RemoveObject(objectId);
         return RoomReply.Done();
+    }
+
+    /// <summary>Logs an entry that every active seat receives now, or sent itself.</summary>
+    private string? Append(LogEntry entry)
+    {
+        if (log.TryAppend(entry) is string refusal)
+        {
+            return refusal;
+        }
+        foreach (Seat seat in ActiveSeats)
+        {
+            seat.Delivered = log.LastSequence;
+        }
+        return null;
+    }
+
+    private void RemoveObject(int objectId)
+    {
+        long created = log.RemoveObject(objectId);
+        Send(ActiveSeats, client => client.ObjectDestroyed(objectId));
+        foreach (Seat away in seats.Values.Where(seat => !seat.Active && seat.Delivered >= created))
+        {
+            away.MissRemoval(objectId);
+        }
     }
 
     private RoomReply DropIfStillEmpty()
@@ -263,6 +308,12 @@ internal sealed class Room
             services.Connections.Send(seat.ConnectionId!, message);
         }
     }
+
+    // Team mates tell each other apart by name; an empty name is nobody's.
+    private string? NameTakenRefusal(string name, Seat? own) =>
+        name.Length > 0 && seats.Values.Any(other => other != own && other.Name == name)
+            ? $"The name \"{name}\" is another player's in room {Name}."
+            : null;
 
     private RoomState Snapshot(Seat seat, bool created) => new(
         Name, seat.ActorNumber, seat.RejoinToken, created, Options.MaxPlayers, (int)Options.PlayerTtl.TotalMilliseconds,

@@ -6,21 +6,21 @@ internal sealed class RoomDirectory(RoomServices services)
     private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
-    /// <summary>The room of that name; a new one takes <paramref name="options"/>, an existing one keeps its own.</summary>
-    public Room GetOrCreate(string name, RoomOptions options)
+    /// <summary>The room of that name, made with the server's options if there is none.</summary>
+    public Room GetOrCreate(string name)
     {
         lock (gate)
         {
             if (!rooms.TryGetValue(name, out Room? room))
             {
-                room = new Room(name, options, services, Forget);
+                room = new Room(name, new RoomOptions(services.Settings.MaxPlayers, services.Settings.PlayerTtl), services, Forget);
                 rooms.Add(name, room);
             }
             return room;
         }
     }
 
-    /// <summary>For measurement: the room of that name, if there is one.</summary>
+    /// <summary>The room of that name, if there is one.</summary>
     public Room? Find(string name)
     {
         lock (gate)

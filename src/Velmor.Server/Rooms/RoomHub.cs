@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.SignalR;
+using Velmor.Server.Sessions;
 using Velmor.Wire;
 using Velmor.Wire.Rooms;
 
@@ -9,7 +10,8 @@ namespace Velmor.Server.Rooms;
 /// The room service's wire face. It checks who calls and what they send, then hands the call to the room;
 /// refusals reach the caller as hub errors with a readable message.
 /// </summary>
-internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connections, RoomSettings settings, TimeProvider clock)
+internal sealed class RoomHub(
+    RoomDirectory rooms, ConnectionRegistry connections, TeamRoomGate gate, GuestAdmissions guests, RoomSettings settings, TimeProvider clock)
     : Hub<IRoomClient>, IRoomHub
 {
     public const string Path = "/" + WirePaths.Rooms;
@@ -17,7 +19,7 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
     private ConnectionSession? Session =>
         Context.Items.TryGetValue(typeof(ConnectionSession), out object? session) ? (ConnectionSession?)session : null;
 
-    public RoomConnectResult Connect(string appVersion, string playerId, string? rejoinToken)
+    public RoomConnectResult Connect(string appVersion, string? rejoinToken)
     {
         if (Session is not null)
         {
@@ -27,10 +29,13 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
         {
             return new RoomConnectResult(false, $"App version \"{appVersion}\" is not served here; this server accepts version \"{settings.AppVersion}\".");
         }
-        string player = RoomInput.Text(playerId, "playerId", RoomLimits.MaxPlayerIdLength);
+        if (Context.User.SessionUserId() is not int userId)
+        {
+            return new RoomConnectResult(false, "No session: sign in before entering a room.");
+        }
         string? token = rejoinToken is null ? null : RoomInput.Text(rejoinToken, "rejoinToken", RoomLimits.MaxRejoinTokenLength);
         Context.Items[typeof(ConnectionSession)] =
-            new ConnectionSession(player, token, new FloodGate(clock, settings.CallsPerSecond, settings.CallBurst));
+            new ConnectionSession(userId, token, new FloodGate(clock, settings.CallsPerSecond, settings.CallBurst));
         connections.Add(Context);
         return new RoomConnectResult(true, null);
     }
@@ -39,20 +44,27 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
     {
         ConnectionSession session = Admit();
         string name = RoomInput.Text(roomName, "roomName", RoomLimits.MaxRoomNameLength);
-        var options = new RoomOptions(
-            RoomInput.InRange(maxPlayers, "maxPlayers", 1, RoomLimits.MaxPlayers),
-            TimeSpan.FromMilliseconds(RoomInput.InRange(playerTtlMs, "playerTtlMs", 0, RoomLimits.MaxPlayerTtlMs)));
+        // What the joiner asks for is checked, but a room's options are the server's.
+        RoomInput.InRange(maxPlayers, "maxPlayers", 1, RoomLimits.MaxPlayers);
+        RoomInput.InRange(playerTtlMs, "playerTtlMs", 0, RoomLimits.MaxPlayerTtlMs);
         if (session.Room is not null)
         {
             throw new HubException($"Already in room {session.Room.Name}; leave it first.");
+        }
+        string? refusal = await gate.RefusalAsync(session.UserId, name, Context.ConnectionAborted);
+        // Only a room that exists can hold a seat the player may come back to.
+        if (refusal is not null && rooms.Find(name) is null)
+        {
+            await Clients.Caller.JoinFailed(refusal);
+            return;
         }
 
         RoomReply reply;
         do
         {
             // Set before the join is processed, so a disconnect racing it still reaches the room.
-            session.Room = rooms.GetOrCreate(name, options);
-            reply = await session.Room.JoinAsync(Context.ConnectionId, session);
+            session.Room = rooms.GetOrCreate(name);
+            reply = await session.Room.JoinAsync(Context.ConnectionId, session, refusal);
         }
         while (reply.Outcome == RoomOutcome.Closed);
 
@@ -67,14 +79,24 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
         }
     }
 
+    public int AdmitGuests()
+    {
+        ConnectionSession session = Admit();
+        Room room = RoomOf(session);
+        guests.Open(room.Name);
+        return (int)guests.Window.TotalMilliseconds;
+    }
+
     public async Task SetName(string name)
     {
         ConnectionSession session = Admit();
-        session.Name = RoomInput.Text(name, "name", RoomLimits.MaxPlayerNameLength, allowEmpty: true);
+        string checkedName = RoomInput.Text(name, "name", RoomLimits.MaxPlayerNameLength, allowEmpty: true);
         if (session.Room is Room room)
         {
-            Check(session, await room.SetNameAsync(Context.ConnectionId, session.Name));
+            Check(session, await room.SetNameAsync(Context.ConnectionId, checkedName));
         }
+        // A refused name is not kept for the next join either.
+        session.Name = checkedName;
     }
 
     public async Task Leave(bool becomeInactive)
@@ -94,6 +116,7 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
             RoomInput.Targets(targets),
             buffered,
             RpcArguments.Parse(args));
+        GameCalls.Check(request.Method, request.Args);
         Check(session, await RoomOf(session).RpcAsync(Context.ConnectionId, request));
     }
 

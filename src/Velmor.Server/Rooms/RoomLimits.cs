@@ -4,7 +4,6 @@ namespace Velmor.Server.Rooms;
 internal static class RoomLimits
 {
     public const int MaxRoomNameLength = 64;
-    public const int MaxPlayerIdLength = 64;
     public const int MaxPlayerNameLength = 64;
     public const int MaxRejoinTokenLength = 64;
     public const int MaxPlayers = 32;

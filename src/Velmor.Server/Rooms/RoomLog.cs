@@ -5,6 +5,9 @@ namespace Velmor.Server.Rooms;
 /// <summary>Something a later joiner must receive: a buffered call or a live network object.</summary>
 internal abstract record LogEntry(int Bytes)
 {
+    /// <summary>Its place in the room's sent order, from 1, given when the log takes it.</summary>
+    public long Sequence { get; init; }
+
     public abstract Task ReplayTo(IRoomClient client);
 }
 
@@ -26,6 +29,11 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
 
     public IReadOnlyList<LogEntry> Entries => entries;
 
+    /// <summary>The sequence of the last entry taken, also when it has left the log since.</summary>
+    public long LastSequence { get; private set; }
+
+    public IEnumerable<LogEntry> After(long sequence) => entries.Where(entry => entry.Sequence > sequence);
+
     /// <summary>Bytes held, as the byte cap counts them.</summary>
     public long Bytes => bytes;
 
@@ -40,7 +48,7 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
         {
             return $"The room's buffer is full ({maxBytes} bytes): the call was neither stored nor sent.";
         }
-        entries.Add(entry);
+        entries.Add(entry with { Sequence = ++LastSequence });
         bytes += entry.Bytes;
         return null;
     }
@@ -51,13 +59,17 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
     public IReadOnlyList<RoomObject> ObjectsOf(int ownerActor) =>
         [.. entries.OfType<LiveObject>().Select(entry => entry.Object).Where(item => item.OwnerActor == ownerActor)];
 
-    public void RemoveObject(int objectId)
+    /// <summary>Takes the object out; answers the sequence it was created at, 0 when the log has no such object.</summary>
+    public long RemoveObject(int objectId)
     {
         int index = entries.FindIndex(entry => entry is LiveObject live && live.Object.ObjectId == objectId);
-        if (index >= 0)
+        if (index < 0)
         {
-            bytes -= entries[index].Bytes;
-            entries.RemoveAt(index);
+            return 0;
         }
+        LogEntry removed = entries[index];
+        bytes -= removed.Bytes;
+        entries.RemoveAt(index);
+        return removed.Sequence;
     }
 }

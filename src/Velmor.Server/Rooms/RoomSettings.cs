@@ -10,6 +10,9 @@ public sealed record RoomSettings
     public const string CallsPerSecondKey = "Velmor:RoomsCallsPerSecond";
     public const string CallBurstKey = "Velmor:RoomsCallBurst";
     public const string MaxMessageBytesKey = "Velmor:RoomsMaxMessageBytes";
+    public const string GuestWindowMsKey = "Velmor:RoomsGuestWindowMs";
+    public const string MaxPlayersKey = "Velmor:RoomsMaxPlayers";
+    public const string PlayerTtlMsKey = "Velmor:RoomsPlayerTtlMs";
 
     /// <summary>The only application version whose clients are accepted.</summary>
     public string AppVersion { get; init; } = "1.0";
@@ -27,6 +30,15 @@ public sealed record RoomSettings
     /// <summary>Largest message a client may send; SignalR closes the connection of a client that sends more.</summary>
     public int MaxMessageBytes { get; init; } = 32 * 1024;
 
+    /// <summary>Seats of every room, whatever a joiner asks for.</summary>
+    public int MaxPlayers { get; init; } = 6;
+
+    /// <summary>How long a dropped player's seat is kept in every room, whatever a joiner asks for.</summary>
+    public TimeSpan PlayerTtl { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long a room stays open to guests after a member's phone asked for it.</summary>
+    public TimeSpan GuestWindow { get; init; } = TimeSpan.FromMinutes(5);
+
     internal static RoomSettings FromConfiguration(IConfiguration configuration)
     {
         var defaults = new RoomSettings();
@@ -39,6 +51,9 @@ public sealed record RoomSettings
             CallsPerSecond = Positive(configuration, CallsPerSecondKey, defaults.CallsPerSecond),
             CallBurst = Positive(configuration, CallBurstKey, defaults.CallBurst),
             MaxMessageBytes = Positive(configuration, MaxMessageBytesKey, defaults.MaxMessageBytes),
+            MaxPlayers = Positive(configuration, MaxPlayersKey, defaults.MaxPlayers),
+            PlayerTtl = TimeSpan.FromMilliseconds(Positive(configuration, PlayerTtlMsKey, (int)defaults.PlayerTtl.TotalMilliseconds)),
+            GuestWindow = TimeSpan.FromMilliseconds(Positive(configuration, GuestWindowMsKey, (int)defaults.GuestWindow.TotalMilliseconds)),
         };
     }
 

@@ -1,8 +1,10 @@
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
 namespace Velmor.Server.Rooms;
 
 internal static class RoomsRegistration
 {
-    /// <summary>The room service and SignalR; the host provides a <see cref="TimeProvider"/>.</summary>
+    /// <summary>The room service and SignalR; the host provides a <see cref="TimeProvider"/>, sessions and the team store.</summary>
     public static IServiceCollection AddVelmorRooms(this IServiceCollection services, IConfiguration configuration)
     {
         RoomSettings settings = RoomSettings.FromConfiguration(configuration);
@@ -10,6 +12,9 @@ internal static class RoomsRegistration
         services.AddSingleton<ConnectionRegistry>();
         services.AddSingleton<RoomServices>();
         services.AddSingleton<RoomDirectory>();
+        services.TryAddSingleton<ITeamMembers, StoredTeamMembers>();
+        services.AddSingleton<GuestAdmissions>();
+        services.AddSingleton<TeamRoomGate>();
         services.AddSignalR(hub => hub.MaximumReceiveMessageSize = settings.MaxMessageBytes);
         return services;
     }

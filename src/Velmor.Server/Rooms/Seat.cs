@@ -5,6 +5,7 @@ namespace Velmor.Server.Rooms;
 /// <summary>A player's place in a room; it belongs to the player and its rejoin token, not to a connection.</summary>
 internal sealed class Seat(int actorNumber, string playerId, string rejoinToken)
 {
+    private readonly List<int> missedRemovals = [];
     private ITimer? expiry;
 
     public int ActorNumber { get; } = actorNumber;
@@ -23,6 +24,16 @@ internal sealed class Seat(int actorNumber, string playerId, string rejoinToken)
     public DateTimeOffset ExpiresAt { get; private set; } = DateTimeOffset.MaxValue;
 
     public RoomPlayer Info => new(ActorNumber, Name, Active);
+
+    /// <summary>The room's log up to this sequence has reached the seat's phone, or was the phone's own.</summary>
+    public long Delivered { get; set; }
+
+    /// <summary>Objects the phone knew that went while the seat was inactive; it learns of them when it comes back.</summary>
+    public IReadOnlyList<int> MissedRemovals => missedRemovals;
+
+    public void MissRemoval(int objectId) => missedRemovals.Add(objectId);
+
+    public void ForgetMissedRemovals() => missedRemovals.Clear();
 
     public void Occupy(string connectionId)
     {

@@ -77,9 +77,12 @@ public static class PlayerSessions
     }
 
     /// <summary>The user the request's session names; null without a session.</summary>
-    public static int? SessionUserId(this HttpContext context)
+    public static int? SessionUserId(this HttpContext context) => context.User.SessionUserId();
+
+    /// <summary>The user a session's principal names; null for none (a hub connection without a session).</summary>
+    public static int? SessionUserId(this ClaimsPrincipal? user)
     {
-        var value = context.User.FindFirstValue(ClaimTypes.NameIdentifier);
+        var value = user?.FindFirstValue(ClaimTypes.NameIdentifier);
         return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
     }
 }

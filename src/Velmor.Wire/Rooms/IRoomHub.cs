@@ -8,11 +8,22 @@ namespace Velmor.Wire.Rooms;
 /// </summary>
 public interface IRoomHub
 {
-    /// <summary>The first call of every connection; a server of another <paramref name="appVersion"/> refuses.</summary>
-    RoomConnectResult Connect(string appVersion, string playerId, string? rejoinToken);
+    /// <summary>
+    /// The first call of every connection; a server of another <paramref name="appVersion"/> refuses, and so
+    /// does one the connection brings no player session to: the session's user is the player.
+    /// </summary>
+    RoomConnectResult Connect(string appVersion, string? rejoinToken);
 
-    /// <summary>The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.</summary>
+    /// <summary>
+    /// <paramref name="maxPlayers"/> and <paramref name="playerTtlMs"/> are what the game asks for; the room's
+    /// options are the server's. The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.</summary>
     Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs);
+
+    /// <summary>
+    /// Opens the caller's room to any signed-in player for a while (answered in milliseconds), so players
+    /// added in game with the add-player code can join; only a player seated in the room may ask.
+    /// </summary>
+    int AdmitGuests();
 
     Task SetName(string name);
 

@@ -53,8 +53,8 @@ public sealed class RoomBufferTests
         RoomObject voice = await bea.NextAsync<RoomObject>(nameof(IRoomClient.ObjectCreated));
         Assert.Equal((kept, 1, "Voice", 0), (voice.ObjectId, voice.OwnerActor, voice.Prefab, voice.Group));
         Assert.Equal("SwitchMic(true)", await bea.NextCallAsync());
-        await ana.RpcAsync("Live", "All", false);
-        Assert.Equal("Live()", await bea.NextCallAsync());
+        await ana.RpcAsync("SwitchMic", "All", false, true);
+        Assert.Equal("SwitchMic(true)", await bea.NextCallAsync());
     }
 
     [Fact]
@@ -88,20 +88,20 @@ public sealed class RoomBufferTests
         await ana.JoinAsync();
         await bea.JoinAsync();
         string text = new('t', 100);
-        await ana.RpcAsync("Note", "Others", true, text, 1);
-        await ana.RpcAsync("Note", "Others", true, text, 2);
+        await ana.RpcAsync("LevelFinished", "Others", true, text, 1);
+        await ana.RpcAsync("LevelFinished", "Others", true, text, 2);
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("Note", "Others", true, text, 3));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("LevelFinished", "Others", true, text, 3));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
-        await ana.RpcAsync("Unbuffered", "Others", false);
-        Assert.Equal([$"Note(\"{text}\",1)", $"Note(\"{text}\",2)", "Unbuffered()"],
+        await ana.RpcAsync("OnClueStart", "Others", false, 0);
+        Assert.Equal([$"LevelFinished(\"{text}\",1)", $"LevelFinished(\"{text}\",2)", "OnClueStart(0)"],
             [await bea.NextCallAsync(), await bea.NextCallAsync(), await bea.NextCallAsync()]);
         await using RoomClient cai = await server.ConnectAsync("p-cai");
         await cai.JoinAsync();
-        Assert.Equal([$"Note(\"{text}\",1)", $"Note(\"{text}\",2)"], [await cai.NextCallAsync(), await cai.NextCallAsync()]);
-        await ana.RpcAsync("Live", "All", false);
-        Assert.Equal("Live()", await cai.NextCallAsync());
+        Assert.Equal([$"LevelFinished(\"{text}\",1)", $"LevelFinished(\"{text}\",2)"], [await cai.NextCallAsync(), await cai.NextCallAsync()]);
+        await ana.RpcAsync("SwitchMic", "All", false, true);
+        Assert.Equal("SwitchMic(true)", await cai.NextCallAsync());
     }
 
     [Fact]
@@ -119,8 +119,8 @@ public sealed class RoomBufferTests
         RoomState fresh = await ana.JoinAsync();
 
         Assert.Equal((true, 1, 1), (fresh.Created, fresh.ActorNumber, fresh.Players.Count));
-        await ana.RpcAsync("Live", "All", false);
-        Assert.Equal("Live()", await ana.NextCallAsync());
+        await ana.RpcAsync("SwitchMic", "All", false, true);
+        Assert.Equal("SwitchMic(true)", await ana.NextCallAsync());
     }
 
     [Fact]

@@ -34,9 +34,42 @@ public sealed class RoomCallTests
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await ana.JoinAsync();
 
-        await ana.RpcAsync("Mixed", "All", false, "7", 7, true, "", int.MinValue, false);
+        await ana.RpcAsync("LevelFinished", "All", false, "7", int.MinValue);
+        await ana.RpcAsync("LevelFinished", "All", false, "", 7);
+        await ana.RpcAsync("SwitchMic", "All", false, false);
 
-        Assert.Equal("Mixed(\"7\",7,true,\"\",-2147483648,false)", await ana.NextCallAsync());
+        Assert.Equal(["LevelFinished(\"7\",-2147483648)", "LevelFinished(\"\",7)", "SwitchMic(false)"],
+            [await ana.NextCallAsync(), await ana.NextCallAsync(), await ana.NextCallAsync()]);
+    }
+
+    public static TheoryData<string, object[], string> NotTheGamesCalls => new()
+    {
+        { "Mixed", ["7", 7, true], "\"Mixed\" is not a call of the game: a room carries LevelFinished, DisplayClue, OnClueStart, SwitchMic, OnGameStarted." },
+        { "switchMic", [true], "\"switchMic\" is not a call of the game" },
+        { "SwitchMic", [1], "SwitchMic takes (boolean), not (integer)." },
+        { "SwitchMic", [], "SwitchMic takes (boolean), not ()." },
+        { "LevelFinished", [2, "Ana"], "LevelFinished takes (text, integer), not (integer, text)." },
+        { "LevelFinished", ["Ana", 2, true], "LevelFinished takes (text, integer), not (text, integer, boolean)." },
+        { "DisplayClue", ["0", 1], "DisplayClue takes (integer, integer), not (text, integer)." },
+        { "OnClueStart", [false], "OnClueStart takes (integer), not (boolean)." },
+        { "OnGameStarted", [7], "OnGameStarted takes (text), not (integer)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotTheGamesCalls))]
+    public async Task Only_the_games_calls_with_their_argument_kinds_pass_and_nothing_of_a_refused_one_is_kept(string method, object[] args, string reason)
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana");
+        await using RoomClient bea = await server.ConnectAsync("p-bea");
+        await ana.JoinAsync();
+
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync(method, "All", true, args));
+        await bea.JoinAsync();
+        await ana.RpcAsync("OnGameStarted", "Others", false, "Ana");
+
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Equal("OnGameStarted(\"Ana\")", await bea.NextCallAsync());
     }
 
     public static TheoryData<string, string> MalformedArguments => new()
@@ -62,8 +95,8 @@ public sealed class RoomCallTests
         var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.Rpc), 7, "Bad", "All", true, args));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
-        await ana.RpcAsync("After", "All", false);
-        Assert.Equal("After()", await ana.NextCallAsync());
+        await ana.RpcAsync("OnClueStart", "All", false, 8);
+        Assert.Equal("OnClueStart(8)", await ana.NextCallAsync());
     }
 
     public static TheoryData<string, object?[], string> MalformedCalls => new()
@@ -79,7 +112,7 @@ public sealed class RoomCallTests
         { "Destroy", [99], "has no network object 99" },
         { "SetName", ["Ana\u0007"], "name holds a control character" },
         { "Explode", [], "Failed to invoke 'Explode'" },
-        { "Connect", ["1.0", "p-ana", null], "already connected" },
+        { "Connect", ["1.0", null], "already connected" },
         { "JoinOrCreate", ["other", 6, 20000], "Already in room 12ROOM1004" },
     };
 
@@ -94,8 +127,8 @@ public sealed class RoomCallTests
         var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeCoreAsync(method, args));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
-        await ana.RpcAsync("After", "All", false);
-        Assert.Equal("After()", await ana.NextCallAsync());
+        await ana.RpcAsync("OnClueStart", "All", false, 8);
+        Assert.Equal("OnClueStart(8)", await ana.NextCallAsync());
     }
 
     [Theory]

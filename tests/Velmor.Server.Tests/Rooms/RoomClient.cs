@@ -38,16 +38,23 @@ internal sealed class RoomClient : IAsyncDisposable
 
     public HubConnection Connection { get; }
 
-    public static async Task<RoomClient> OpenAsync(Uri hubUrl)
+    /// <param name="sessionCookie">The "Cookie" header the connection sends; null for a connection without a session.</param>
+    public static async Task<RoomClient> OpenAsync(Uri hubUrl, string? sessionCookie = null)
     {
-        var client = new RoomClient(new HubConnectionBuilder().WithUrl(hubUrl).Build());
+        var client = new RoomClient(new HubConnectionBuilder().WithUrl(hubUrl, options =>
+        {
+            if (sessionCookie is not null)
+            {
+                options.Headers["Cookie"] = sessionCookie;
+            }
+        }).Build());
         await client.Connection.StartAsync();
         return client;
     }
 
-    public async Task ConnectAsync(string playerId, string? rejoinToken = null)
+    public async Task ConnectAsync(string? rejoinToken = null)
     {
-        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), AppVersion, playerId, rejoinToken);
+        RoomConnectResult result = await Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), AppVersion, rejoinToken);
         Assert.True(result.Accepted, result.Reason);
     }
 
@@ -61,6 +68,16 @@ internal sealed class RoomClient : IAsyncDisposable
     {
         await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
         return await NextAsync<string>(nameof(IRoomClient.JoinFailed));
+    }
+
+    /// <summary>Null when the join got a seat, else the reason it failed.</summary>
+    public async Task<string?> JoinOutcomeAsync(string room)
+    {
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, 6, 20000);
+        using var timeout = new CancellationTokenSource(Patience);
+        (string name, object payload) = await events.Reader.ReadAsync(timeout.Token);
+        Assert.Contains(name, new[] { nameof(IRoomClient.Joined), nameof(IRoomClient.JoinFailed) });
+        return payload as string;
     }
 
     public Task RpcAsync(string method, string targets, bool buffered, params object[] args) =>

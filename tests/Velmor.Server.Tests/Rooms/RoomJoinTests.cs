@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
+using Velmor.Server.Rooms;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Tests.Rooms;
@@ -26,16 +27,18 @@ public sealed class RoomJoinTests
     }
 
     [Fact]
-    public async Task The_first_joiners_options_are_the_rooms()
+    public async Task A_rooms_options_are_the_servers_settings_whatever_its_joiners_ask()
     {
-        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomServer server = await RoomServer.StartAsync((RoomSettings.MaxPlayersKey, "2"), (RoomSettings.PlayerTtlMsKey, "5000"));
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea");
-        await ana.JoinAsync(maxPlayers: 2, playerTtlMs: 5000);
+        await using RoomClient cai = await server.ConnectAsync("p-cai");
 
-        RoomState second = await bea.JoinAsync(maxPlayers: 6, playerTtlMs: 20000);
+        RoomState first = await ana.JoinAsync(maxPlayers: 32, playerTtlMs: 300000);
+        RoomState second = await bea.JoinAsync(maxPlayers: 1, playerTtlMs: 0);
 
-        Assert.Equal((2, 5000), (second.MaxPlayers, second.PlayerTtlMs));
+        Assert.Equal([(2, 5000), (2, 5000)], [(first.MaxPlayers, first.PlayerTtlMs), (second.MaxPlayers, second.PlayerTtlMs)]);
+        Assert.Contains("room full", await cai.JoinRefusedAsync(maxPlayers: 32), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -48,18 +51,6 @@ public sealed class RoomJoinTests
 
         Assert.Single(snapshots, snapshot => snapshot.Created);
         Assert.Equal([1, 2, 3, 4, 5, 6], snapshots.Select(snapshot => snapshot.ActorNumber).Order());
-    }
-
-    public static TheoryData<string> AcceptedNames => new() { "12ROOM1004", "7ROOM31", new string('r', 64), "sala ñ 7" };
-
-    [Theory]
-    [MemberData(nameof(AcceptedNames))]
-    public async Task Any_name_up_to_the_length_cap_names_a_room(string roomName)
-    {
-        await using RoomServer server = await RoomServer.StartAsync();
-        await using RoomClient ana = await server.ConnectAsync("p-ana");
-
-        Assert.Equal(roomName, (await ana.JoinAsync(roomName)).RoomName);
     }
 
     public static TheoryData<string, int, int, string> RefusedJoins => new()
@@ -102,20 +93,40 @@ public sealed class RoomJoinTests
     [Fact]
     public async Task An_inactive_seat_counts_against_the_limit_until_its_time_to_live_passes()
     {
-        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomServer server = await RoomServer.StartAsync((RoomSettings.MaxPlayersKey, "2"));
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await using RoomClient cai = await server.ConnectAsync("p-cai");
-        await ana.JoinAsync(maxPlayers: 2);
-        await bea.JoinAsync(maxPlayers: 2);
+        await ana.JoinAsync();
+        await bea.JoinAsync();
         await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
 
-        Assert.Contains("room full", await cai.JoinRefusedAsync(maxPlayers: 2), StringComparison.Ordinal);
+        Assert.Contains("room full", await cai.JoinRefusedAsync(), StringComparison.Ordinal);
 
         server.Clock.Advance(TimeSpan.FromMilliseconds(20001));
         await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
         Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
         Assert.Equal(new RoomPlayerLeft(2, Inactive: false), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
-        Assert.Equal(3, (await cai.JoinAsync(maxPlayers: 2)).ActorNumber);
+        Assert.Equal(3, (await cai.JoinAsync()).ActorNumber);
+    }
+
+    [Fact]
+    public async Task A_name_another_player_in_the_room_goes_by_is_refused_at_the_join_and_at_a_rename()
+    {
+        await using RoomServer server = await RoomServer.StartAsync();
+        await using RoomClient ana = await server.ConnectAsync("p-ana", name: "Ana");
+        await using RoomClient bea = await server.ConnectAsync("p-bea", name: "Ana");
+        await ana.JoinAsync();
+
+        Assert.Contains("The name \"Ana\" is another player's in room 12ROOM1004", await bea.JoinRefusedAsync(), StringComparison.Ordinal);
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.SetName), "Bea");
+        await bea.JoinAsync();
+        var error = await Assert.ThrowsAsync<HubException>(() => bea.Connection.InvokeAsync(nameof(IRoomHub.SetName), "Ana"));
+        await ana.Connection.InvokeAsync(nameof(IRoomHub.SetName), "Ana");
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.SetName), "");
+
+        Assert.Contains("is another player's", error.Message, StringComparison.Ordinal);
+        Assert.Equal(new RoomPlayer(2, "Bea", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered)));
+        Assert.Equal(new RoomPlayer(2, "", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerNameChanged)));
     }
 }

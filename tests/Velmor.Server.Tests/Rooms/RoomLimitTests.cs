@@ -14,17 +14,17 @@ public sealed class RoomLimitTests
             (RoomSettings.CallBurstKey, "3"), (RoomSettings.CallsPerSecondKey, "2"));
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await ana.JoinAsync();
-        await ana.RpcAsync("One", "Others", false);
-        await ana.RpcAsync("Two", "Others", false);
+        await ana.RpcAsync("OnClueStart", "Others", false, 1);
+        await ana.RpcAsync("OnClueStart", "Others", false, 2);
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("Three", "Others", false));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("OnClueStart", "Others", false, 3));
 
         Assert.Contains("Too many calls: at most 2 a second, in bursts of 3", error.Message, StringComparison.Ordinal);
         server.Clock.Advance(TimeSpan.FromSeconds(1));
-        await ana.RpcAsync("Four", "All", false);
-        await ana.RpcAsync("Five", "All", false);
-        Assert.Equal(["Four()", "Five()"], [await ana.NextCallAsync(), await ana.NextCallAsync()]);
-        await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("Six", "All", false));
+        await ana.RpcAsync("OnClueStart", "All", false, 4);
+        await ana.RpcAsync("OnClueStart", "All", false, 5);
+        Assert.Equal(["OnClueStart(4)", "OnClueStart(5)"], [await ana.NextCallAsync(), await ana.NextCallAsync()]);
+        await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("OnClueStart", "All", false, 6));
     }
 
     [Fact]
@@ -36,13 +36,13 @@ public sealed class RoomLimitTests
         await ana.JoinAsync();
         await bea.JoinAsync();
 
-        _ = bea.RpcAsync("Huge", "All", false, new string('h', 5000));
+        _ = bea.RpcAsync("LevelFinished", "All", false, new string('h', 5000), 1);
 
         Assert.NotNull(await bea.ClosedAsync());
         Assert.Equal(new RoomPlayer(2, "", true), await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered)));
         Assert.Equal(new RoomPlayerLeft(2, Inactive: true), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
-        await ana.RpcAsync("StillHere", "All", false);
-        Assert.Equal("StillHere()", await ana.NextCallAsync());
+        await ana.RpcAsync("OnClueStart", "All", false, 9);
+        Assert.Equal("OnClueStart(9)", await ana.NextCallAsync());
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class RoomLimitTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient old = await RoomClient.OpenAsync(server.HubUrl);
 
-        RoomConnectResult result = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, "p-old", null);
+        RoomConnectResult result = await old.Connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, null);
 
         Assert.False(result.Accepted);
         Assert.Contains($"App version \"{appVersion}\" is not served here; this server accepts version \"1.0\"", result.Reason, StringComparison.Ordinal);

@@ -98,9 +98,9 @@ public sealed class RoomSeatTests
 
         Assert.Contains("Another connection", await bea.NextAsync<string>(nameof(IRoomClient.Disconnected)), StringComparison.Ordinal);
         await bea.ClosedAsync();
-        await ana.RpcAsync("Ping", "All", false);
-        Assert.Equal("Ping()", await ana.NextCallAsync());
-        Assert.Equal("Ping()", await beaAgain.NextCallAsync());
+        await ana.RpcAsync("SwitchMic", "All", false, true);
+        Assert.Equal("SwitchMic(true)", await ana.NextCallAsync());
+        Assert.Equal("SwitchMic(true)", await beaAgain.NextCallAsync());
     }
 
     [Theory]
@@ -114,7 +114,7 @@ public sealed class RoomSeatTests
         await using RoomClient impostor = await server.ConnectAsync("p-bea", rejoinToken);
 
         Assert.Contains("rejoin token does not match", await impostor.JoinRefusedAsync(), StringComparison.Ordinal);
-        await bea.RpcAsync("Ping", "All", false);
-        Assert.Equal("Ping()", await bea.NextCallAsync());
+        await bea.RpcAsync("SwitchMic", "All", false, true);
+        Assert.Equal("SwitchMic(true)", await bea.NextCallAsync());
     }
 }

@@ -19,8 +19,8 @@ public sealed class RoomWireTests
     public async Task Methods_callbacks_and_payloads_keep_their_wire_names()
     {
         await using RoomServer server = await RoomServer.StartAsync();
-        await using RawClient ana = await RawClient.OpenAsync(server.HubUrl, "p-ana");
-        await using RawClient bea = await RawClient.OpenAsync(server.HubUrl, "p-bea");
+        await using RawClient ana = await RawClient.OpenAsync(server, "p-ana");
+        await using RawClient bea = await RawClient.OpenAsync(server, "p-bea");
 
         await ana.Connection.InvokeAsync("SetName", "Ana");
         await ana.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000);
@@ -34,8 +34,8 @@ public sealed class RoomWireTests
         await bea.Connection.InvokeAsync("SetName", "Bea");
         Assert.Equal("""{"actorNumber":2,"name":"Bea","active":true}""", await ana.NextAsync("PlayerNameChanged"));
 
-        await bea.Connection.InvokeAsync("Rpc", 7, "DisplayClue", "Others", false, new object[] { 1, "two", true });
-        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"DisplayClue","args":[1,"two",true]}""", await ana.NextAsync("RpcReceived"));
+        await bea.Connection.InvokeAsync("Rpc", 7, "LevelFinished", "Others", false, new object[] { "two", 1 });
+        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"LevelFinished","args":["two",1]}""", await ana.NextAsync("RpcReceived"));
 
         int objectId = await bea.Connection.InvokeAsync<int>("Instantiate", "Voice", 3, new float[] { 1, 2, 3 }, new float[] { 0, 0, 0, 1 });
         Assert.Equal(
@@ -48,23 +48,23 @@ public sealed class RoomWireTests
         Assert.Equal("""{"actorNumber":2,"inactive":true}""", await ana.NextAsync("PlayerLeft"));
         Assert.Equal("\"12ROOM1004\"", await bea.NextAsync("Left", skipping: ["ObjectCreated", "ObjectDestroyed", "RpcReceived"]));
 
-        await bea.Connection.InvokeAsync("JoinOrCreate", "SOLO", 1, 0);
+        await bea.Connection.InvokeAsync("JoinOrCreate", "13ROOM1004", 1, 0);
         await bea.NextAsync("Joined");
         await ana.Connection.InvokeAsync("Leave", false);
         await ana.NextAsync("Left");
-        await ana.Connection.InvokeAsync("JoinOrCreate", "SOLO", 1, 0);
-        Assert.StartsWith("\"room full", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
+        await ana.Connection.InvokeAsync("JoinOrCreate", "13ROOM1005", 6, 20000);
+        Assert.StartsWith("\"Room 13ROOM1005 is for the members of team 1005", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task The_connect_answer_keeps_its_wire_names()
     {
         await using RoomServer server = await RoomServer.StartAsync();
-        await using HubConnection connection = new HubConnectionBuilder().WithUrl(server.HubUrl).Build();
-        await connection.StartAsync();
+        await using RoomClient client = await server.OpenAsync("p-ana");
+        HubConnection connection = client.Connection;
 
-        JsonElement refused = await connection.InvokeAsync<JsonElement>("Connect", "0.9", "p-ana", null);
-        JsonElement accepted = await connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, "p-ana", null);
+        JsonElement refused = await connection.InvokeAsync<JsonElement>("Connect", "0.9", null);
+        JsonElement accepted = await connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, null);
 
         Assert.Equal(["accepted", "reason"], refused.EnumerateObject().Select(member => member.Name));
         Assert.Equal("""{"accepted":true,"reason":null}""", accepted.GetRawText());
@@ -90,11 +90,12 @@ public sealed class RoomWireTests
 
         public HubConnection Connection { get; }
 
-        public static async Task<RawClient> OpenAsync(Uri hubUrl, string playerId)
+        public static async Task<RawClient> OpenAsync(RoomServer server, string player)
         {
-            var client = new RawClient(new HubConnectionBuilder().WithUrl(hubUrl).Build());
+            string cookie = await server.SessionCookieAsync(server.UserIdOf(player));
+            var client = new RawClient(new HubConnectionBuilder().WithUrl(server.HubUrl, options => options.Headers["Cookie"] = cookie).Build());
             await client.Connection.StartAsync();
-            await client.Connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, playerId, null);
+            await client.Connection.InvokeAsync<JsonElement>("Connect", RoomClient.AppVersion, null);
             return client;
         }
 
