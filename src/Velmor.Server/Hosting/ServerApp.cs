@@ -85,6 +85,7 @@ internal static class ServerApp
         }
 
         app.UseMiddleware<RequestErrorMiddleware>();
+        app.UseMiddleware<FormCharsetCheck>();
         app.UseRouting();
         app.UseAuthentication();
         app.MapAccountSystem();

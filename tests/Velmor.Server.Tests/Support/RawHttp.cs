@@ -11,9 +11,11 @@ namespace Velmor.Server.Tests.Support;
 internal static class RawHttp
 {
     /// <param name="cookie">The "Cookie" header to send, a player's session; none when null.</param>
-    public static async Task<int> SendAsync(Uri server, string method, string target, string? contentType, string body, string? cookie = null)
+    /// <param name="within">How long the answer may take, 10 s when null; beyond it the wait is cancelled.</param>
+    public static async Task<int> SendAsync(
+        Uri server, string method, string target, string? contentType, string body, string? cookie = null, TimeSpan? within = null)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(within ?? TimeSpan.FromSeconds(10));
         using var client = new TcpClient();
         NetworkStream stream = await SendRequestAsync(client, server, method, target, contentType, body, cookie, timeout.Token);
         return ParseStatus(await ReadStatusLineAsync(stream, timeout.Token));
