@@ -63,7 +63,7 @@ public sealed class MailTests
     }
 
     [Fact]
-    public async Task Links_name_the_servers_own_address_whatever_host_a_client_names()
+    public async Task Links_name_the_servers_own_address_whatever_host_of_its_own_a_client_names()
     {
         await using AccountServer accounts = await AccountServer.StartAsync();
         using var request = new HttpRequestMessage(HttpMethod.Post, WireAccountSystem.Register)
@@ -71,7 +71,8 @@ public sealed class MailTests
             Content = new FormUrlEncodedContent([new(WireAccountSystem.Email, "mei@example.org"), new(WireAccountSystem.Username, "Mei"),
                 new(WireAccountSystem.Password, "mei-password")]),
         };
-        request.Headers.Host = "attacker.example";
+        // A forged host is refused before anything is read (see ForgedHostTests); a loopback name still is not the link's.
+        request.Headers.Host = "mail-links.localhost";
 
         using HttpResponseMessage response = await accounts.Client.SendAsync(request);
         Uri link = AccountServer.LinkIn(await accounts.NextMailAsync());
