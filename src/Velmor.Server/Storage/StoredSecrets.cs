@@ -40,6 +40,9 @@ internal sealed class StoredSecrets
     public string Hash(string secret) =>
         Prefix + Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(secret)));
 
+    /// <summary>A short name of <paramref name="secret"/> for a log line: the same for the same secret, and it gives nothing away.</summary>
+    public string LogTag(string secret) => Hash(secret).Substring(Prefix.Length, 8);
+
     private static void TryCreate(string path, byte[] key)
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };

@@ -37,7 +37,8 @@ public sealed class MailTests
 
         Assert.Equal("hugo@example.org", Assert.Single((await inbox.NextAsync()).To.Mailboxes).Address);
         string failure = await EventuallyAsync(() => wrong.Log.Errors is [var first, ..] ? first : null);
-        Assert.Contains("activation for ines@example.org", failure, StringComparison.Ordinal);
+        Assert.StartsWith("Could not send the mail \"activation for recipient ", failure, StringComparison.Ordinal);
+        Assert.DoesNotContain("ines@example.org", failure, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(wrong.Log.Errors.Concat(wrong.Log.Warnings).Concat(wrong.Log.Information),
             line => line.Contains(secret, StringComparison.Ordinal));
     }
@@ -59,7 +60,7 @@ public sealed class MailTests
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"The registration took {clock.Elapsed}.");
-        Assert.Contains("activation for diego@example.org", await EventuallyAsync(() => accounts.Log.Errors is [var first, ..] ? first : null), StringComparison.Ordinal);
+        Assert.StartsWith("Could not send the mail \"activation for recipient ", await EventuallyAsync(() => accounts.Log.Errors is [var first, ..] ? first : null), StringComparison.Ordinal);
     }
 
     [Fact]
