@@ -18,7 +18,7 @@ public sealed class StartupWithServerTests
         var users = game.Server!.Services.GetRequiredService<UserStore>();
         var stored = await users.FindAsync(GlobalInfo.myProfile.user_id);
         Assert.NotNull(stored);
-        Assert.Equal(game.Device.UniqueIdentifier, stored.DeviceId);
+        Assert.Equal(stored.Id, await users.SignInDeviceAsync(game.Device.UniqueIdentifier));
         Assert.Equal(stored.Username, GlobalInfo.myProfile.user_name);
         Assert.Equal(stored.Username, game.Rooms.NickName);
     }

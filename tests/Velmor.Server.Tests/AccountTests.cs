@@ -43,7 +43,7 @@ public sealed class AccountTests
         string userId = await server.DeviceLoginAsync(hostile);
 
         Assert.Equal(userId, await server.DeviceLoginAsync(hostile));
-        Assert.Equal(hostile, (await server.Users.FindAsync(int.Parse(userId, System.Globalization.CultureInfo.InvariantCulture)))?.DeviceId);
+        Assert.Equal(server.StoredSecret(hostile), (await server.Users.FindAsync(int.Parse(userId, System.Globalization.CultureInfo.InvariantCulture)))?.DeviceId);
         Assert.Equal("Ana", (await server.Users.FindAsync(existing))?.Username);
     }
 

@@ -4,19 +4,19 @@ using Velmor.Wire;
 namespace Velmor.Server.Accounts;
 
 /// <summary>The account backend's mails: the activation link after a registration, the reset link after a recovery.</summary>
-internal sealed class AccountMailer(MailQueue queue, PublicLinks links)
+internal sealed class AccountMailer(MailQueue queue, PublicLinks links, MailRecipientTag recipients)
 {
     public void SendActivation(string username, string email, string language, string token)
     {
         AccountTexts texts = AccountTexts.For(language);
-        queue.Enqueue(new MailJob("activation for " + email, _ => Compose(email, texts.ActivationSubject,
+        queue.Enqueue(new MailJob("activation for " + recipients.Of(email), _ => Compose(email, texts.ActivationSubject,
             texts.ActivationBody(username, Link(WireAccountSystem.Activate, token, language)))));
     }
 
     public void SendReset(string username, string email, string language, string token)
     {
         AccountTexts texts = AccountTexts.For(language);
-        queue.Enqueue(new MailJob("password reset for " + email, _ => Compose(email, texts.ResetSubject,
+        queue.Enqueue(new MailJob("password reset for " + recipients.Of(email), _ => Compose(email, texts.ResetSubject,
             texts.ResetBody(username, Link(WireAccountSystem.Reset, token, language)))));
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.AspNetCore.Antiforgery;
 
 namespace Velmor.Server.Api;
 
@@ -14,16 +15,10 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
         {
             await next(context);
         }
-        catch (BadHttpRequestException e)
+        catch (Exception e) when (ClientStatus(e) is int status)
         {
-            LogRejected(logger, e, context.Request.Method, new LoggablePath(context), e.StatusCode);
-            Answer(context, e.StatusCode);
-        }
-        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
-        {
-            // Body readers throw these for malformed forms and text.
-            LogRejected(logger, e, context.Request.Method, new LoggablePath(context), StatusCodes.Status400BadRequest);
-            Answer(context, StatusCodes.Status400BadRequest);
+            LogRejected(logger, e, context.Request.Method, new LoggablePath(context), status);
+            Answer(context, status);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -35,6 +30,20 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
             Answer(context, StatusCodes.Status500InternalServerError);
         }
     }
+
+    /// <summary>
+    /// The status of an exception caused by what the client sent, looking through wrappers (the antiforgery check
+    /// wraps the form reader's); null for a genuine fault.
+    /// </summary>
+    private static int? ClientStatus(Exception? e) => e switch
+    {
+        null => null,
+        BadHttpRequestException bad => bad.StatusCode,
+        // Body readers throw these for malformed forms and text.
+        InvalidDataException or DecoderFallbackException => StatusCodes.Status400BadRequest,
+        AntiforgeryValidationException => ClientStatus(e.InnerException) ?? StatusCodes.Status400BadRequest,
+        _ => null,
+    };
 
     private static void Answer(HttpContext context, int status)
     {

@@ -56,6 +56,8 @@ internal static class ServerApp
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
         });
 
+        string[] allowedHosts = AllowedHostNames.FromConfiguration(builder.Configuration, builder.Configuration[WebHostDefaults.ServerUrlsKey] ?? defaultUrls);
+        builder.Services.AddHostFiltering(filtering => filtering.AllowedHosts = allowedHosts);
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
         builder.Services.AddSystemClockUnlessGiven();
         StorageLocation storage = StorageLocation.FromConfiguration(builder.Configuration);
@@ -85,6 +87,8 @@ internal static class ServerApp
         }
 
         app.UseMiddleware<RequestErrorMiddleware>();
+        app.UseHostFiltering();
+        app.UseMiddleware<FormCharsetCheck>();
         app.UseRouting();
         app.UseAuthentication();
         app.MapAccountSystem();

@@ -5,9 +5,11 @@ namespace Velmor.Server.Mail;
 
 /// <summary>
 /// With no SMTP server set, each mail becomes an .eml file in the outbox folder, and its path is logged, so
-/// that a player at the server's desk can open the link it carries in any mail program.
+/// that a player at the server's desk can open the link it carries in any mail program. The line names the recipient
+/// by a tag of their address, never the address, which the file holds.
 /// </summary>
-internal sealed partial class OutboxDelivery(string folder, MailSettings settings, TimeProvider clock, ILogger<OutboxDelivery> logger) : IMailDelivery
+internal sealed partial class OutboxDelivery(
+    string folder, MailSettings settings, TimeProvider clock, MailRecipientTag recipients, ILogger<OutboxDelivery> logger) : IMailDelivery
 {
     public const string FolderName = "outbox";
 
@@ -21,10 +23,10 @@ internal sealed partial class OutboxDelivery(string folder, MailSettings setting
                 + "-" + Guid.NewGuid().ToString("N")[..8] + ".eml";
             string path = Path.Combine(folder, name);
             await message.WriteToAsync(path, ct);
-            LogWritten(logger, mail.Subject, mail.Recipient, path);
+            LogWritten(logger, mail.Subject, new LoggableRecipient(recipients, mail.Recipient.Address), path);
         }
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Mail \"{Subject}\" to {To} written to {Path}")]
-    private static partial void LogWritten(ILogger logger, string subject, MailboxAddress to, string path);
+    private static partial void LogWritten(ILogger logger, string subject, LoggableRecipient to, string path);
 }

@@ -7,6 +7,7 @@ namespace Velmor.Server.Push;
 /// <summary>
 /// Which user each device's push token is registered for. A token belongs to one user, the last one it was
 /// registered for; a user keeps at most <see cref="MaxDevicesPerUser"/> tokens, the most recently registered.
+/// Tokens are stored as their keyed hashes (<see cref="StoredSecrets"/>), and the hub groups are named by those.
 /// </summary>
 public sealed class PushDeviceStore
 {
@@ -14,11 +15,13 @@ public sealed class PushDeviceStore
 
     private readonly IDatabase database;
     private readonly TimeProvider clock;
+    private readonly StoredSecrets secrets;
 
-    internal PushDeviceStore(IDatabase database, TimeProvider clock)
+    internal PushDeviceStore(IDatabase database, TimeProvider clock, StoredSecrets secrets)
     {
         this.database = database;
         this.clock = clock;
+        this.secrets = secrets;
     }
 
     /// <summary>Registers the token for the user, taking it from any user it was registered for; false when there is no such user.</summary>
@@ -33,7 +36,7 @@ public sealed class PushDeviceStore
             SELECT @token, id, @now FROM users WHERE id = @user
             ON CONFLICT (token) DO UPDATE SET user_id = excluded.user_id, registered = excluded.registered
             """,
-            transaction, ("@token", token), ("@user", userId), ("@now", StoredTime.Write(clock.GetUtcNow()))))
+            transaction, ("@token", secrets.Hash(token)), ("@user", userId), ("@now", StoredTime.Write(clock.GetUtcNow()))))
         {
             if (await register.ExecuteNonQueryAsync(ct) == 0)
             {
@@ -53,7 +56,7 @@ public sealed class PushDeviceStore
         return true;
     }
 
-    /// <summary>The tokens registered for the user, the most recent first.</summary>
+    /// <summary>The tokens registered for the user as stored (their keyed hashes), the most recent first.</summary>
     public async Task<IReadOnlyList<string>> TokensOfUserAsync(int userId, CancellationToken ct = default)
     {
         await using DbConnection connection = await database.OpenAsync(ct);
@@ -63,7 +66,7 @@ public sealed class PushDeviceStore
     }
 
     /// <summary>
-    /// The tokens of the team's members (membership as in <see cref="TeamStore"/>) and of the accounts of
+    /// The stored tokens (keyed hashes) of the team's members (membership as in <see cref="TeamStore"/>) and of the accounts of
     /// <paramref name="formerMembers"/>, except those of <paramref name="exceptUserId"/>.
     /// </summary>
     internal async Task<IReadOnlyList<string>> TokensOfTeamAsync(

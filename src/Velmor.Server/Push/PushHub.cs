@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.SignalR;
+using Velmor.Server.Storage;
 using Velmor.Wire;
 using Velmor.Wire.Push;
 
@@ -8,7 +9,7 @@ namespace Velmor.Server.Push;
 /// The push service's wire face: a connection registers once and receives the messages sent to its token
 /// while it stays connected. A device that comes back presents the token it was given, and keeps it.
 /// </summary>
-internal sealed class PushHub : Hub<IPushClient>, IPushHub
+internal sealed class PushHub(StoredSecrets secrets) : Hub<IPushClient>, IPushHub
 {
     public const string Path = "/" + WirePaths.Push;
 
@@ -25,7 +26,7 @@ internal sealed class PushHub : Hub<IPushClient>, IPushHub
         }
         string kept = PushToken.IsWellFormed(token) ? token : PushToken.New();
         Context.Items[Registered] = true;
-        await Groups.AddToGroupAsync(Context.ConnectionId, PushToken.Group(kept));
+        await Groups.AddToGroupAsync(Context.ConnectionId, PushToken.Group(secrets.Hash(kept)));
         return kept;
     }
 }

@@ -9,7 +9,7 @@ internal static class PushRegistration
     {
         services.AddSignalR().AddHubOptions<PushHub>(hub => hub.MaximumReceiveMessageSize = PushHub.MaxMessageBytes);
         services.AddSingleton(provider =>
-            new PushDeviceStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>()));
+            new PushDeviceStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>(), provider.GetRequiredService<StoredSecrets>()));
         services.AddSingleton<PushNotices>();
         services.AddHostedService<PushSender>();
         return services;

@@ -22,8 +22,8 @@ internal static class PushToken
     public static bool IsWellFormed([NotNullWhen(true)] string? token) =>
         token is { Length: >= MinLength and <= MaxLength } && token.All(IsTokenCharacter);
 
-    /// <summary>The hub group of the connections registered under the token.</summary>
-    public static string Group(string token) => "push:" + token;
+    /// <summary>The hub group of the connections registered under the token, named by its keyed hash as the store keeps it.</summary>
+    public static string Group(string storedToken) => "push:" + storedToken;
 
     private static bool IsTokenCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or ':';
 }

@@ -12,9 +12,11 @@ internal static class StorageRegistration
             IDatabase database = provider.GetRequiredService<IDatabase>();
             return new SchemaMigrator(database, database.Migrations, provider.GetRequiredService<TimeProvider>());
         });
+        services.AddSingleton(_ => StoredSecrets.InFolder(location.DataFolder));
+        services.AddSingleton<StoredSecretsUpgrade>();
         services.AddSingleton<StorageInitializer>();
-        services.AddSingleton(provider =>
-            new UserStore(provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(provider => new UserStore(
+            provider.GetRequiredService<IDatabase>(), provider.GetRequiredService<TimeProvider>(), provider.GetRequiredService<StoredSecrets>()));
         services.AddSingleton(provider => new TeamStore(provider.GetRequiredService<IDatabase>()));
         services.AddSingleton(provider => new CatalogueStore(provider.GetRequiredService<IDatabase>()));
         services.AddSingleton(provider => new PrizeStore(provider.GetRequiredService<IDatabase>()));

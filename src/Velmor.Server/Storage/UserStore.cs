@@ -8,11 +8,13 @@ public sealed class UserStore
 {
     private readonly IDatabase database;
     private readonly TimeProvider clock;
+    private readonly StoredSecrets secrets;
 
-    internal UserStore(IDatabase database, TimeProvider clock)
+    internal UserStore(IDatabase database, TimeProvider clock, StoredSecrets secrets)
     {
         this.database = database;
         this.clock = clock;
+        this.secrets = secrets;
     }
 
     private const string DeviceUserNamePrefix = "Player";
@@ -139,16 +141,16 @@ public sealed class UserStore
             RETURNING id
             """,
             transaction,
-            ("@device", deviceId), ("@name", username), ("@email", email), ("@tester", isTester ? 1 : 0),
+            ("@device", deviceId is null ? null : secrets.Hash(deviceId)), ("@name", username), ("@email", email), ("@tester", isTester ? 1 : 0),
             ("@created", StoredTime.Write(clock.GetUtcNow())));
         return await insert.ScalarIntAsync(ct);
     }
 
-    private static async Task<int?> FindIdByDeviceAsync(
+    private async Task<int?> FindIdByDeviceAsync(
         DbConnection connection, DbTransaction? transaction, string deviceId, CancellationToken ct)
     {
         await using DbCommand command = connection.Command(
-            "SELECT id FROM users WHERE device_id = @device", transaction, ("@device", deviceId));
+            "SELECT id FROM users WHERE device_id = @device", transaction, ("@device", secrets.Hash(deviceId)));
         return await command.ScalarIntAsync(ct);
     }
 }

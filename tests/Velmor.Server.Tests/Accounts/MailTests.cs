@@ -37,7 +37,8 @@ public sealed class MailTests
 
         Assert.Equal("hugo@example.org", Assert.Single((await inbox.NextAsync()).To.Mailboxes).Address);
         string failure = await EventuallyAsync(() => wrong.Log.Errors is [var first, ..] ? first : null);
-        Assert.Contains("activation for ines@example.org", failure, StringComparison.Ordinal);
+        Assert.StartsWith("Could not send the mail \"activation for recipient ", failure, StringComparison.Ordinal);
+        Assert.DoesNotContain("ines@example.org", failure, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(wrong.Log.Errors.Concat(wrong.Log.Warnings).Concat(wrong.Log.Information),
             line => line.Contains(secret, StringComparison.Ordinal));
     }
@@ -59,11 +60,11 @@ public sealed class MailTests
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"The registration took {clock.Elapsed}.");
-        Assert.Contains("activation for diego@example.org", await EventuallyAsync(() => accounts.Log.Errors is [var first, ..] ? first : null), StringComparison.Ordinal);
+        Assert.StartsWith("Could not send the mail \"activation for recipient ", await EventuallyAsync(() => accounts.Log.Errors is [var first, ..] ? first : null), StringComparison.Ordinal);
     }
 
     [Fact]
-    public async Task Links_name_the_servers_own_address_whatever_host_a_client_names()
+    public async Task Links_name_the_servers_own_address_whatever_host_of_its_own_a_client_names()
     {
         await using AccountServer accounts = await AccountServer.StartAsync();
         using var request = new HttpRequestMessage(HttpMethod.Post, WireAccountSystem.Register)
@@ -71,7 +72,8 @@ public sealed class MailTests
             Content = new FormUrlEncodedContent([new(WireAccountSystem.Email, "mei@example.org"), new(WireAccountSystem.Username, "Mei"),
                 new(WireAccountSystem.Password, "mei-password")]),
         };
-        request.Headers.Host = "attacker.example";
+        // A forged host is refused before anything is read (see ForgedHostTests); a loopback name still is not the link's.
+        request.Headers.Host = "mail-links.localhost";
 
         using HttpResponseMessage response = await accounts.Client.SendAsync(request);
         Uri link = AccountServer.LinkIn(await accounts.NextMailAsync());

@@ -60,10 +60,10 @@ public sealed class DeviceRegistrationTests
         PushDeviceStore devices = server.Host.Services.GetRequiredService<PushDeviceStore>();
 
         Assert.Equal(HttpStatusCode.OK, await ana.GetAsync($"RegistDevice/{ana.Id}/{Kept}"));
-        Assert.Equal([Kept], await devices.TokensOfUserAsync(ana.Id));
+        Assert.Equal([server.StoredSecret(Kept)], await devices.TokensOfUserAsync(ana.Id));
         Assert.Equal(HttpStatusCode.OK, await bob.GetAsync($"RegistDevice/{bob.Id}/{Kept}"));
         Assert.Empty(await devices.TokensOfUserAsync(ana.Id));
-        Assert.Equal([Kept], await devices.TokensOfUserAsync(bob.Id));
+        Assert.Equal([server.StoredSecret(Kept)], await devices.TokensOfUserAsync(bob.Id));
 
         string[] tokens = [.. Enumerable.Range(0, PushDeviceStore.MaxDevicesPerUser + 2).Select(n => $"device-{n:00}-of-ana-0123456789abcdefghij")];
         foreach (string token in tokens)
@@ -71,7 +71,7 @@ public sealed class DeviceRegistrationTests
             clock.Advance(TimeSpan.FromSeconds(1));
             Assert.Equal(HttpStatusCode.OK, await ana.GetAsync($"RegistDevice/{ana.Id}/{token}"));
         }
-        Assert.Equal(tokens.Reverse().Take(PushDeviceStore.MaxDevicesPerUser), await devices.TokensOfUserAsync(ana.Id));
+        Assert.Equal(tokens.Reverse().Take(PushDeviceStore.MaxDevicesPerUser).Select(server.StoredSecret), await devices.TokensOfUserAsync(ana.Id));
     }
 
     public static TheoryData<string, string> HostileRegistrations => new()

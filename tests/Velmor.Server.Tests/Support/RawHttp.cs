@@ -11,33 +11,36 @@ namespace Velmor.Server.Tests.Support;
 internal static class RawHttp
 {
     /// <param name="cookie">The "Cookie" header to send, a player's session; none when null.</param>
-    public static async Task<int> SendAsync(Uri server, string method, string target, string? contentType, string body, string? cookie = null)
+    /// <param name="within">How long the answer may take, 10 s when null; beyond it the wait is cancelled.</param>
+    public static async Task<int> SendAsync(
+        Uri server, string method, string target, string? contentType, string body, string? cookie = null, TimeSpan? within = null)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(within ?? TimeSpan.FromSeconds(10));
         using var client = new TcpClient();
         NetworkStream stream = await SendRequestAsync(client, server, method, target, contentType, body, cookie, timeout.Token);
         return ParseStatus(await ReadStatusLineAsync(stream, timeout.Token));
     }
 
     /// <summary>A GET whose whole answer is read, to check what came back besides the status.</summary>
-    public static async Task<RawResponse> GetAsync(Uri server, string target)
+    /// <param name="host">The "Host" header, the server's own address when null.</param>
+    public static async Task<RawResponse> GetAsync(Uri server, string target, string? host = null)
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         using var client = new TcpClient();
-        NetworkStream stream = await SendRequestAsync(client, server, "GET", target, null, "", null, timeout.Token);
+        NetworkStream stream = await SendRequestAsync(client, server, "GET", target, null, "", null, timeout.Token, host);
         using var reader = new StreamReader(stream, Encoding.Latin1);
         string text = await reader.ReadToEndAsync(timeout.Token);
         return new RawResponse(ParseStatus(text.Split("\r\n", 2)[0]), text);
     }
 
     private static async Task<NetworkStream> SendRequestAsync(
-        TcpClient client, Uri server, string method, string target, string? contentType, string body, string? cookie, CancellationToken ct)
+        TcpClient client, Uri server, string method, string target, string? contentType, string body, string? cookie, CancellationToken ct, string? host = null)
     {
         // Latin-1 maps each char to one byte, so "\u00C3" in a target is the raw byte 0xC3.
         byte[] content = Encoding.Latin1.GetBytes(body);
         var head = new StringBuilder()
             .Append(CultureInfo.InvariantCulture, $"{method} {target} HTTP/1.1\r\n")
-            .Append(CultureInfo.InvariantCulture, $"Host: {server.Authority}\r\n")
+            .Append(CultureInfo.InvariantCulture, $"Host: {host ?? server.Authority}\r\n")
             .Append("Connection: close\r\n");
         if (contentType is not null)
         {

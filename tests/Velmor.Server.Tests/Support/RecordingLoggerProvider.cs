@@ -7,6 +7,7 @@ namespace Velmor.Server.Tests.Support;
 internal sealed class RecordingLoggerProvider : ILoggerProvider
 {
     private readonly ConcurrentQueue<(LogLevel Level, string Message)> entries = new();
+    private readonly ConcurrentQueue<string> everything = new();
 
     public IReadOnlyList<string> Errors => [.. entries.Where(entry => entry.Level >= LogLevel.Error).Select(entry => entry.Message)];
 
@@ -14,19 +15,31 @@ internal sealed class RecordingLoggerProvider : ILoggerProvider
 
     public IReadOnlyList<string> Information => [.. entries.Where(entry => entry.Level == LogLevel.Information).Select(entry => entry.Message)];
 
-    public ILogger CreateLogger(string categoryName) => new Recorder(entries);
+    /// <summary>Every line of every level with its exception and the values of its placeholders, as any log destination could write it.</summary>
+    public IReadOnlyList<string> Everything => [.. everything];
+
+    public ILogger CreateLogger(string categoryName) => new Recorder(entries, everything);
 
     public void Dispose()
     {
     }
 
-    private sealed class Recorder(ConcurrentQueue<(LogLevel, string)> entries) : ILogger
+    private sealed class Recorder(ConcurrentQueue<(LogLevel, string)> entries, ConcurrentQueue<string> everything) : ILogger
     {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull
+        {
+            everything.Enqueue($"scope {state}");
+            return null;
+        }
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            entries.Enqueue((logLevel, formatter(state, exception)));
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            string message = formatter(state, exception);
+            entries.Enqueue((logLevel, message));
+            string values = state is IEnumerable<KeyValuePair<string, object?>> pairs ? string.Join(", ", pairs.Select(pair => $"{pair.Key}={pair.Value}")) : "";
+            everything.Enqueue($"{logLevel} {message} [{values}] {exception}");
+        }
     }
 }

@@ -38,6 +38,9 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public GameStore Games => Host.Services.GetRequiredService<GameStore>();
 
+    /// <summary>What the store keeps of a device id or push token: its keyed hash under this server's key.</summary>
+    public string StoredSecret(string secret) => Host.Services.GetRequiredService<StoredSecrets>().Hash(secret);
+
     /// <summary>Starts on <paramref name="folder"/>, or on a temp folder of its own that goes with it.</summary>
     public static async Task<RunningServer> StartAsync(TempFolder? folder = null, Action<ServerOptions>? configure = null)
     {
