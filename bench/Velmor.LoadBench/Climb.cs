@@ -50,7 +50,8 @@ internal static class Climb
         FleetReport last = await fleet.StopAsync();
         total = total!.Plus(last);
         Console.WriteLine($"stopped: {stop}");
-        Console.WriteLine($"total: {total.Calls()}; own calls received back {total.OwnEchoes}");
+        // Counts only: the latencies of the whole run include the joins' sign-ins.
+        Console.WriteLine($"total: {total.Counts()}");
         return total.Lost == 0 && total.Duplicated == 0 ? 0 : 1;
     }
 }

@@ -35,6 +35,8 @@ internal sealed record FleetReport(
 
     public double P99 => Latencies.Percentile(0.99);
 
-    public string Calls() => string.Create(CultureInfo.InvariantCulture,
-        $"p50 {P50:F2} ms, p99 {P99:F2} ms, sent {Sent}, received {Received}, lost {Lost}, duplicated {Duplicated}, send errors {SendErrors}");
+    public string Calls() => string.Create(CultureInfo.InvariantCulture, $"p50 {P50:F2} ms, p99 {P99:F2} ms, {Counts()}");
+
+    public string Counts() =>
+        $"sent {Sent}, received {Received}, lost {Lost}, duplicated {Duplicated}, send errors {SendErrors}, own calls received back {OwnEchoes}";
 }

@@ -55,7 +55,16 @@ internal sealed partial class OutboxLinks(string folder) : IDisposable
             {
                 continue;
             }
-            string text = await File.ReadAllTextAsync(path, ct);
+            string text;
+            try
+            {
+                text = await File.ReadAllTextAsync(path, ct);
+            }
+            catch (IOException)
+            {
+                // Still being written; read on the next scan.
+                continue;
+            }
             Match link = ActivationLink().Match(text);
             Match to = Recipient().Match(text);
             if (link.Success && to.Success)

@@ -22,8 +22,10 @@ internal static class Steady
     {
         await using ServerProcess server = await ServerProcess.StartAsync(args.Rest);
         await using Fleet fleet = await Fleet.StartAsync(server, args, traffic, rejoinEvery);
-        FleetReport total = await fleet.AddRoomsAsync((players + LoadRoom.Seats - 1) / LoadRoom.Seats);
-        Console.WriteLine($"{name}: {fleet.Players} players in {args.Whole("clients", 4)} client processes, server pid {fleet.Server.Id}; join failures {total.JoinFailures}");
+        FleetReport joining = await fleet.AddRoomsAsync((players + LoadRoom.Seats - 1) / LoadRoom.Seats);
+        Console.WriteLine($"{name}: {fleet.Players} players in {args.Whole("clients", 4)} client processes, server pid {fleet.Server.Id}; join failures {joining.JoinFailures}");
+        Console.WriteLine($"while joining: {joining.Counts()}");
+        FleetReport? total = null;
         Console.WriteLine($"start: {fleet.Memory()}");
         var end = DateTime.UtcNow + TimeSpan.FromMinutes(minutes);
         for (int minute = 1; DateTime.UtcNow < end; minute++)
@@ -31,19 +33,19 @@ internal static class Steady
             TimeSpan left = end - DateTime.UtcNow;
             await Task.Delay(left < TimeSpan.FromMinutes(1) ? left : TimeSpan.FromMinutes(1));
             FleetReport span = await fleet.ReportAsync();
-            total = total.Plus(span);
+            total = total is null ? span : total.Plus(span);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"minute {minute}: {span.Calls()}; {Rejoins(span)}{fleet.Memory()}"));
         }
         FleetReport last = await fleet.StopAsync();
-        total = total.Plus(last);
+        total = total is null ? last : total.Plus(last);
         Console.WriteLine($"end: {fleet.Memory()}");
-        Console.WriteLine($"total: {total.Calls()}; {Rejoins(total)}own calls received back {total.OwnEchoes}");
+        Console.WriteLine($"after joining: {total.Calls()}; {Rejoins(total)}".TrimEnd(' ', ';'));
         foreach (string error in total.Errors)
         {
             Console.WriteLine("  " + error);
         }
-        return total.Lost == 0 && total.Duplicated == 0 && total.OwnEchoes == 0 ? 0 : 1;
+        return joining.Lost + total.Lost == 0 && joining.Duplicated + total.Duplicated == 0 && total.OwnEchoes == 0 ? 0 : 1;
     }
 
     private static string Rejoins(FleetReport report) => report.Rejoins + report.RejoinFailures == 0
