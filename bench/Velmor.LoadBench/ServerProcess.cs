@@ -41,8 +41,10 @@ internal sealed class ServerProcess : IAsyncDisposable
         };
         foreach (string arg in (string[])[
             ServerAssembly(), "--urls", address.ToString().TrimEnd('/'), "--Velmor:DataFolder=" + dataFolder,
-            // Every player signs in from this one address and the load tool signs each in once.
+            // Every player signs in and connects from this one address.
             "--Velmor:Accounts:SignInsPerMinutePerAddress=1000000",
+            "--Velmor:MaxConnectionsPerAddress=1000000",
+            "--Velmor:MaxConnections=1000000",
         ])
         {
             start.ArgumentList.Add(arg);
