@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Velmor.Wire;
 
@@ -48,7 +49,7 @@ internal sealed class LoadClient : IAsyncDisposable
             switch (words.FirstOrDefault())
             {
                 case Add:
-                    await client.AddRoomsAsync(int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
+                    await client.AddRoomsAsync(int.Parse(words[1], CultureInfo.InvariantCulture));
                     break;
                 case Stop:
                     await client.StopAsync();

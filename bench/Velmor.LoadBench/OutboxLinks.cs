@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Velmor.Wire;
 
 namespace Velmor.LoadBench;
 
@@ -8,6 +9,7 @@ namespace Velmor.LoadBench;
 /// </summary>
 internal sealed partial class OutboxLinks(string folder) : IDisposable
 {
+    private const string ActivationPath = WireAccountSystem.Activate + "?";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan WrittenAfter = TimeSpan.FromSeconds(2);
     private readonly SemaphoreSlim scanning = new(1, 1);
@@ -72,7 +74,7 @@ internal sealed partial class OutboxLinks(string folder) : IDisposable
                 linksByAddress[to.Groups[1].Value] = link.Value;
                 read.Add(path);
             }
-            else if (!text.Contains(WireActivation, StringComparison.Ordinal)
+            else if (!text.Contains(ActivationPath, StringComparison.Ordinal)
                 && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > WrittenAfter)
             {
                 // An invitation or another mail, written whole.
@@ -80,8 +82,6 @@ internal sealed partial class OutboxLinks(string folder) : IDisposable
             }
         }
     }
-
-    private const string WireActivation = Velmor.Wire.WireAccountSystem.Activate + "?";
 
     [GeneratedRegex(@"https?://\S+?/activate\?token=[A-Za-z0-9_\-]+")]
     private static partial Regex ActivationLink();
