@@ -17,6 +17,7 @@ internal static class Climb
         int maxPlayers = args.Whole("max-players", 12_000);
         var window = TimeSpan.FromSeconds(args.Number("step-seconds", 20));
         double boundMs = args.Number("p99-ms", 50);
+        double maxBusy = args.Number("max-cpu", 0.95);
         await using ServerProcess server = await ServerProcess.StartAsync(args.Rest);
         await using Fleet fleet = await Fleet.StartAsync(server, args, new RoomTraffic(0, false, Fleet.Epoch()), 0);
         Console.WriteLine($"climb: {args.Whole("clients", 4)} client processes, server pid {fleet.Server.Id}, {fleet.Memory()}");
@@ -29,20 +30,22 @@ internal static class Climb
             await Task.Delay(Settle);
             FleetReport settling = await fleet.ReportAsync();
             cpu.BusyShare();
+            TimeSpan serverBefore = server.ProcessorTime();
             await Task.Delay(window);
             FleetReport measured = await fleet.ReportAsync();
             double busy = cpu.BusyShare();
+            double serverCores = (server.ProcessorTime() - serverBefore) / window;
             FleetReport step = joining.Plus(settling).Plus(measured);
             total = total is null ? step : total.Plus(step);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"players {fleet.Players}: {measured.Calls()}; lost {step.Lost} and duplicated {step.Duplicated} over the step; join failures {step.JoinFailures}; machine cpu {busy:P0}; {fleet.Memory()}"));
+                $"players {fleet.Players}: {measured.Calls()}; lost {step.Lost} and duplicated {step.Duplicated} over the step; join failures {step.JoinFailures}; machine cpu {busy:P0}, server {serverCores:F2} cores; {fleet.Memory()}"));
             foreach (string error in step.Errors)
             {
                 Console.WriteLine("  " + error);
             }
             stop = measured.P99 > boundMs ? string.Create(CultureInfo.InvariantCulture, $"p99 passed {boundMs} ms")
                 : step.JoinFailures > 0 ? "joins failed"
-                : busy > 0.95 ? "the machine's processors are busy"
+                : busy > maxBusy ? "the machine's processors are busy"
                 : fleet.Server.OpenFiles() > 0.9 * fleet.Server.FileLimit() ? "the server is near its open file limit"
                 : fleet.Players + stepRooms * LoadRoom.Seats > maxPlayers ? "--max-players reached"
                 : null;

@@ -31,7 +31,7 @@ internal static partial class Program
     public const string ClientVerb = "client";
 
     public const string Usage = """
-        Velmor.LoadBench climb  [--clients 4] [--start-rooms 20] [--step-rooms 20] [--step-seconds 20] [--p99-ms 50] [--max-players 12000]
+        Velmor.LoadBench climb  [--clients 4] [--start-rooms 20] [--step-rooms 20] [--step-seconds 20] [--p99-ms 50] [--max-cpu 0.95] [--max-players 12000]
         Velmor.LoadBench soak   [--clients 4] [--players 600] [--minutes 30]
         Velmor.LoadBench rejoin [--clients 4] [--players 120] [--minutes 2] [--rejoin-every 10]
         Arguments after "--" go to the server (e.g. -- --Velmor:RoomsCallsPerSecond=100).

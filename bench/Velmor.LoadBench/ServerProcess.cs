@@ -73,6 +73,12 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>The server's resident memory (VmRSS), its working set.</summary>
     public long ResidentBytes() => StatusKilobytes("VmRSS:") * 1024;
 
+    public TimeSpan ProcessorTime()
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
+    }
+
     public int OpenFiles() => Directory.GetFiles($"/proc/{Id}/fd").Length;
 
     /// <summary>The soft limit of open files the server runs under.</summary>
