@@ -67,7 +67,7 @@ internal sealed class LoadPlayer : IAsyncDisposable
         {
             await joining.StartAsync(ct);
             RoomConnectResult answer = await joining.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect),
-                AppVersion, Account.UserId.ToString(CultureInfo.InvariantCulture), rejoinToken, ct);
+                AppVersion, rejoinToken, ct);
             if (!answer.Accepted)
             {
                 throw new InvalidOperationException("Connect refused: " + answer.Reason);
