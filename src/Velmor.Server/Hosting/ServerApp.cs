@@ -2,6 +2,8 @@ using Velmor.Server.Accounts;
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
+using Velmor.Server.Limits;
+using Velmor.Server.Metrics;
 using Velmor.Server.Push;
 using Velmor.Server.Rooms;
 using Velmor.Server.Sessions;
@@ -54,7 +56,13 @@ internal static class ServerApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            // Before anything else on each connection, so a refused one costs no request parsing.
+            kestrel.ConfigureEndpointDefaults(listen =>
+                listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionGate>().Wrap(next)));
         });
+        builder.Services.AddServerMetrics();
+        builder.Services.AddSingleton(ConnectionLimits.FromConfiguration(builder.Configuration));
+        builder.Services.AddSingleton<ConnectionGate>();
 
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
         builder.Services.AddSystemClockUnlessGiven();

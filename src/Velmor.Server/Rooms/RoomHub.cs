@@ -9,7 +9,7 @@ namespace Velmor.Server.Rooms;
 /// The room service's wire face. It checks who calls and what they send, then hands the call to the room;
 /// refusals reach the caller as hub errors with a readable message.
 /// </summary>
-internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connections, RoomSettings settings, TimeProvider clock)
+internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connections, RoomSettings settings, FloodGates floodGates)
     : Hub<IRoomClient>, IRoomHub
 {
     public const string Path = "/" + WirePaths.Rooms;
@@ -30,7 +30,7 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
         string player = RoomInput.Text(playerId, "playerId", RoomLimits.MaxPlayerIdLength);
         string? token = rejoinToken is null ? null : RoomInput.Text(rejoinToken, "rejoinToken", RoomLimits.MaxRejoinTokenLength);
         Context.Items[typeof(ConnectionSession)] =
-            new ConnectionSession(player, token, new FloodGate(clock, settings.CallsPerSecond, settings.CallBurst));
+            new ConnectionSession(player, token, floodGates.For(Context.ConnectionId));
         connections.Add(Context);
         return new RoomConnectResult(true, null);
     }
@@ -51,8 +51,8 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
         do
         {
             // Set before the join is processed, so a disconnect racing it still reaches the room.
-            session.Room = rooms.GetOrCreate(name, options);
-            reply = await session.Room.JoinAsync(Context.ConnectionId, session);
+            session.Room = rooms.GetOrCreate(name, options, Context.ConnectionId, out string refusal);
+            reply = session.Room is null ? RoomReply.Refused(refusal) : await session.Room.JoinAsync(Context.ConnectionId, session);
         }
         while (reply.Outcome == RoomOutcome.Closed);
 
@@ -63,7 +63,7 @@ internal sealed class RoomHub(RoomDirectory rooms, ConnectionRegistry connection
         }
         else if (Context.ConnectionAborted.IsCancellationRequested)
         {
-            await session.Room.DropConnectionAsync(Context.ConnectionId);
+            await session.Room!.DropConnectionAsync(Context.ConnectionId);
         }
     }
 

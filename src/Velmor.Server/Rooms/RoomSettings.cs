@@ -1,3 +1,5 @@
+using Velmor.Server.Limits;
+
 namespace Velmor.Server.Rooms;
 
 /// <summary>Operator settings of the room service, read once at start-up.</summary>
@@ -10,6 +12,10 @@ public sealed record RoomSettings
     public const string CallsPerSecondKey = "Velmor:RoomsCallsPerSecond";
     public const string CallBurstKey = "Velmor:RoomsCallBurst";
     public const string MaxMessageBytesKey = "Velmor:RoomsMaxMessageBytes";
+    public const string MaxRoomsKey = "Velmor:RoomsMaxRooms";
+    public const string MaxRoomsPerConnectionKey = "Velmor:RoomsMaxRoomsPerConnection";
+    public const string MaxObjectsKey = "Velmor:RoomsMaxObjects";
+    public const string MaxObjectsPerPlayerKey = "Velmor:RoomsMaxObjectsPerPlayer";
 
     /// <summary>The only application version whose clients are accepted.</summary>
     public string AppVersion { get; init; } = "1.0";
@@ -27,30 +33,34 @@ public sealed record RoomSettings
     /// <summary>Largest message a client may send; SignalR closes the connection of a client that sends more.</summary>
     public int MaxMessageBytes { get; init; } = 32 * 1024;
 
+    /// <summary>Open rooms on the server, empty ones waiting to be dropped included.</summary>
+    public int MaxRooms { get; init; } = 10_000;
+
+    /// <summary>Open rooms one connection created: a room outlives its players for the empty-room time, so joining and leaving must not pile them up.</summary>
+    public int MaxRoomsPerConnection { get; init; } = 4;
+
+    /// <summary>Live network objects in all rooms together.</summary>
+    public int MaxObjects { get; init; } = 100_000;
+
+    /// <summary>Live network objects one player owns in a room; a connection acts for one seat, so this bounds a connection too.</summary>
+    public int MaxObjectsPerPlayer { get; init; } = 256;
+
     internal static RoomSettings FromConfiguration(IConfiguration configuration)
     {
         var defaults = new RoomSettings();
         return new RoomSettings
         {
             AppVersion = configuration[AppVersionKey] ?? defaults.AppVersion,
-            BufferMaxEntries = Positive(configuration, BufferMaxEntriesKey, defaults.BufferMaxEntries),
-            BufferMaxBytes = Positive(configuration, BufferMaxBytesKey, defaults.BufferMaxBytes),
-            EmptyRoomTtl = TimeSpan.FromMilliseconds(Positive(configuration, EmptyRoomTtlMsKey, (int)defaults.EmptyRoomTtl.TotalMilliseconds)),
-            CallsPerSecond = Positive(configuration, CallsPerSecondKey, defaults.CallsPerSecond),
-            CallBurst = Positive(configuration, CallBurstKey, defaults.CallBurst),
-            MaxMessageBytes = Positive(configuration, MaxMessageBytesKey, defaults.MaxMessageBytes),
+            BufferMaxEntries = PositiveSetting.Read(configuration, BufferMaxEntriesKey, defaults.BufferMaxEntries),
+            BufferMaxBytes = PositiveSetting.Read(configuration, BufferMaxBytesKey, defaults.BufferMaxBytes),
+            EmptyRoomTtl = TimeSpan.FromMilliseconds(PositiveSetting.Read(configuration, EmptyRoomTtlMsKey, (int)defaults.EmptyRoomTtl.TotalMilliseconds)),
+            CallsPerSecond = PositiveSetting.Read(configuration, CallsPerSecondKey, defaults.CallsPerSecond),
+            CallBurst = PositiveSetting.Read(configuration, CallBurstKey, defaults.CallBurst),
+            MaxMessageBytes = PositiveSetting.Read(configuration, MaxMessageBytesKey, defaults.MaxMessageBytes),
+            MaxRooms = PositiveSetting.Read(configuration, MaxRoomsKey, defaults.MaxRooms),
+            MaxRoomsPerConnection = PositiveSetting.Read(configuration, MaxRoomsPerConnectionKey, defaults.MaxRoomsPerConnection),
+            MaxObjects = PositiveSetting.Read(configuration, MaxObjectsKey, defaults.MaxObjects),
+            MaxObjectsPerPlayer = PositiveSetting.Read(configuration, MaxObjectsPerPlayerKey, defaults.MaxObjectsPerPlayer),
         };
-    }
-
-    private static int Positive(IConfiguration configuration, string key, int fallback)
-    {
-        string? text = configuration[key];
-        if (text is null)
-        {
-            return fallback;
-        }
-        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) && value > 0
-            ? value
-            : throw new InvalidOperationException($"Setting {key} must be a whole number above 0, not \"{text}\".");
     }
 }

@@ -1,3 +1,5 @@
+using Velmor.Server.Metrics;
+
 namespace Velmor.Server.Rooms;
 
 internal static class RoomsRegistration
@@ -7,6 +9,9 @@ internal static class RoomsRegistration
     {
         RoomSettings settings = RoomSettings.FromConfiguration(configuration);
         services.AddSingleton(settings);
+        services.AddServerMetrics();
+        services.AddSingleton<RoomQuota>();
+        services.AddSingleton<FloodGates>();
         services.AddSingleton<ConnectionRegistry>();
         services.AddSingleton<RoomServices>();
         services.AddSingleton<RoomDirectory>();
