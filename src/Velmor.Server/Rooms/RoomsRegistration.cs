@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR;
 using Velmor.Server.Metrics;
 
 namespace Velmor.Server.Rooms;
@@ -15,7 +16,13 @@ internal static class RoomsRegistration
         services.AddSingleton<ConnectionRegistry>();
         services.AddSingleton<RoomServices>();
         services.AddSingleton<RoomDirectory>();
-        services.AddSignalR(hub => hub.MaximumReceiveMessageSize = settings.MaxMessageBytes);
+        services.AddSignalR(hub =>
+        {
+            hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
+            hub.AddFilter<HubFaultLog>();
+        });
+        // A refused call is the caller's error, answered to it and counted, not the server's fault.
+        services.AddLogging(logging => logging.AddFilter(HubFaultLog.DispatcherCategory, LogLevel.None));
         return services;
     }
 

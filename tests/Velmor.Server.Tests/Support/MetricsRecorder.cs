@@ -32,9 +32,8 @@ internal sealed class MetricsRecorder : IDisposable
     /// <summary>The value an observable instrument reports now.</summary>
     public long Observe(string instrument)
     {
-        measurements.Clear();
         listener.RecordObservableInstruments();
-        return measurements.Single(m => m.Instrument == instrument).Value;
+        return measurements.Last(m => m.Instrument == instrument).Value;
     }
 
     public void Dispose() => listener.Dispose();
