@@ -63,6 +63,7 @@ internal static class ServerApp
         builder.Services.AddServerMetrics();
         builder.Services.AddSingleton(ConnectionLimits.FromConfiguration(builder.Configuration));
         builder.Services.AddSingleton<ConnectionGate>();
+        builder.Services.AddSingleton<StoreProbe>();
 
         builder.Services.AddSingleton(ServerSettings.FromConfiguration(builder.Configuration));
         builder.Services.AddSystemClockUnlessGiven();
@@ -97,6 +98,7 @@ internal static class ServerApp
         app.UseAuthentication();
         app.MapAccountSystem();
         app.MapHealthEndpoint();
+        app.MapReadinessEndpoint();
         app.MapVelmorApi();
         app.MapAssetEndpoints();
         app.MapVelmorRooms();
