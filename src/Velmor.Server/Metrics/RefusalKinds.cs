@@ -9,6 +9,6 @@ internal static class RefusalKinds
     public const string Rooms = "rooms";
     public const string RoomsPerConnection = "rooms_per_connection";
     public const string Objects = "objects";
-    public const string ObjectsPerConnection = "objects_per_connection";
+    public const string ObjectsPerPlayer = "objects_per_player";
     public const string RoomBuffer = "room_buffer";
 }

@@ -60,7 +60,7 @@ internal sealed class RoomLog(RoomSettings settings, RoomQuota quota)
 
     private string? RefuseObject(int ownerActor) =>
         entries.Count(entry => entry is LiveObject live && live.Object.OwnerActor == ownerActor) >= settings.MaxObjectsPerPlayer
-            ? quota.Refuse(RefusalKinds.ObjectsPerConnection, $"You own the most network objects a player may ({settings.MaxObjectsPerPlayer}); destroy one first.")
+            ? quota.Refuse(RefusalKinds.ObjectsPerPlayer, $"You own the most network objects a player may ({settings.MaxObjectsPerPlayer}); destroy one first.")
             : null;
 
     public RoomObject? FindObject(int objectId) =>

@@ -73,7 +73,7 @@ public sealed class RoomQuotaTests
         await InstantiateAsync(ana);
 
         Assert.Contains("You own the most network objects a player may (2); destroy one first.", error.Message, StringComparison.Ordinal);
-        Assert.Equal(1, metrics.Total("velmor.refusals", RefusalKinds.ObjectsPerConnection));
+        Assert.Equal(1, metrics.Total("velmor.refusals", RefusalKinds.ObjectsPerPlayer));
     }
 
     [Fact]
