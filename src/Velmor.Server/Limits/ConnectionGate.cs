@@ -45,10 +45,10 @@ internal sealed partial class ConnectionGate
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
         IPAddress? address = AddressOf(connection);
-        string? refusal = TryEnter(address);
-        if (refusal is not null)
+        string? refusedKind = TryEnter(address);
+        if (refusedKind is not null)
         {
-            await RefuseAsync(connection, address, refusal);
+            await RefuseAsync(connection, address, refusedKind);
             return;
         }
         try
