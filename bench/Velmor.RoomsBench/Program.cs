@@ -15,8 +15,12 @@ catch (ArgumentException e)
     return 2;
 }
 
-// Flood control would refuse one sender's 100 calls a second; what is measured here is delivery.
-string[] serverArgs = ["--Velmor:RoomsCallsPerSecond=1000000", "--Velmor:RoomsCallBurst=1000000"];
+// Flood control would refuse one sender's 100 calls a second, and every client here shares one address;
+// what is measured here is delivery.
+string[] serverArgs =
+[
+    "--Velmor:RoomsCallsPerSecond=1000000", "--Velmor:RoomsCallBurst=1000000", "--Velmor:MaxConnectionsPerAddress=1000000",
+];
 string dataFolder = Path.Combine(Path.GetTempPath(), "velmor-roomsbench-" + Guid.NewGuid().ToString("N"));
 try
 {

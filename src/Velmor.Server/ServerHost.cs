@@ -26,6 +26,8 @@ public sealed class ServerHost : IAsyncDisposable
 
     public string HealthUrl => BaseAddress + HealthEndpoint.Path.TrimStart('/');
 
+    public string ReadyUrl => BaseAddress + ReadinessEndpoint.Path.TrimStart('/');
+
     public IServiceProvider Services => app.Services;
 
     public ServerSettings Settings => app.Services.GetRequiredService<ServerSettings>();

@@ -14,4 +14,6 @@ internal static class ConfigKeys
     public const string AssetsFolder = "Velmor:AssetsFolder";
     public const string PublicBaseUrl = "Velmor:PublicBaseUrl";
     public const string DemoPlayers = "Velmor:DemoPlayers";
+    public const string MaxConnections = "Velmor:MaxConnections";
+    public const string MaxConnectionsPerAddress = "Velmor:MaxConnectionsPerAddress";
 }

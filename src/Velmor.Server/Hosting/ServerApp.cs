@@ -2,6 +2,8 @@ using Velmor.Server.Accounts;
 using Velmor.Server.Api;
 using Velmor.Server.Assets;
 using Velmor.Server.Content;
+using Velmor.Server.Limits;
+using Velmor.Server.Metrics;
 using Velmor.Server.Push;
 using Velmor.Server.Rooms;
 using Velmor.Server.Sessions;
@@ -54,7 +56,14 @@ internal static class ServerApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            // Before anything else on each connection, so a refused one costs no request parsing.
+            kestrel.ConfigureEndpointDefaults(listen =>
+                listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionGate>().Wrap(next)));
         });
+        builder.Services.AddServerMetrics();
+        builder.Services.AddSingleton(ConnectionLimits.FromConfiguration(builder.Configuration));
+        builder.Services.AddSingleton<ConnectionGate>();
+        builder.Services.AddSingleton<StoreProbe>();
 
         string[] allowedHosts = AllowedHostNames.FromConfiguration(builder.Configuration, builder.Configuration[WebHostDefaults.ServerUrlsKey] ?? defaultUrls);
         builder.Services.AddHostFiltering(filtering => filtering.AllowedHosts = allowedHosts);
@@ -93,6 +102,7 @@ internal static class ServerApp
         app.UseAuthentication();
         app.MapAccountSystem();
         app.MapHealthEndpoint();
+        app.MapReadinessEndpoint();
         app.MapVelmorApi();
         app.MapAssetEndpoints();
         app.MapVelmorRooms();

@@ -1,7 +1,7 @@
 namespace Velmor.Server.Rooms;
 
-/// <summary>A token bucket: up to <c>burst</c> calls at once, refilled at <c>perSecond</c>.</summary>
-internal sealed class FloodGate(TimeProvider clock, int perSecond, int burst)
+/// <summary>A token bucket: up to <c>burst</c> calls at once, refilled at <c>perSecond</c>; each outcome goes to the report.</summary>
+internal sealed class FloodGate(TimeProvider clock, int perSecond, int burst, FloodReport report)
 {
     private double tokens = burst;
     private DateTimeOffset lastRefill = clock.GetUtcNow();
@@ -13,9 +13,11 @@ internal sealed class FloodGate(TimeProvider clock, int perSecond, int burst)
         lastRefill = now;
         if (tokens < 1)
         {
+            report.Refused();
             return false;
         }
         tokens--;
+        report.Passed();
         return true;
     }
 }

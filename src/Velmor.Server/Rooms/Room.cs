@@ -25,7 +25,7 @@ internal sealed class Room
         Options = options;
         this.services = services;
         this.dropped = dropped;
-        log = new RoomLog(services.Settings.BufferMaxEntries, services.Settings.BufferMaxBytes);
+        log = new RoomLog(services.Settings, services.Quota);
         mailbox = new RoomMailbox(services.Logger);
         // A room nobody ever enters goes the same way as one everybody left.
         StartEmptyTimer();
@@ -37,6 +37,9 @@ internal sealed class Room
 
     /// <summary>For measurement: read outside the room's loop, so exact only while the room is quiet.</summary>
     public (int Entries, long Bytes) BufferSize => (log.Entries.Count, log.Bytes);
+
+    /// <summary>For measurement: seats held, active or waiting for their player; read outside the room's loop.</summary>
+    public int SeatCount => seats.Count;
 
     /// <summary>
     /// Seats the session's player: its own seat if the room holds one, else a new one if there is room and
@@ -275,6 +278,7 @@ internal sealed class Room
                 seat.StopExpiry();
             }
             StopEmptyTimer();
+            log.Release();
             // Out of the directory first, so a joiner turned away by the closed mailbox finds a fresh room.
             dropped(this);
             mailbox.Close();

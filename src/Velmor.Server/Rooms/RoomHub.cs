@@ -11,7 +11,7 @@ namespace Velmor.Server.Rooms;
 /// refusals reach the caller as hub errors with a readable message.
 /// </summary>
 internal sealed class RoomHub(
-    RoomDirectory rooms, ConnectionRegistry connections, TeamRoomGate gate, GuestAdmissions guests, RoomSettings settings, TimeProvider clock)
+    RoomDirectory rooms, ConnectionRegistry connections, TeamRoomGate gate, GuestAdmissions guests, RoomSettings settings, FloodGates floodGates)
     : Hub<IRoomClient>, IRoomHub
 {
     public const string Path = "/" + WirePaths.Rooms;
@@ -35,7 +35,7 @@ internal sealed class RoomHub(
         }
         string? token = rejoinToken is null ? null : RoomInput.Text(rejoinToken, "rejoinToken", RoomLimits.MaxRejoinTokenLength);
         Context.Items[typeof(ConnectionSession)] =
-            new ConnectionSession(userId, token, new FloodGate(clock, settings.CallsPerSecond, settings.CallBurst));
+            new ConnectionSession(userId, token, floodGates.For(Context.ConnectionId));
         connections.Add(Context);
         return new RoomConnectResult(true, null);
     }
@@ -63,8 +63,8 @@ internal sealed class RoomHub(
         do
         {
             // Set before the join is processed, so a disconnect racing it still reaches the room.
-            session.Room = rooms.GetOrCreate(name);
-            reply = await session.Room.JoinAsync(Context.ConnectionId, session, refusal);
+            session.Room = rooms.GetOrCreate(name, Context.ConnectionId, out string capRefusal);
+            reply = session.Room is null ? RoomReply.Refused(capRefusal) : await session.Room.JoinAsync(Context.ConnectionId, session, refusal);
         }
         while (reply.Outcome == RoomOutcome.Closed);
 
@@ -75,7 +75,7 @@ internal sealed class RoomHub(
         }
         else if (Context.ConnectionAborted.IsCancellationRequested)
         {
-            await session.Room.DropConnectionAsync(Context.ConnectionId);
+            await session.Room!.DropConnectionAsync(Context.ConnectionId);
         }
     }
 

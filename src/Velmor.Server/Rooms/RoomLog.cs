@@ -1,3 +1,4 @@
+using Velmor.Server.Metrics;
 using Velmor.Wire.Rooms;
 
 namespace Velmor.Server.Rooms;
@@ -22,7 +23,7 @@ internal sealed record LiveObject(RoomObject Object, int Bytes) : LogEntry(Bytes
 }
 
 /// <summary>A room's buffer in sent order, with hard caps so it cannot grow without bound.</summary>
-internal sealed class RoomLog(int maxEntries, int maxBytes)
+internal sealed class RoomLog(RoomSettings settings, RoomQuota quota)
 {
     private readonly List<LogEntry> entries = [];
     private long bytes;
@@ -40,18 +41,35 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
     /// <summary>Appends, or says why not; a refused entry is not stored.</summary>
     public string? TryAppend(LogEntry entry)
     {
-        if (entries.Count >= maxEntries)
+        if (entries.Count >= settings.BufferMaxEntries)
         {
-            return $"The room's buffer is full ({maxEntries} entries): the call was neither stored nor sent.";
+            return quota.Refuse(RefusalKinds.RoomBuffer, $"The room's buffer is full ({settings.BufferMaxEntries} entries): the call was neither stored nor sent.");
         }
-        if (bytes + entry.Bytes > maxBytes)
+        if (bytes + entry.Bytes > settings.BufferMaxBytes)
         {
-            return $"The room's buffer is full ({maxBytes} bytes): the call was neither stored nor sent.";
+            return quota.Refuse(RefusalKinds.RoomBuffer, $"The room's buffer is full ({settings.BufferMaxBytes} bytes): the call was neither stored nor sent.");
+        }
+        if (entry is LiveObject live && (RefuseObject(live.Object.OwnerActor) ?? quota.TryTakeObject()) is string refusal)
+        {
+            return refusal;
         }
         entries.Add(entry with { Sequence = ++LastSequence });
         bytes += entry.Bytes;
         return null;
     }
+
+    /// <summary>The room is dropped: its objects give their places back.</summary>
+    public void Release()
+    {
+        quota.ReturnObjects(entries.Count(entry => entry is LiveObject));
+        entries.Clear();
+        bytes = 0;
+    }
+
+    private string? RefuseObject(int ownerActor) =>
+        entries.Count(entry => entry is LiveObject live && live.Object.OwnerActor == ownerActor) >= settings.MaxObjectsPerPlayer
+            ? quota.Refuse(RefusalKinds.ObjectsPerPlayer, $"You own the most network objects a player may ({settings.MaxObjectsPerPlayer}); destroy one first.")
+            : null;
 
     public RoomObject? FindObject(int objectId) =>
         entries.OfType<LiveObject>().FirstOrDefault(entry => entry.Object.ObjectId == objectId)?.Object;
@@ -70,6 +88,7 @@ internal sealed class RoomLog(int maxEntries, int maxBytes)
         LogEntry removed = entries[index];
         bytes -= removed.Bytes;
         entries.RemoveAt(index);
+        quota.ReturnObjects(1);
         return removed.Sequence;
     }
 }

@@ -5,6 +5,7 @@ internal sealed record RoomServices(
     ConnectionRegistry Connections,
     TimeProvider Clock,
     RoomSettings Settings,
+    RoomQuota Quota,
     ILogger<Room> Logger);
 
 internal sealed record RoomOptions(int MaxPlayers, TimeSpan PlayerTtl);

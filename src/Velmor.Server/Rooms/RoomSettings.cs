@@ -1,3 +1,5 @@
+using Velmor.Server.Limits;
+
 namespace Velmor.Server.Rooms;
 
 /// <summary>Operator settings of the room service, read once at start-up.</summary>
@@ -13,6 +15,10 @@ public sealed record RoomSettings
     public const string GuestWindowMsKey = "Velmor:RoomsGuestWindowMs";
     public const string MaxPlayersKey = "Velmor:RoomsMaxPlayers";
     public const string PlayerTtlMsKey = "Velmor:RoomsPlayerTtlMs";
+    public const string MaxRoomsKey = "Velmor:RoomsMaxRooms";
+    public const string MaxRoomsPerConnectionKey = "Velmor:RoomsMaxRoomsPerConnection";
+    public const string MaxObjectsKey = "Velmor:RoomsMaxObjects";
+    public const string MaxObjectsPerPlayerKey = "Velmor:RoomsMaxObjectsPerPlayer";
 
     /// <summary>The only application version whose clients are accepted.</summary>
     public string AppVersion { get; init; } = "1.0";
@@ -39,33 +45,37 @@ public sealed record RoomSettings
     /// <summary>How long a room stays open to guests after a member's phone asked for it.</summary>
     public TimeSpan GuestWindow { get; init; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>Open rooms on the server, empty ones waiting to be dropped included.</summary>
+    public int MaxRooms { get; init; } = 10_000;
+
+    /// <summary>Open rooms one connection created: a room outlives its players for the empty-room time, so joining and leaving must not pile them up.</summary>
+    public int MaxRoomsPerConnection { get; init; } = 4;
+
+    /// <summary>Live network objects in all rooms together.</summary>
+    public int MaxObjects { get; init; } = 100_000;
+
+    /// <summary>Live network objects one player owns in a room; a connection acts for one seat, so this bounds a connection too.</summary>
+    public int MaxObjectsPerPlayer { get; init; } = 256;
+
     internal static RoomSettings FromConfiguration(IConfiguration configuration)
     {
         var defaults = new RoomSettings();
         return new RoomSettings
         {
             AppVersion = configuration[AppVersionKey] ?? defaults.AppVersion,
-            BufferMaxEntries = Positive(configuration, BufferMaxEntriesKey, defaults.BufferMaxEntries),
-            BufferMaxBytes = Positive(configuration, BufferMaxBytesKey, defaults.BufferMaxBytes),
-            EmptyRoomTtl = TimeSpan.FromMilliseconds(Positive(configuration, EmptyRoomTtlMsKey, (int)defaults.EmptyRoomTtl.TotalMilliseconds)),
-            CallsPerSecond = Positive(configuration, CallsPerSecondKey, defaults.CallsPerSecond),
-            CallBurst = Positive(configuration, CallBurstKey, defaults.CallBurst),
-            MaxMessageBytes = Positive(configuration, MaxMessageBytesKey, defaults.MaxMessageBytes),
-            MaxPlayers = Positive(configuration, MaxPlayersKey, defaults.MaxPlayers),
-            PlayerTtl = TimeSpan.FromMilliseconds(Positive(configuration, PlayerTtlMsKey, (int)defaults.PlayerTtl.TotalMilliseconds)),
-            GuestWindow = TimeSpan.FromMilliseconds(Positive(configuration, GuestWindowMsKey, (int)defaults.GuestWindow.TotalMilliseconds)),
+            BufferMaxEntries = PositiveSetting.Read(configuration, BufferMaxEntriesKey, defaults.BufferMaxEntries),
+            BufferMaxBytes = PositiveSetting.Read(configuration, BufferMaxBytesKey, defaults.BufferMaxBytes),
+            EmptyRoomTtl = TimeSpan.FromMilliseconds(PositiveSetting.Read(configuration, EmptyRoomTtlMsKey, (int)defaults.EmptyRoomTtl.TotalMilliseconds)),
+            CallsPerSecond = PositiveSetting.Read(configuration, CallsPerSecondKey, defaults.CallsPerSecond),
+            CallBurst = PositiveSetting.Read(configuration, CallBurstKey, defaults.CallBurst),
+            MaxMessageBytes = PositiveSetting.Read(configuration, MaxMessageBytesKey, defaults.MaxMessageBytes),
+            MaxRooms = PositiveSetting.Read(configuration, MaxRoomsKey, defaults.MaxRooms),
+            MaxRoomsPerConnection = PositiveSetting.Read(configuration, MaxRoomsPerConnectionKey, defaults.MaxRoomsPerConnection),
+            MaxObjects = PositiveSetting.Read(configuration, MaxObjectsKey, defaults.MaxObjects),
+            MaxObjectsPerPlayer = PositiveSetting.Read(configuration, MaxObjectsPerPlayerKey, defaults.MaxObjectsPerPlayer),
+            MaxPlayers = PositiveSetting.Read(configuration, MaxPlayersKey, defaults.MaxPlayers),
+            PlayerTtl = TimeSpan.FromMilliseconds(PositiveSetting.Read(configuration, PlayerTtlMsKey, (int)defaults.PlayerTtl.TotalMilliseconds)),
+            GuestWindow = TimeSpan.FromMilliseconds(PositiveSetting.Read(configuration, GuestWindowMsKey, (int)defaults.GuestWindow.TotalMilliseconds)),
         };
-    }
-
-    private static int Positive(IConfiguration configuration, string key, int fallback)
-    {
-        string? text = configuration[key];
-        if (text is null)
-        {
-            return fallback;
-        }
-        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) && value > 0
-            ? value
-            : throw new InvalidOperationException($"Setting {key} must be a whole number above 0, not \"{text}\".");
     }
 }

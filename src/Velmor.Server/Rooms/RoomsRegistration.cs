@@ -1,4 +1,6 @@
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.AspNetCore.SignalR;
+using Velmor.Server.Metrics;
 
 namespace Velmor.Server.Rooms;
 
@@ -9,13 +11,22 @@ internal static class RoomsRegistration
     {
         RoomSettings settings = RoomSettings.FromConfiguration(configuration);
         services.AddSingleton(settings);
+        services.AddServerMetrics();
+        services.AddSingleton<RoomQuota>();
+        services.AddSingleton<FloodGates>();
         services.AddSingleton<ConnectionRegistry>();
         services.AddSingleton<RoomServices>();
         services.AddSingleton<RoomDirectory>();
         services.TryAddSingleton<ITeamMembers, StoredTeamMembers>();
         services.AddSingleton<GuestAdmissions>();
         services.AddSingleton<TeamRoomGate>();
-        services.AddSignalR(hub => hub.MaximumReceiveMessageSize = settings.MaxMessageBytes);
+        services.AddSignalR(hub =>
+        {
+            hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
+            hub.AddFilter<HubFaultLog>();
+        });
+        // A refused call is the caller's error, answered to it and counted, not the server's fault.
+        services.AddLogging(logging => logging.AddFilter(HubFaultLog.DispatcherCategory, LogLevel.None));
         return services;
     }
 

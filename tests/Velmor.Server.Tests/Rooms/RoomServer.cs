@@ -37,6 +37,8 @@ internal sealed class RoomServer : IAsyncDisposable
 
     public TeamMembers Members { get; }
 
+    public IServiceProvider Services => app.Services;
+
     public Uri HubUrl => new(new Uri(app.Urls.First()), RoomHub.Path);
 
     public static async Task<RoomServer> StartAsync(params (string Key, string Value)[] settings)
