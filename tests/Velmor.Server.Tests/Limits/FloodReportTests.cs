@@ -24,19 +24,20 @@ public sealed class FloodReportTests
             options.Clock = clock;
         });
         using var metrics = new MetricsRecorder(server.Host.Services.GetRequiredService<ServerMetrics>().Meter);
-        await using RoomClient ana = await RoomClient.OpenAsync(new Uri(server.Host.BaseAddress, "rooms"));
-        await ana.ConnectAsync("p-ana");
-        await ana.JoinAsync();
+        int anaId = await server.Users.CreateUserAsync("Ana", "ana@velmor.test");
+        await using RoomClient ana = await RoomClient.OpenAsync(new Uri(server.Host.BaseAddress, "rooms"), await server.SessionCookieAsync(anaId));
+        await ana.ConnectAsync();
+        await ana.JoinAsync($"1ROOM{anaId + 1000}");
 
-        await ana.RpcAsync("Passes", "Others", false);
+        await ana.RpcAsync("SwitchMic", "Others", false, true);
         for (int i = 0; i < 10; i++)
         {
-            await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("Flood", "Others", false));
+            await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("SwitchMic", "Others", false, false));
         }
         clock.Advance(TimeSpan.FromSeconds(61));
-        await ana.RpcAsync("One", "Others", false);
-        await ana.RpcAsync("Two", "Others", false);
-        await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("Flood", "Others", false));
+        await ana.RpcAsync("SwitchMic", "Others", false, true);
+        await ana.RpcAsync("SwitchMic", "Others", false, false);
+        await Assert.ThrowsAsync<HubException>(() => ana.RpcAsync("SwitchMic", "Others", false, true));
 
         Assert.Equal(11, metrics.Total("velmor.refusals", RefusalKinds.CallRate));
         Assert.Equal(4, metrics.Total("velmor.rooms.calls"));

@@ -16,6 +16,7 @@ public sealed class RoomQuotaTests
     {
         await using RoomServer server = await RoomServer.StartAsync((RoomSettings.MaxRoomsKey, "2"));
         using MetricsRecorder metrics = Record(server);
+        Enroll(server, ["p-1", "p-2", "p-3", "p-4"], 1, 2, 3);
         await using RoomClients players = await server.ConnectManyAsync(4);
         await players.Players[0].JoinAsync("1ROOM1");
         await players.Players[1].JoinAsync("1ROOM2");
@@ -33,6 +34,7 @@ public sealed class RoomQuotaTests
     {
         await using RoomServer server = await RoomServer.StartAsync((RoomSettings.MaxRoomsPerConnectionKey, "2"));
         using MetricsRecorder metrics = Record(server);
+        Enroll(server, ["p-ana", "p-bea"], 1, 2, 3, 4);
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         foreach (string room in new[] { "1ROOM1", "1ROOM2" })
@@ -81,6 +83,7 @@ public sealed class RoomQuotaTests
     {
         await using RoomServer server = await RoomServer.StartAsync((RoomSettings.MaxObjectsKey, "3"));
         using MetricsRecorder metrics = Record(server);
+        Enroll(server, ["p-ana", "p-bea"], 1, 2);
         await using RoomClient ana = await server.ConnectAsync("p-ana");
         await using RoomClient bea = await server.ConnectAsync("p-bea");
         await ana.JoinAsync("1ROOM1");
@@ -98,6 +101,18 @@ public sealed class RoomQuotaTests
         Assert.Contains("The server holds its most network objects (3); the object was not created.", error.Message, StringComparison.Ordinal);
         Assert.Equal(1, metrics.Total("velmor.refusals", RefusalKinds.Objects));
         Assert.Equal(3, metrics.Observe("velmor.rooms.objects"));
+    }
+
+    // Rooms 1ROOM1, 1ROOM2, ... are the rooms of teams 1, 2, ...: these players may enter them.
+    private static void Enroll(RoomServer server, string[] players, params int[] teams)
+    {
+        foreach (string player in players)
+        {
+            foreach (int team in teams)
+            {
+                server.Members.Add(team, server.UserIdOf(player));
+            }
+        }
     }
 
     private static MetricsRecorder Record(RoomServer server) =>

@@ -16,17 +16,22 @@ public sealed class ServerMetricsTests
         using var metrics = new MetricsRecorder(server.Host.Services.GetRequiredService<ServerMetrics>().Meter);
         var hubUrl = new Uri(server.Host.BaseAddress, "rooms");
         long idle = metrics.Observe("velmor.connections");
-        await using RoomClient ana = await RoomClient.OpenAsync(hubUrl);
-        await using RoomClient bea = await RoomClient.OpenAsync(hubUrl);
-        await using RoomClient cid = await RoomClient.OpenAsync(hubUrl);
-        await ana.ConnectAsync("p-ana");
-        await bea.ConnectAsync("p-bea");
-        await cid.ConnectAsync("p-cid");
+        // Ana and Bea play in Ana's team; Cid plays alone.
+        int anaId = await server.Users.CreateUserAsync("Ana", "ana@velmor.test");
+        int beaId = await server.Users.CreateUserAsync("Bea", "bea@velmor.test");
+        int cidId = await server.Users.CreateUserAsync("Cid", "cid@velmor.test");
+        int team = await server.Teams.CreateTeamAsync("Owls", anaId, ["bea@velmor.test"]);
+        await using RoomClient ana = await RoomClient.OpenAsync(hubUrl, await server.SessionCookieAsync(anaId));
+        await using RoomClient bea = await RoomClient.OpenAsync(hubUrl, await server.SessionCookieAsync(beaId));
+        await using RoomClient cid = await RoomClient.OpenAsync(hubUrl, await server.SessionCookieAsync(cidId));
+        await ana.ConnectAsync();
+        await bea.ConnectAsync();
+        await cid.ConnectAsync();
 
-        await ana.JoinAsync("1ROOM1");
-        await bea.JoinAsync("1ROOM1");
-        await cid.JoinAsync("1ROOM2");
-        await ana.RpcAsync("Hello", "Others", false);
+        await ana.JoinAsync($"1ROOM{team}");
+        await bea.JoinAsync($"1ROOM{team}");
+        await cid.JoinAsync($"1ROOM{cidId + 1000}");
+        await ana.RpcAsync("SwitchMic", "Others", false, true);
 
         Assert.True(metrics.Observe("velmor.connections") >= idle + 3, "each hub connection is an open connection");
         Assert.Equal((2, 3), (metrics.Observe("velmor.rooms"), metrics.Observe("velmor.rooms.seats")));
