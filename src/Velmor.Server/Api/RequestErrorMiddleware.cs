@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.AspNetCore.Antiforgery;
+using Microsoft.AspNetCore.WebUtilities;
 
 namespace Velmor.Server.Api;
 
@@ -18,7 +19,11 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
         catch (Exception e) when (ClientStatus(e) is int status)
         {
             LogRejected(logger, e, context.Request.Method, new LoggablePath(context), status);
-            Answer(context, status);
+            if (Answer(context, status))
+            {
+                // A fixed text: the exception's own message may quote what the client sent.
+                await context.Response.WriteAsync($"The request was refused: {ReasonPhrases.GetReasonPhrase(status)}.", CancellationToken.None);
+            }
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -45,13 +50,16 @@ internal sealed partial class RequestErrorMiddleware(RequestDelegate next, ILogg
         _ => null,
     };
 
-    private static void Answer(HttpContext context, int status)
+    /// <summary>Sets the status unless the answer has begun already; whether it did.</summary>
+    private static bool Answer(HttpContext context, int status)
     {
-        if (!context.Response.HasStarted)
+        if (context.Response.HasStarted)
         {
-            context.Response.Clear();
-            context.Response.StatusCode = status;
+            return false;
         }
+        context.Response.Clear();
+        context.Response.StatusCode = status;
+        return true;
     }
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "Rejected {Method} {Path} with {Status}")]

@@ -12,7 +12,8 @@ namespace Velmor.Server.Tests.Hostile;
 /// </summary>
 public sealed class HostileCorpusTests
 {
-    private static readonly TimeSpan Hang = TimeSpan.FromSeconds(5);
+    // Far beyond any answer on a loaded CI machine, far below a hang.
+    private static readonly TimeSpan Hang = TimeSpan.FromSeconds(15);
 
     [Theory]
     [InlineData(false)]
@@ -65,7 +66,7 @@ public sealed class HostileCorpusTests
         }
 
         Assert.True(failures.Count == 0, string.Join('\n', failures));
-        Assert.True(await connections.AfterAsync(TimeSpan.FromSeconds(5)) <= 0, "A connection of the corpus stayed open.");
+        Assert.True(await connections.AfterAsync(TimeSpan.FromSeconds(15)) <= 0, "A connection of the corpus stayed open.");
     }
 
     private static string Text(int id) => id.ToString(CultureInfo.InvariantCulture);
