@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Storage;
 
@@ -28,7 +27,6 @@ public sealed class DesktopDevice : IDevice
     public DesktopDevice(string dataFolder, CultureInfo systemCulture, Action quit, Log log, Action<Uri>? browse = null)
     {
         UniqueIdentifier = LoadOrCreateIdentifier(Path.Combine(dataFolder, IdentifierFile));
-        PublicIdentifier = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(UniqueIdentifier)));
         SystemCulture = systemCulture;
         this.quit = quit;
         this.log = log;
@@ -42,8 +40,6 @@ public sealed class DesktopDevice : IDevice
     public bool IsPaused { get; private set; }
 
     public string UniqueIdentifier { get; }
-
-    public string PublicIdentifier { get; }
 
     public CultureInfo SystemCulture { get; }
 

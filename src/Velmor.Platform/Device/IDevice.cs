@@ -23,9 +23,6 @@ public interface IDevice
     /// </summary>
     string UniqueIdentifier { get; }
 
-    /// <summary>Tells this device apart as <see cref="UniqueIdentifier"/> does, but reveals nothing of it: for services that see players (the rooms).</summary>
-    string PublicIdentifier { get; }
-
     /// <summary>The system's language and region, as the user set it.</summary>
     CultureInfo SystemCulture { get; }
 

@@ -28,18 +28,6 @@ public sealed class DesktopDeviceTests : IDisposable
     }
 
     [Fact]
-    public void The_public_identifier_is_as_stable_as_the_secret_and_shows_nothing_of_it()
-    {
-        var device = Device(profile.Path);
-        using var other = new TestFolder();
-
-        Assert.Equal(device.PublicIdentifier, Device(profile.Path).PublicIdentifier);
-        Assert.NotEqual(device.PublicIdentifier, Device(other.Path).PublicIdentifier);
-        Assert.DoesNotContain(device.UniqueIdentifier[..16], device.PublicIdentifier, StringComparison.Ordinal);
-        Assert.InRange(device.PublicIdentifier.Length, 1, 64); // what the rooms take as a player id
-    }
-
-    [Fact]
     public void A_profile_made_before_keeps_its_identifier_and_with_it_its_player_and_the_file_becomes_private()
     {
         const string earlier = "0f8fad5bd9cb469fa16570867728950e";
