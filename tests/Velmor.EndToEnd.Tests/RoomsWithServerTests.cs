@@ -130,6 +130,24 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
         Assert.False(carmen.InRoom);
     }
 
+    [Fact]
+    public async Task A_phone_connected_as_one_player_that_then_signs_in_as_a_member_enters_the_teams_room()
+    {
+        // Carmen (user 4) plays in team 2, not in team 1.
+        var session = await server!.SessionCookieAsync(4);
+        var phone = new SignalRRoomsClient(new Uri(server.BaseAddress, WirePaths.Rooms), () => session, mainThread, new Log());
+        clients.Add(phone);
+        OnMainThread(() => phone.Connect("1.0"));
+        await Until(() => phone.IsConnected);
+
+        // Lucía signs in on this phone: its next entry to a room is hers.
+        session = await server.SessionCookieAsync(1);
+        OnMainThread(() => phone.JoinOrCreateRoom("12ROOM1", 6, 20000));
+        await Until(() => phone.InRoom);
+
+        Assert.Equal("12ROOM1", phone.Room!.RoomName);
+    }
+
     /// <summary>A phone signed in as <paramref name="userId"/>, or one without a session.</summary>
     private async Task<SignalRRoomsClient> NewClient(int? userId)
     {

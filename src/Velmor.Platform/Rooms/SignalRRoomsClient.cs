@@ -15,6 +15,7 @@ namespace Velmor.Platform.Rooms;
 public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 {
     private readonly HubConnection connection;
+    private readonly Func<string?> sessionCookie;
     private readonly MainThreadQueue mainThread;
     private readonly Log log;
     private string appVersion = string.Empty;
@@ -22,10 +23,12 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     private (string Name, int MaxPlayers, int PlayerTtl)? lastRoom;
     private ClientState state = ClientState.Disconnected;
     private bool suspended;
+    private string? connectedSession;
 
     /// <param name="sessionCookie">The "Cookie" header the phone sends to the hub's address (its player session), read at every connect.</param>
     public SignalRRoomsClient(Uri hubAddress, Func<string?> sessionCookie, MainThreadQueue mainThread, Log log)
     {
+        this.sessionCookie = sessionCookie;
         this.mainThread = mainThread;
         this.log = log;
         ServerAddress = hubAddress.AbsoluteUri;
@@ -131,6 +134,14 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             return;
         }
 
+        // The hub knows a connection as the player whose session it began with: after a sign-in as someone
+        // else the phone connects again, and enters the room as that player.
+        if (sessionCookie() != connectedSession)
+        {
+            _ = ReconnectForNewSession();
+            return;
+        }
+
         state = ClientState.Joining;
         Send(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMilliseconds);
     }
@@ -204,17 +215,33 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await connection.DisposeAsync().ConfigureAwait(false);
 
+    private async Task ReconnectForNewSession()
+    {
+        suspended = true;
+        await connection.StopAsync().ConfigureAwait(false);
+        mainThread.Post(() =>
+        {
+            state = ClientState.Disconnected;
+            ReconnectAndRejoin();
+        });
+    }
+
     private async Task ConnectInBackground(bool rejoin)
     {
         try
         {
+            var session = sessionCookie();
             if (connection.State == HubConnectionState.Disconnected)
             {
                 await connection.StartAsync().ConfigureAwait(false);
             }
 
             var result = await connection.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), appVersion, Room?.RejoinToken).ConfigureAwait(false);
-            mainThread.Post(() => OnConnectAnswered(result, rejoin));
+            mainThread.Post(() =>
+            {
+                connectedSession = session;
+                OnConnectAnswered(result, rejoin);
+            });
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or IOException or OperationCanceledException or HubException)
         {
