@@ -13,7 +13,8 @@ namespace Velmor.LoadBench;
 /// </summary>
 internal sealed class LoadPlayer : IAsyncDisposable
 {
-    public const string Method = "Load";
+    // The room carries only the game's calls: a level's end has room for the sender and its send time (text) and a number.
+    public const string Method = "LevelFinished";
     private const string AppVersion = "1.0";
     private const int ViewId = 1;
     private const int Seats = 6;
@@ -105,7 +106,7 @@ internal sealed class LoadPlayer : IAsyncDisposable
     {
         int sequence = Interlocked.Increment(ref numbered) - 1;
         string sentAt = (Stopwatch.GetTimestamp() - epoch).ToString(CultureInfo.InvariantCulture);
-        object[] args = [Account.UserId, sequence, sentAt];
+        object[] args = [Account.UserId.ToString(CultureInfo.InvariantCulture) + ":" + sentAt, sequence];
         try
         {
             await current.InvokeCoreAsync(nameof(IRoomHub.Rpc), [ViewId, Method, nameof(RpcTarget.Others), buffered, args], ct);
@@ -173,18 +174,19 @@ internal sealed class LoadPlayer : IAsyncDisposable
 
     private void Receive(RoomCall call)
     {
-        if (call.Method != Method || call.Args.Count != 3)
+        if (call.Method != Method || call.Args.Count != 2)
         {
             return;
         }
-        int sender = ((JsonElement)call.Args[0]).GetInt32();
+        string[] origin = ((JsonElement)call.Args[0]).GetString()!.Split(':');
+        int sender = int.Parse(origin[0], CultureInfo.InvariantCulture);
         if (sender == Account.UserId)
         {
             counters.OwnEcho();
             return;
         }
         int sequence = ((JsonElement)call.Args[1]).GetInt32();
-        long sentAt = long.Parse(((JsonElement)call.Args[2]).GetString()!, CultureInfo.InvariantCulture);
+        long sentAt = long.Parse(origin[1], CultureInfo.InvariantCulture);
         double latencyMs = Stopwatch.GetElapsedTime(epoch + sentAt).TotalMilliseconds;
         ledger.Observe(sender, sequence, latencyMs);
     }
