@@ -1,3 +1,4 @@
+using Velmor.Server.Hosting;
 using System.Globalization;
 using Velmor.Wire;
 
@@ -32,24 +33,12 @@ internal sealed record AccountSettings
         return new AccountSettings
         {
             DemoPassword = demoPassword,
-            SignInsPerMinutePerAccount = Positive(configuration, SignInsPerAccountKey, defaults.SignInsPerMinutePerAccount),
-            SignInsPerMinutePerAddress = Positive(configuration, SignInsPerAddressKey, defaults.SignInsPerMinutePerAddress),
+            SignInsPerMinutePerAccount = PositiveSetting.Read(configuration, SignInsPerAccountKey, defaults.SignInsPerMinutePerAccount),
+            SignInsPerMinutePerAddress = PositiveSetting.Read(configuration, SignInsPerAddressKey, defaults.SignInsPerMinutePerAddress),
         };
     }
 
     // A password in settings must not be printed with them.
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"sign-ins per minute: {SignInsPerMinutePerAccount} per account, {SignInsPerMinutePerAddress} per address");
-
-    private static int Positive(IConfiguration configuration, string key, int fallback)
-    {
-        string? text = configuration[key];
-        if (text is null)
-        {
-            return fallback;
-        }
-        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
-            ? value
-            : throw new InvalidOperationException($"Setting {key} must be a whole number above 0, not \"{text}\".");
-    }
 }

@@ -1,4 +1,4 @@
-using Velmor.Server.Limits;
+using Velmor.Server.Hosting;
 
 namespace Velmor.Server.Rooms;
 

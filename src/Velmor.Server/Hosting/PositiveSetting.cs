@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmor.Server.Limits;
+namespace Velmor.Server.Hosting;
 
 /// <summary>A whole number above 0, or the start-up stops naming the setting.</summary>
 internal static class PositiveSetting
