@@ -31,6 +31,8 @@ internal sealed class LoadPlayer : IAsyncDisposable
     private readonly SemaphoreSlim sending = new(1, 1);
     private HubConnection? connection;
     private string? rejoinToken;
+    // The room's log as far as this player has it, told to the room when it takes its seat back.
+    private long receivedThrough;
     private int numbered;
 
     public LoadPlayer(Uri hub, PlayerAccount account, string roomName, RoomTraffic traffic, ClientCounters counters)
@@ -73,7 +75,7 @@ internal sealed class LoadPlayer : IAsyncDisposable
             {
                 throw new InvalidOperationException("Connect refused: " + answer.Reason);
             }
-            await joining.InvokeAsync(nameof(IRoomHub.JoinOrCreate), roomName, Seats, playerTtlMs, ct);
+            await joining.InvokeAsync(nameof(IRoomHub.JoinOrCreate), roomName, Seats, playerTtlMs, Interlocked.Read(ref receivedThrough), ct);
             RoomState state = await joined.Task.WaitAsync(JoinTimeout, ct);
             rejoinToken = state.RejoinToken;
             connection = joining;
@@ -174,6 +176,10 @@ internal sealed class LoadPlayer : IAsyncDisposable
 
     private void Receive(RoomCall call)
     {
+        if (call.Sequence > Interlocked.Read(ref receivedThrough))
+        {
+            Interlocked.Exchange(ref receivedThrough, call.Sequence);
+        }
         if (call.Method != Method || call.Args.Count != 2)
         {
             return;

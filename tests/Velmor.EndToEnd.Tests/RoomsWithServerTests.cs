@@ -72,6 +72,31 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_phone_back_from_a_suspension_gets_what_it_missed_once_and_never_its_own_calls_to_others()
+    {
+        var captain = await NewClient(1);
+        var mate = await NewClient(3);
+        await ConnectAndJoin(captain, "7ROOM1");
+        await ConnectAndJoin(mate, "7ROOM1");
+        var received = new List<RoomCall>();
+        mate.CallReceived += received.Add;
+        OnMainThread(() => captain.Call(1, "SwitchMic", RpcTarget.All, true, true));
+        OnMainThread(() => mate.Call(1, "OnClueStart", RpcTarget.Others, true, 4));
+        await Until(() => received.Count == 1);
+
+        OnMainThread(() => mate.Suspend());
+        await Until(() => !mate.InRoom);
+        OnMainThread(() => captain.Call(1, "SwitchMic", RpcTarget.All, true, false));
+        OnMainThread(() => mate.ReconnectAndRejoin());
+        await Until(() => mate.InRoom && received.Count >= 2);
+        OnMainThread(() => captain.Call(1, "DisplayClue", RpcTarget.Others, false, 2, 1));
+        await Until(() => received.Count >= 3);
+
+        Assert.Equal(["SwitchMic(True)", "SwitchMic(False)", "DisplayClue(2,1)"],
+            received.Select(call => $"{call.Method}({string.Join(",", call.Args)})"));
+    }
+
+    [Fact]
     public async Task A_phone_whose_connection_drops_reconnects_and_is_back_in_its_room()
     {
         var phone = await NewClient(1);

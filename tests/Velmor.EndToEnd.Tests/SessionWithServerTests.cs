@@ -88,7 +88,7 @@ public sealed class SessionWithServerTests
         withSession.On<string>(nameof(IRoomClient.JoinFailed), reason => refused.TrySetResult(reason));
         await withSession.StartAsync();
         await withSession.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), TeamRoom.AppVersion, null);
-        await withSession.InvokeAsync(nameof(IRoomHub.JoinOrCreate), phone.Rooms.Room!.RoomName, 6, 0);
+        await withSession.InvokeAsync(nameof(IRoomHub.JoinOrCreate), phone.Rooms.Room!.RoomName, 6, 0, 0L);
         await using var without = new HubConnectionBuilder().WithUrl(hub).Build();
         await without.StartAsync();
         var anonymous = await without.InvokeAsync<RoomConnectResult>(nameof(IRoomHub.Connect), TeamRoom.AppVersion, null);

@@ -18,6 +18,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     private readonly Func<string?> sessionCookie;
     private readonly MainThreadQueue mainThread;
     private readonly Log log;
+    private readonly ReceivedLog received = new();
     private string appVersion = string.Empty;
     private string nickName = string.Empty;
     private (string Name, int MaxPlayers, int PlayerTtl)? lastRoom;
@@ -127,6 +128,8 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
             return;
         }
 
+        // Back in the room it was in, the phone says how far it has the room's log.
+        long receivedThrough = Room?.RoomName == roomName ? received.Through : 0;
         lastRoom = (roomName, maxPlayers, playerTtlMilliseconds);
         if (state < ClientState.Connected)
         {
@@ -143,7 +146,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         }
 
         state = ClientState.Joining;
-        Send(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMilliseconds);
+        Send(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMilliseconds, receivedThrough);
     }
 
     public void LeaveRoom(bool becomeInactive)
@@ -279,6 +282,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     private void OnJoined(RoomState room)
     {
         Room = room;
+        received.StartAt(room.ReplayAfter);
         state = ClientState.InRoom;
         JoinedRoom?.Invoke(room);
     }
@@ -345,9 +349,21 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         // The game shows no other player's name.
         public Task PlayerNameChanged(RoomPlayer player) => Task.CompletedTask;
 
-        public Task RpcReceived(RoomCall call) => OnMainThread(() => client.CallReceived?.Invoke(call with { Args = [.. call.Args.Select(Value)] }));
+        public Task RpcReceived(RoomCall call) => OnMainThread(() =>
+        {
+            if (client.received.Take(call.Sequence))
+            {
+                client.CallReceived?.Invoke(call with { Args = [.. call.Args.Select(Value)] });
+            }
+        });
 
-        public Task ObjectCreated(RoomObject networkObject) => OnMainThread(() => client.ObjectCreated?.Invoke(networkObject));
+        public Task ObjectCreated(RoomObject networkObject) => OnMainThread(() =>
+        {
+            if (client.received.Take(networkObject.Sequence))
+            {
+                client.ObjectCreated?.Invoke(networkObject);
+            }
+        });
 
         public Task ObjectDestroyed(int objectId) => OnMainThread(() => client.ObjectDestroyed?.Invoke(objectId));
 

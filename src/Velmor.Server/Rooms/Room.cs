@@ -45,9 +45,12 @@ internal sealed class Room
     /// Seats the session's player: its own seat if the room holds one, else a new one if there is room and
     /// <paramref name="newSeatRefusal"/> (why the player may not enter) is null.
     /// </summary>
-    /// <remarks>On success the session's rejoin token becomes the seat's.</remarks>
-    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session, string? newSeatRefusal) =>
-        mailbox.Post(() => JoinNow(connectionId, session, newSeatRefusal));
+    /// <remarks>
+    /// On success the session's rejoin token becomes the seat's. A player back on its seat is replayed the log
+    /// after <paramref name="receivedThrough"/>, what its phone says it has.
+    /// </remarks>
+    public Task<RoomReply> JoinAsync(string connectionId, ConnectionSession session, string? newSeatRefusal, long receivedThrough) =>
+        mailbox.Post(() => JoinNow(connectionId, session, newSeatRefusal, receivedThrough));
 
     public Task<RoomReply> LeaveAsync(string connectionId, bool becomeInactive) =>
         mailbox.Post(() => LeaveNow(connectionId, becomeInactive, tellLeaver: true));
@@ -72,7 +75,7 @@ internal sealed class Room
 
     private IEnumerable<Seat> ActiveSeats => seats.Values.Where(seat => seat.Active);
 
-    private RoomReply JoinNow(string connectionId, ConnectionSession session, string? newSeatRefusal)
+    private RoomReply JoinNow(string connectionId, ConnectionSession session, string? newSeatRefusal, long receivedThrough)
     {
         bool created = lastActorNumber == 0;
         Seat? seat = seats.Values.FirstOrDefault(candidate => candidate.PlayerId == session.PlayerId);
@@ -93,6 +96,8 @@ internal sealed class Room
         {
             return RoomReply.Refused($"room full: {Name} holds {Options.MaxPlayers} players.");
         }
+        // A phone cannot have more than was sent to it; a new seat has had nothing.
+        long replayAfter = seat is null ? 0 : Math.Clamp(receivedThrough, 0, seat.Delivered);
         if (seat is null)
         {
             seat = new Seat(++lastActorNumber, session.PlayerId, NewRejoinToken());
@@ -114,15 +119,16 @@ internal sealed class Room
             Send(ActiveSeats.Where(other => other != seat), client => client.PlayerEntered(entered));
         }
 
-        RoomState snapshot = Snapshot(seat, created);
+        RoomState snapshot = Snapshot(seat, created, replayAfter);
         services.Connections.Send(connectionId, client => client.Joined(snapshot));
-        // A returning phone has what it got before it left: it gets what it missed, and nothing twice.
-        foreach (int objectId in seat.MissedRemovals)
+        // A returning phone has what it received before it left: it gets what it missed, and nothing twice.
+        foreach (MissedRemoval removal in seat.MissedRemovals.Where(removal => removal.CreatedAt <= replayAfter))
         {
-            services.Connections.Send(connectionId, client => client.ObjectDestroyed(objectId));
+            services.Connections.Send(connectionId, client => client.ObjectDestroyed(removal.ObjectId));
         }
         seat.ForgetMissedRemovals();
-        foreach (LogEntry entry in log.After(seat.Delivered))
+        int actorNumber = seat.ActorNumber;
+        foreach (LogEntry entry in log.After(replayAfter).Where(entry => !entry.IsOwnCallToOthers(actorNumber)))
         {
             services.Connections.Send(connectionId, entry.ReplayTo);
         }
@@ -201,9 +207,13 @@ internal sealed class Room
             return NotInRoom();
         }
         var call = new RoomCall(seat.ActorNumber, request.ViewId, request.Method, request.Args);
-        if (request.Buffered && Append(new BufferedCall(call, RpcArguments.Size(call.Method, call.Args))) is string refusal)
+        if (request.Buffered)
         {
-            return RoomReply.Refused(refusal);
+            if (Append(new BufferedCall(call, request.Targets, RpcArguments.Size(call.Method, call.Args)), out LogEntry kept) is string refusal)
+            {
+                return RoomReply.Refused(refusal);
+            }
+            call = ((BufferedCall)kept).Call;
         }
         IEnumerable<Seat> targets = request.Targets == RpcTarget.All ? ActiveSeats : ActiveSeats.Where(other => other != seat);
         Send(targets, client => client.RpcReceived(call));
@@ -216,11 +226,12 @@ internal sealed class Room
         {
             return NotInRoom();
         }
-        var item = new RoomObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
-        if (Append(new LiveObject(item, ObjectRequest.Size(item))) is string refusal)
+        var requested = new RoomObject(lastObjectId + 1, seat.ActorNumber, request.Prefab, request.Group, request.Position, request.Rotation);
+        if (Append(new LiveObject(requested, ObjectRequest.Size(requested)), out LogEntry kept) is string refusal)
         {
             return RoomReply.Refused(refusal);
         }
+        RoomObject item = ((LiveObject)kept).Object;
         lastObjectId++;
         Send(ActiveSeats, client => client.ObjectCreated(item));
         return RoomReply.Done(item.ObjectId);
@@ -246,9 +257,9 @@ internal sealed class Room
     }
 
     /// <summary>Logs an entry that every active seat receives now, or sent itself.</summary>
-    private string? Append(LogEntry entry)
+    private string? Append(LogEntry entry, out LogEntry kept)
     {
-        if (log.TryAppend(entry) is string refusal)
+        if (log.TryAppend(entry, out kept) is string refusal)
         {
             return refusal;
         }
@@ -263,9 +274,9 @@ internal sealed class Room
     {
         long created = log.RemoveObject(objectId);
         Send(ActiveSeats, client => client.ObjectDestroyed(objectId));
-        foreach (Seat away in seats.Values.Where(seat => !seat.Active && seat.Delivered >= created))
+        foreach (Seat away in seats.Values.Where(seat => !seat.Active))
         {
-            away.MissRemoval(objectId);
+            away.MissRemoval(objectId, created);
         }
     }
 
@@ -319,9 +330,9 @@ internal sealed class Room
             ? $"The name \"{name}\" is another player's in room {Name}."
             : null;
 
-    private RoomState Snapshot(Seat seat, bool created) => new(
+    private RoomState Snapshot(Seat seat, bool created, long replayAfter) => new(
         Name, seat.ActorNumber, seat.RejoinToken, created, Options.MaxPlayers, (int)Options.PlayerTtl.TotalMilliseconds,
-        [.. seats.Values.Select(other => other.Info)]);
+        [.. seats.Values.Select(other => other.Info)], replayAfter);
 
     private static string NewRejoinToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
 }

@@ -40,13 +40,14 @@ internal sealed class RoomHub(
         return new RoomConnectResult(true, null);
     }
 
-    public async Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs)
+    public async Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs, long receivedThrough)
     {
         ConnectionSession session = Admit();
         string name = RoomInput.Text(roomName, "roomName", RoomLimits.MaxRoomNameLength);
         // What the joiner asks for is checked, but a room's options are the server's.
         RoomInput.InRange(maxPlayers, "maxPlayers", 1, RoomLimits.MaxPlayers);
         RoomInput.InRange(playerTtlMs, "playerTtlMs", 0, RoomLimits.MaxPlayerTtlMs);
+        RoomInput.InRange(receivedThrough, "receivedThrough", 0, long.MaxValue);
         if (session.Room is not null)
         {
             throw new HubException($"Already in room {session.Room.Name}; leave it first.");
@@ -64,7 +65,7 @@ internal sealed class RoomHub(
         {
             // Set before the join is processed, so a disconnect racing it still reaches the room.
             session.Room = rooms.GetOrCreate(name, Context.ConnectionId, out string capRefusal);
-            reply = session.Room is null ? RoomReply.Refused(capRefusal) : await session.Room.JoinAsync(Context.ConnectionId, session, refusal);
+            reply = session.Room is null ? RoomReply.Refused(capRefusal) : await session.Room.JoinAsync(Context.ConnectionId, session, refusal, receivedThrough);
         }
         while (reply.Outcome == RoomOutcome.Closed);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Microsoft.AspNetCore.SignalR;
 using Velmor.Wire.Rooms;
 
@@ -24,7 +25,7 @@ internal static class RoomInput
         return value;
     }
 
-    public static int InRange(int value, string what, int min, int max) =>
+    public static T InRange<T>(T value, string what, T min, T max) where T : IBinaryInteger<T> =>
         value >= min && value <= max ? value : throw new HubException(string.Create(CultureInfo.InvariantCulture, $"{what} must be from {min} to {max}, not {value}."));
 
     public static float[] Vector(float[]? value, string what, int length)

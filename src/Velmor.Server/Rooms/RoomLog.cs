@@ -10,16 +10,28 @@ internal abstract record LogEntry(int Bytes)
     public long Sequence { get; init; }
 
     public abstract Task ReplayTo(IRoomClient client);
+
+    /// <summary>The entry as the log keeps it: numbered, and its payload with it, so phones can tell what they have.</summary>
+    public abstract LogEntry Numbered(long sequence);
+
+    /// <summary>A seat's own call to the others: its phone never receives it, neither live nor replayed.</summary>
+    public virtual bool IsOwnCallToOthers(int actorNumber) => false;
 }
 
-internal sealed record BufferedCall(RoomCall Call, int Bytes) : LogEntry(Bytes)
+internal sealed record BufferedCall(RoomCall Call, RpcTarget Targets, int Bytes) : LogEntry(Bytes)
 {
     public override Task ReplayTo(IRoomClient client) => client.RpcReceived(Call);
+
+    public override LogEntry Numbered(long sequence) => this with { Sequence = sequence, Call = Call with { Sequence = sequence } };
+
+    public override bool IsOwnCallToOthers(int actorNumber) => Targets == RpcTarget.Others && Call.SenderActor == actorNumber;
 }
 
 internal sealed record LiveObject(RoomObject Object, int Bytes) : LogEntry(Bytes)
 {
     public override Task ReplayTo(IRoomClient client) => client.ObjectCreated(Object);
+
+    public override LogEntry Numbered(long sequence) => this with { Sequence = sequence, Object = Object with { Sequence = sequence } };
 }
 
 /// <summary>A room's buffer in sent order, with hard caps so it cannot grow without bound.</summary>
@@ -38,9 +50,10 @@ internal sealed class RoomLog(RoomSettings settings, RoomQuota quota)
     /// <summary>Bytes held, as the byte cap counts them.</summary>
     public long Bytes => bytes;
 
-    /// <summary>Appends, or says why not; a refused entry is not stored.</summary>
-    public string? TryAppend(LogEntry entry)
+    /// <summary>Appends, or says why not; a refused entry is not stored. <paramref name="numbered"/> is the entry as kept.</summary>
+    public string? TryAppend(LogEntry entry, out LogEntry numbered)
     {
+        numbered = entry;
         if (entries.Count >= settings.BufferMaxEntries)
         {
             return quota.Refuse(RefusalKinds.RoomBuffer, $"The room's buffer is full ({settings.BufferMaxEntries} entries): the call was neither stored nor sent.");
@@ -53,7 +66,8 @@ internal sealed class RoomLog(RoomSettings settings, RoomQuota quota)
         {
             return refusal;
         }
-        entries.Add(entry with { Sequence = ++LastSequence });
+        numbered = entry.Numbered(++LastSequence);
+        entries.Add(numbered);
         bytes += entry.Bytes;
         return null;
     }

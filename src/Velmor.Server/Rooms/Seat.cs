@@ -5,7 +5,7 @@ namespace Velmor.Server.Rooms;
 /// <summary>A player's place in a room; it belongs to the player and its rejoin token, not to a connection.</summary>
 internal sealed class Seat(int actorNumber, string playerId, string rejoinToken)
 {
-    private readonly List<int> missedRemovals = [];
+    private readonly List<MissedRemoval> missedRemovals = [];
     private ITimer? expiry;
 
     public int ActorNumber { get; } = actorNumber;
@@ -25,13 +25,16 @@ internal sealed class Seat(int actorNumber, string playerId, string rejoinToken)
 
     public RoomPlayer Info => new(ActorNumber, Name, Active);
 
-    /// <summary>The room's log up to this sequence has reached the seat's phone, or was the phone's own.</summary>
+    /// <summary>
+    /// The room's log up to this sequence was sent toward the seat's phone, or was the phone's own. What reached
+    /// it may be less: a connection can die with messages still on their way, so a phone coming back says.
+    /// </summary>
     public long Delivered { get; set; }
 
-    /// <summary>Objects the phone knew that went while the seat was inactive; it learns of them when it comes back.</summary>
-    public IReadOnlyList<int> MissedRemovals => missedRemovals;
+    /// <summary>Objects that went while the seat was inactive; the phone learns of those it knew when it comes back.</summary>
+    public IReadOnlyList<MissedRemoval> MissedRemovals => missedRemovals;
 
-    public void MissRemoval(int objectId) => missedRemovals.Add(objectId);
+    public void MissRemoval(int objectId, long createdAt) => missedRemovals.Add(new MissedRemoval(objectId, createdAt));
 
     public void ForgetMissedRemovals() => missedRemovals.Clear();
 
@@ -56,3 +59,6 @@ internal sealed class Seat(int actorNumber, string playerId, string rejoinToken)
         expiry = null;
     }
 }
+
+/// <summary>An object taken out of the room while a seat was away, with the log sequence it was created at.</summary>
+internal readonly record struct MissedRemoval(int ObjectId, long CreatedAt);

@@ -16,8 +16,13 @@ public interface IRoomHub
 
     /// <summary>
     /// <paramref name="maxPlayers"/> and <paramref name="playerTtlMs"/> are what the game asks for; the room's
-    /// options are the server's. The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.</summary>
-    Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs);
+    /// options are the server's. The outcome arrives as <see cref="IRoomClient.Joined"/> (then the room's buffered log) or <see cref="IRoomClient.JoinFailed"/>.
+    /// </summary>
+    /// <param name="receivedThrough">
+    /// A phone taking its seat back: the highest log sequence it has received in this room (0 when none), so it
+    /// is replayed only what it has not had. A new seat is replayed the whole log whatever this says.
+    /// </param>
+    Task JoinOrCreate(string roomName, int maxPlayers, int playerTtlMs, long receivedThrough);
 
     /// <summary>
     /// Opens the caller's room to any signed-in player for a while (answered in milliseconds), so players

@@ -30,7 +30,7 @@ public sealed class TeamViewerTests : IDisposable
     private void InRoom(params string[] names)
     {
         rig.Rooms.InRoom = true;
-        rig.Rooms.Room = new RoomState("12ROOM" + session.currentTeamId, 1, "token", false, 6, 20000, [.. names.Select((name, i) => new RoomPlayer(i + 1, name, true))]);
+        rig.Rooms.Room = new RoomState("12ROOM" + session.currentTeamId, 1, "token", false, 6, 20000, [.. names.Select((name, i) => new RoomPlayer(i + 1, name, true))], 0);
     }
 
     private void Open()

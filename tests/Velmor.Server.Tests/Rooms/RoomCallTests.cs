@@ -113,7 +113,7 @@ public sealed class RoomCallTests
         { "SetName", ["Ana\u0007"], "name holds a control character" },
         { "Explode", [], "Failed to invoke 'Explode'" },
         { "Connect", ["1.0", null], "already connected" },
-        { "JoinOrCreate", ["other", 6, 20000], "Already in room 12ROOM1004" },
+        { "JoinOrCreate", ["other", 6, 20000, 0L], "Already in room 12ROOM1004" },
     };
 
     [Theory]
@@ -138,7 +138,7 @@ public sealed class RoomCallTests
     {
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient stranger = await RoomClient.OpenAsync(server.HubUrl);
-        object?[] args = method == "Rpc" ? [7, "M", "All", false, Array.Empty<object>()] : [RoomClient.TeamRoom, 6, 20000];
+        object?[] args = method == "Rpc" ? [7, "M", "All", false, Array.Empty<object>()] : [RoomClient.TeamRoom, 6, 20000, 0L];
 
         var error = await Assert.ThrowsAsync<HubException>(() => stranger.Connection.InvokeCoreAsync(method, args));
 

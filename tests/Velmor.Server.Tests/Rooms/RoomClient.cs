@@ -38,6 +38,9 @@ internal sealed class RoomClient : IAsyncDisposable
 
     public HubConnection Connection { get; }
 
+    /// <summary>The highest log sequence that has arrived on this connection.</summary>
+    public long ReceivedThrough { get; private set; }
+
     /// <param name="sessionCookie">The "Cookie" header the connection sends; null for a connection without a session.</param>
     public static async Task<RoomClient> OpenAsync(Uri hubUrl, string? sessionCookie = null)
     {
@@ -58,22 +61,23 @@ internal sealed class RoomClient : IAsyncDisposable
         Assert.True(result.Accepted, result.Reason);
     }
 
-    public async Task<RoomState> JoinAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
+    /// <param name="receivedThrough">What the phone says it has of the room's log; by default what arrived on this connection.</param>
+    public async Task<RoomState> JoinAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000, long? receivedThrough = null)
     {
-        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs, receivedThrough ?? ReceivedThrough);
         return await NextAsync<RoomState>(nameof(IRoomClient.Joined));
     }
 
     public async Task<string> JoinRefusedAsync(string room = TeamRoom, int maxPlayers = 6, int playerTtlMs = 20000)
     {
-        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs);
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, maxPlayers, playerTtlMs, 0L);
         return await NextAsync<string>(nameof(IRoomClient.JoinFailed));
     }
 
     /// <summary>Null when the join got a seat, else the reason it failed.</summary>
     public async Task<string?> JoinOutcomeAsync(string room)
     {
-        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, 6, 20000);
+        await Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), room, 6, 20000, 0L);
         using var timeout = new CancellationTokenSource(Patience);
         (string name, object payload) = await events.Reader.ReadAsync(timeout.Token);
         Assert.Contains(name, new[] { nameof(IRoomClient.Joined), nameof(IRoomClient.JoinFailed) });
@@ -107,5 +111,21 @@ internal sealed class RoomClient : IAsyncDisposable
     public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
 
     private void Record<T>(string name) =>
-        Connection.On<T>(name, payload => events.Writer.TryWrite((name, payload!)));
+        Connection.On<T>(name, payload =>
+        {
+            Notice(payload);
+            events.Writer.TryWrite((name, payload!));
+        });
+
+    // Like a phone, the client knows how far it has the room's log from what arrived, read or not.
+    private void Notice(object? payload)
+    {
+        long sequence = payload switch
+        {
+            RoomCall call => call.Sequence,
+            RoomObject item => item.Sequence,
+            _ => 0,
+        };
+        ReceivedThrough = Math.Max(ReceivedThrough, sequence);
+    }
 }

@@ -71,7 +71,7 @@ public sealed class RoomJoinTests
         await using RoomServer server = await RoomServer.StartAsync();
         await using RoomClient ana = await server.ConnectAsync("p-ana");
 
-        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMs));
+        var error = await Assert.ThrowsAsync<HubException>(() => ana.Connection.InvokeAsync(nameof(IRoomHub.JoinOrCreate), roomName, maxPlayers, playerTtlMs, 0L));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }

@@ -23,23 +23,23 @@ public sealed class RoomWireTests
         await using RawClient bea = await RawClient.OpenAsync(server, "p-bea");
 
         await ana.Connection.InvokeAsync("SetName", "Ana");
-        await ana.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000);
+        await ana.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000, 0L);
         Assert.Equal(
-            """{"roomName":"12ROOM1004","actorNumber":1,"rejoinToken":"*","created":true,"maxPlayers":6,"playerTtlMs":20000,"players":[{"actorNumber":1,"name":"Ana","active":true}]}""",
+            """{"roomName":"12ROOM1004","actorNumber":1,"rejoinToken":"*","created":true,"maxPlayers":6,"playerTtlMs":20000,"players":[{"actorNumber":1,"name":"Ana","active":true}],"replayAfter":0}""",
             await ana.NextAsync("Joined", withoutToken: true));
 
-        await bea.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000);
+        await bea.Connection.InvokeAsync("JoinOrCreate", "12ROOM1004", 6, 20000, 0L);
         await bea.NextAsync("Joined");
         Assert.Equal("""{"actorNumber":2,"name":"","active":true}""", await ana.NextAsync("PlayerEntered"));
         await bea.Connection.InvokeAsync("SetName", "Bea");
         Assert.Equal("""{"actorNumber":2,"name":"Bea","active":true}""", await ana.NextAsync("PlayerNameChanged"));
 
         await bea.Connection.InvokeAsync("Rpc", 7, "LevelFinished", "Others", false, new object[] { "two", 1 });
-        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"LevelFinished","args":["two",1]}""", await ana.NextAsync("RpcReceived"));
+        Assert.Equal("""{"senderActor":2,"viewId":7,"method":"LevelFinished","args":["two",1],"sequence":0}""", await ana.NextAsync("RpcReceived"));
 
         int objectId = await bea.Connection.InvokeAsync<int>("Instantiate", "Voice", 3, new float[] { 1, 2, 3 }, new float[] { 0, 0, 0, 1 });
         Assert.Equal(
-            """{"objectId":1,"ownerActor":2,"prefab":"Voice","group":3,"position":[1,2,3],"rotation":[0,0,0,1]}""",
+            """{"objectId":1,"ownerActor":2,"prefab":"Voice","group":3,"position":[1,2,3],"rotation":[0,0,0,1],"sequence":1}""",
             await ana.NextAsync("ObjectCreated"));
         await bea.Connection.InvokeAsync("Destroy", objectId);
         Assert.Equal("1", await ana.NextAsync("ObjectDestroyed"));
@@ -48,11 +48,11 @@ public sealed class RoomWireTests
         Assert.Equal("""{"actorNumber":2,"inactive":true}""", await ana.NextAsync("PlayerLeft"));
         Assert.Equal("\"12ROOM1004\"", await bea.NextAsync("Left", skipping: ["ObjectCreated", "ObjectDestroyed", "RpcReceived"]));
 
-        await bea.Connection.InvokeAsync("JoinOrCreate", "13ROOM1004", 1, 0);
+        await bea.Connection.InvokeAsync("JoinOrCreate", "13ROOM1004", 1, 0, 0L);
         await bea.NextAsync("Joined");
         await ana.Connection.InvokeAsync("Leave", false);
         await ana.NextAsync("Left");
-        await ana.Connection.InvokeAsync("JoinOrCreate", "13ROOM1005", 6, 20000);
+        await ana.Connection.InvokeAsync("JoinOrCreate", "13ROOM1005", 6, 20000, 0L);
         Assert.StartsWith("\"Room 13ROOM1005 is for the members of team 1005", await ana.NextAsync("JoinFailed"), StringComparison.Ordinal);
     }
 
