@@ -10,7 +10,7 @@ namespace Velmor.LoadBench;
 internal sealed partial class OutboxLinks(string folder) : IDisposable
 {
     private const string ActivationPath = WireAccountSystem.Activate + "?";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(180);
     private static readonly TimeSpan WrittenAfter = TimeSpan.FromSeconds(2);
     private readonly SemaphoreSlim scanning = new(1, 1);
     private readonly Dictionary<string, string> linksByAddress = new(StringComparer.OrdinalIgnoreCase);
