@@ -133,7 +133,9 @@ public sealed class TouchToMouseConverter : Component
         }
         else if (beforeTransform is { } before)
         {
+            // A press that lifted off every object ends here, a frame late.
             beforeTransform = null;
+            touchState = TouchToMouseState.Up;
             MouseUp(before);
         }
     }
