@@ -48,6 +48,9 @@ public sealed class TouchHandler : Component
     /// <summary>One finger down, the first of its gesture, moving.</summary>
     public static bool IsSingleFingerDragging() => IsSingleFirstFinger(TouchPhase.Moved);
 
+    // Also here, for a handler that arrives while two fingers are already down.
+    protected override void Start() => RememberObject();
+
     protected override void Update()
     {
         var touches = Host.Input.Touches;
