@@ -33,7 +33,6 @@ public sealed class WheelPinch
     {
         Idle,
         Down,
-        Holding,
         Spreading,
         LiftingSecond,
         LiftingFirst,
@@ -61,9 +60,6 @@ public sealed class WheelPinch
                 stage = Stage.Down;
                 break;
             case Stage.Down:
-                stage = Stage.Holding;
-                break;
-            case Stage.Holding:
                 stage = Stage.Spreading;
                 break;
             case Stage.Spreading:
