@@ -110,6 +110,8 @@ public static class ModelViewBenchmark
 
         public float ScrollDelta => window.ScrollDelta;
 
+        public IReadOnlyList<Touch> Touches => window.Touches;
+
         public IReadOnlyList<char> TypedText => window.TypedText;
 
         private int Phase => frame % FramesPerSweep;

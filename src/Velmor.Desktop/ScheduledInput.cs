@@ -37,6 +37,8 @@ internal sealed class ScheduledInput(IInput real, IReadOnlyList<ScheduledClick> 
 
     public float ScrollDelta => real.ScrollDelta;
 
+    public IReadOnlyList<Touch> Touches => real.Touches;
+
     public IReadOnlyList<char> TypedText => typedThisFrame.Count == 0 ? real.TypedText : [.. real.TypedText, .. typedThisFrame];
 
     public bool IsKeyDown(Key key) => real.IsKeyDown(key);

@@ -28,6 +28,7 @@ internal static class KeyMap
         Key.F2 => [KeyboardKey.F2],
         Key.F12 => [KeyboardKey.F12],
         Key.Shift => [KeyboardKey.LeftShift, KeyboardKey.RightShift],
+        Key.Control => [KeyboardKey.LeftControl, KeyboardKey.RightControl],
         _ => [],
     };
 }

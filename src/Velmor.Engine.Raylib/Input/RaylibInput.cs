@@ -8,7 +8,8 @@ namespace Velmor.Engine.Raylib.Input;
 
 /// <summary>
 /// The window's mouse, touch and keyboard, read once per frame in <see cref="Poll"/> so every reader
-/// in the frame sees the same state. The first touch acts as the left mouse button.
+/// in the frame sees the same state. The first touch acts as the left mouse button, and the touches are
+/// played with that pointer, Control and the wheel (<see cref="MouseFingers"/>), the mouse standing for a hand.
 /// </summary>
 public sealed class RaylibInput : IInput
 {
@@ -20,6 +21,8 @@ public sealed class RaylibInput : IInput
     private readonly bool[] pressed = new bool[KeySlots];
     private readonly List<char> typed = [];
     private readonly HashSet<KeyboardKey> queuedPresses = [];
+    private readonly MouseFingers mouseFingers = new();
+    private readonly TouchTracker touches = new();
     private bool wasPointerDown;
 
     internal RaylibInput()
@@ -38,6 +41,8 @@ public sealed class RaylibInput : IInput
     public float ScrollDelta { get; private set; }
 
     public IReadOnlyList<char> TypedText => typed;
+
+    public IReadOnlyList<Touch> Touches => touches.Touches;
 
     public bool IsKeyDown(Key key) => down[(int)key];
 
@@ -67,6 +72,8 @@ public sealed class RaylibInput : IInput
             pressed[slot] = RaylibKeys[i].Any(k => queuedPresses.Contains(k) || Rl.IsKeyPressedRepeat(k));
             down[slot] = pressed[slot] || RaylibKeys[i].Any(k => Rl.IsKeyDown(k));
         }
+
+        touches.Update(mouseFingers.Update(PointerPosition, PointerDown, IsKeyDown(Key.Control), ScrollDelta));
 
         typed.Clear();
         for (var codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())

@@ -27,6 +27,9 @@ public enum Key
 
     /// <summary>Either shift key.</summary>
     Shift,
+
+    /// <summary>Either control key.</summary>
+    Control,
 }
 
 /// <summary>The state of the pointer, keys and typed text for one frame, in window pixels.</summary>
@@ -41,6 +44,9 @@ public interface IInput
     bool PointerReleased { get; }
 
     float ScrollDelta { get; }
+
+    /// <summary>The fingers on the screen this frame, in the order they came down; one that lifted stays for its last frame.</summary>
+    IReadOnlyList<Touch> Touches { get; }
 
     bool IsKeyDown(Key key);
 

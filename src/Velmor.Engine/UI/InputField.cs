@@ -13,7 +13,7 @@ public enum InputContent
 
 /// <summary>
 /// A one-line text box: click to focus, type; Enter or a click elsewhere ends the edit, Tab (Shift+Tab)
-/// moves on to the next (previous) field of its canvas.
+/// moves on to the next (previous) field of its canvas unless a navigator of the screen takes Tab.
 /// </summary>
 public sealed class InputField : Selectable, IKeyboardTarget
 {
@@ -126,7 +126,7 @@ public sealed class InputField : Selectable, IKeyboardTarget
             OnValueChanged.Invoke(text);
         }
 
-        if (input.IsKeyPressed(Key.Tab))
+        if (input.IsKeyPressed(Key.Tab) && Host.Ui.TabNavigator is not { IsActiveAndEnabled: true })
         {
             Host.Ui.Focus(Neighbour(backwards: input.IsKeyDown(Key.Shift)));
         }
@@ -178,27 +178,10 @@ public sealed class InputField : Selectable, IKeyboardTarget
     private InputField? Neighbour(bool backwards)
     {
         var root = Object.GetComponentInParent<Canvas>()?.Object ?? Object;
-        var fields = root.GetComponentsInChildren<InputField>().Where(f => f == this || (f.IsInteractable && f.InEnabledGroups)).ToList();
+        var fields = root.GetComponentsInChildren<InputField>().Where(f => f == this || (f.IsInteractable && f.InEnabledGroups())).ToList();
         var index = fields.IndexOf(this);
         var next = fields[(index + (backwards ? fields.Count - 1 : 1)) % fields.Count];
         return next == this ? null : next;
-    }
-
-    // As for the pointer: a group that is disabled or blocks nothing takes its fields out of reach.
-    private bool InEnabledGroups
-    {
-        get
-        {
-            for (var t = Object.Transform; t is not null; t = t.Parent)
-            {
-                if (t.Object.GetComponent<CanvasGroup>() is { } group && (!group.Interactable || !group.BlocksRaycasts))
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
     }
 
     private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;

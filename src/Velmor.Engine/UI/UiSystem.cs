@@ -23,6 +23,9 @@ public sealed class UiSystem
 
     public IKeyboardTarget? Focused => focused;
 
+    /// <summary>A component of the screen that moves the focus on Tab itself; while it is active, fields leave Tab to it.</summary>
+    public Scenes.Component? TabNavigator { get; set; }
+
     /// <summary>Window pixels to canvas units.</summary>
     public Vector2 ToCanvas(Vector2 screen) => screen / Scale;
 
