@@ -56,15 +56,20 @@ public sealed class PortalDisplayTests : IDisposable
     }
 
     [Fact]
-    public void The_room_screen_shows_the_videos_picture()
+    public void A_room_screen_is_hidden_until_its_video_has_a_picture_and_then_shows_it()
     {
+        rig.Engine.Videos.FailFor(PortalRig.PatioVideo);
+        rig.ShowOnTarget(1);
         rig.ShowOnTarget(2);
         rig.Engine.Step(0.2);
 
-        var screen = rig.Scene("PortalSevillePatio").GetComponentInChildren<VideoScreen>()!;
-        var material = screen.Object.GetComponent<MeshRenderer>()!.Material!;
-        Assert.NotNull(material.MainTexture);
-        Assert.Same(screen.player!.CurrentFrame, material.MainTexture);
+        var playing = ScreenOf("PortalPressRoom");
+        var failed = ScreenOf("PortalSevillePatio");
+        Assert.True(playing.Enabled);
+        Assert.Same(PlayerOf("PortalPressRoom").CurrentFrame, playing.Material!.MainTexture);
+        Assert.NotNull(playing.Material.MainTexture);
+        Assert.False(failed.Enabled);
+        Assert.Null(failed.Material!.MainTexture);
     }
 
     [Fact]
@@ -97,6 +102,9 @@ public sealed class PortalDisplayTests : IDisposable
     }
 
     public void Dispose() => rig.Dispose();
+
+    private MeshRenderer ScreenOf(string unityName) =>
+        rig.Scene(unityName).GetComponentInChildren<VideoScreen>(includeInactive: true)!.Object.GetComponent<MeshRenderer>()!;
 
     private VideoPlayer PlayerOf(string unityName) => rig.Scene(unityName).GetComponentInChildren<VideoPlayer>(includeInactive: true)!;
 }

@@ -91,7 +91,7 @@ public static class PortalScenes
     {
         var screen = room.Scene.CreateObject("Screen", room);
         var corner = ScreenCentre + new Vector3(ScreenWidth / 2, -ScreenHeight / 2, 0);
-        var quad = new ModelSketch().Quad(corner, new Vector3(-ScreenWidth, 0, 0), new Vector3(0, ScreenHeight, 0), RoomFurnishings.Night);
+        var quad = new ModelSketch().Quad(corner, new Vector3(-ScreenWidth, 0, 0), new Vector3(0, ScreenHeight, 0), Color.White);
         var material = new Material("Screen", MaterialShader.StencilTested);
         Show(screen, quad.Build("Screen"), material);
         screen.AddComponent(new VideoScreen { player = screen.AddComponent<VideoPlayer>() });

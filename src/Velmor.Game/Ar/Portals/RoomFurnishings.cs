@@ -51,6 +51,14 @@ internal static class RoomFurnishings
                 .Box(new Vector3(-RoomHalfWidth + 0.02f, y + 0.05f, -1.35f), new Vector3(-RoomHalfWidth + 0.3f, y + 0.2f, -0.55f), Ink);
         }
 
+        // Freshly printed sheets drying on a cord across the room.
+        s.Box(new Vector3(-RoomHalfWidth, 2.42f, -1.81f), new Vector3(RoomHalfWidth, 2.44f, -1.79f), Ink);
+        for (var sheet = 0; sheet < 7; sheet++)
+        {
+            var x = -1.8f + (sheet * 0.55f);
+            s.Box(new Vector3(x, 2.02f, -1.805f), new Vector3(x + 0.32f, 2.42f, -1.795f), Paper);
+        }
+
         for (var beam = 1; beam <= 4; beam++)
         {
             var z = -beam * 1.0f;
@@ -63,9 +71,13 @@ internal static class RoomFurnishings
     /// <summary>A patio of Santa Cruz: tiled skirting, a fountain in the middle and orange trees in pots.</summary>
     public static void Patio(ModelSketch s)
     {
-        s.Box(new Vector3(-0.6f, 0, -3.1f), new Vector3(0.6f, 0.45f, -1.9f), Paper)
-            .Box(new Vector3(-0.5f, 0.3f, -3.0f), new Vector3(0.5f, 0.44f, -2.0f), Tile)
-            .Box(new Vector3(-0.1f, 0.45f, -2.6f), new Vector3(0.1f, 0.95f, -2.4f), Paper)
+        // The fountain: a low basin rim round the water, a column and its bowl.
+        s.Box(new Vector3(-0.6f, 0, -3.1f), new Vector3(0.6f, 0.45f, -3.0f), Paper)
+            .Box(new Vector3(-0.6f, 0, -2.0f), new Vector3(0.6f, 0.45f, -1.9f), Paper)
+            .Box(new Vector3(-0.6f, 0, -3.0f), new Vector3(-0.5f, 0.45f, -2.0f), Paper)
+            .Box(new Vector3(0.5f, 0, -3.0f), new Vector3(0.6f, 0.45f, -2.0f), Paper)
+            .Box(new Vector3(-0.5f, 0, -3.0f), new Vector3(0.5f, 0.36f, -2.0f), Tile)
+            .Box(new Vector3(-0.1f, 0.36f, -2.6f), new Vector3(0.1f, 0.95f, -2.4f), Paper)
             .Box(new Vector3(-0.25f, 0.95f, -2.75f), new Vector3(0.25f, 1.02f, -2.25f), Paper);
         foreach (var x in new[] { -1.5f, 1.5f })
         {
@@ -87,6 +99,14 @@ internal static class RoomFurnishings
 
         s.Box(new Vector3(-RoomHalfWidth, 0.9f, -RoomDepth), new Vector3(-RoomHalfWidth + 0.03f, 1.0f, FrontWallZ), Orange)
             .Box(new Vector3(RoomHalfWidth - 0.03f, 0.9f, -RoomDepth), new Vector3(RoomHalfWidth, 1.0f, FrontWallZ), Orange);
+        // The night sky over the open patio.
+        for (var star = 0; star < 24; star++)
+        {
+            var x = -RoomHalfWidth + 0.2f + ((star * 0.37f) % ((2 * RoomHalfWidth) - 0.4f));
+            var z = FrontWallZ - 0.3f - ((star * 0.61f) % (RoomDepth - 0.6f));
+            s.Box(new Vector3(x, RoomHeight - 0.02f, z), new Vector3(x + 0.03f, RoomHeight - 0.01f, z + 0.03f), Paper);
+        }
+
         ScreenSurround(s, Orange);
     }
 
@@ -122,10 +142,11 @@ internal static class RoomFurnishings
         }
     }
 
-    /// <summary>A frame around the back wall's video screen.</summary>
+    /// <summary>A frame around the back wall's video screen, dark inside until the video shows.</summary>
     private static void ScreenSurround(ModelSketch s, Color colour)
     {
         var (c, hw, hh) = (ScreenCentre, (ScreenWidth / 2) + 0.08f, (ScreenHeight / 2) + 0.08f);
-        s.Box(new Vector3(c.X - hw, c.Y - hh, -RoomDepth), new Vector3(c.X + hw, c.Y + hh, c.Z - 0.01f), colour);
+        s.Box(new Vector3(c.X - hw, c.Y - hh, -RoomDepth), new Vector3(c.X + hw, c.Y + hh, c.Z - 0.01f), colour)
+            .Quad(new Vector3(c.X + (ScreenWidth / 2), c.Y - (ScreenHeight / 2), c.Z - 0.005f), new Vector3(-ScreenWidth, 0, 0), new Vector3(0, ScreenHeight, 0), Night);
     }
 }
