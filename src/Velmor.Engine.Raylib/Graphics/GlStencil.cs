@@ -15,6 +15,7 @@ internal static unsafe class GlStencil
 
     /// <summary>GL's comparisons run from NEVER (0x0200) to ALWAYS (0x0207) in the order of <see cref="Engine.Graphics.StencilCompare"/> from 1.</summary>
     private const uint Never = 0x0200;
+    private const uint Always = 0x0207;
 
     private static readonly nint Library = NativeLibrary.Load(
         OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1");
@@ -45,7 +46,7 @@ internal static unsafe class GlStencil
     {
         Enable(StencilTest);
         StencilMask(0xFF);
-        StencilFunc(Never + 7, reference, 0xFF);
+        StencilFunc(Always, reference, 0xFF);
         StencilOp(Keep, Keep, Replace);
     }
 

@@ -70,6 +70,11 @@ public sealed class PortalDisplayTests : IDisposable
         Assert.NotNull(playing.Material.MainTexture);
         Assert.False(failed.Enabled);
         Assert.Null(failed.Material!.MainTexture);
+
+        // A target lost switches its renderers off; the playing screen must not come back by itself.
+        rig.Engine.Do(() => playing.Enabled = false);
+        rig.Engine.Step(0.2);
+        Assert.False(playing.Enabled);
     }
 
     [Fact]

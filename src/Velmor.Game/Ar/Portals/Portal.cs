@@ -82,7 +82,7 @@ public sealed class Portal : Component
     }
 
     /// <summary>The point one near-clip distance ahead of the device, in the doorway's space, lies on its front side.</summary>
-    internal bool IsInFront()
+    private bool IsInFront()
     {
         if (device is null || !Matrix4x4.Invert(Transform.LocalToWorld, out var toDoorway))
         {
