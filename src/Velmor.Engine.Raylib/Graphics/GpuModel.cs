@@ -24,13 +24,14 @@ internal sealed unsafe class GpuModel : IDisposable
         }
     }
 
-    public void Draw(Material material, Texture2D blank, System.Numerics.Matrix4x4 world)
+    /// <param name="mainTexture">Drawn on every part in place of its own picture when given.</param>
+    public void Draw(Raylib_cs.Material material, Texture2D blank, System.Numerics.Matrix4x4 world, Texture2D? mainTexture)
     {
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector ones.
         var transform = System.Numerics.Matrix4x4.Transpose(world);
         foreach (var (mesh, texture, color) in pieces)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? blank;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = mainTexture ?? texture ?? blank;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             Rl.DrawMesh(mesh, material, transform);
         }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Spatial;
 using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Velmor.Engine.Raylib.Graphics;
 
@@ -16,8 +17,9 @@ internal sealed unsafe class ModelRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly ConditionalWeakTable<Model3D, GpuModel> byModel = [];
     private readonly List<(WeakReference<Model3D> Model, GpuModel Gpu)> uploaded = [];
+    private readonly StencilPass stencil = new();
     private readonly Texture2D blank;
-    private Material material;
+    private RlMaterial material;
 
     public ModelRenderer()
     {
@@ -44,6 +46,7 @@ internal sealed unsafe class ModelRenderer : IDisposable
         }
 
         ClearDepth();
+        stencil.Begin(draws);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         var (vx, vy, vw, vh) = ClipStack.ToPixels(viewport);
@@ -57,11 +60,13 @@ internal sealed unsafe class ModelRenderer : IDisposable
         {
             if (!draw.Model.IsUnloaded)
             {
-                GpuFor(draw.Model).Draw(material, blank, draw.World);
+                stencil.Apply(draw.Stencil);
+                GpuFor(draw.Model).Draw(material, blank, draw.World, MainTexture(draw));
             }
         }
 
         Rlgl.DrawRenderBatchActive();
+        stencil.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
@@ -112,6 +117,9 @@ internal sealed unsafe class ModelRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
     }
+
+    private static Texture2D? MainTexture(ModelDraw draw) =>
+        draw.MainTexture is { IsDisposed: false, NativeHandle: Texture2D native } && native.Id != 0 ? native : null;
 
     private GpuModel GpuFor(Model3D model)
     {

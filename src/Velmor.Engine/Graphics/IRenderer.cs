@@ -8,8 +8,11 @@ public enum FontWeight
     Bold,
 }
 
-/// <summary>One model to draw, placed in the world by <paramref name="World"/>.</summary>
-public readonly record struct ModelDraw(Spatial.Model3D Model, Matrix4x4 World);
+/// <summary>
+/// One model to draw, placed in the world by <paramref name="World"/>. <paramref name="MainTexture"/>, when
+/// given, replaces the pictures of all its parts (a video frame on a screen, say).
+/// </summary>
+public readonly record struct ModelDraw(Spatial.Model3D Model, Matrix4x4 World, StencilUse Stencil = default, Texture? MainTexture = null);
 
 /// <summary>
 /// What the engine asks of a drawing backend, in window pixels. The UI converts its reference canvas
@@ -43,6 +46,7 @@ public interface IRenderer
     /// <summary>
     /// Draws models into <paramref name="viewport"/> (window pixels) with depth, seen through the given view and
     /// projection, after filling it with <paramref name="clear"/> (a transparent one keeps what is behind).
+    /// Draws come in the order given; those that write the stencil come before those that test it.
     /// </summary>
     void DrawModels(RectF viewport, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<ModelDraw> draws, Color clear);
 

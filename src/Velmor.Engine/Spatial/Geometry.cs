@@ -38,6 +38,10 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
         return float.IsInfinity(min.X) ? default : new BoundingBox(min, max);
     }
 
+    /// <summary>True for a point inside or on the box.</summary>
+    public bool Contains(Vector3 point) =>
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
+
     /// <summary>Distance along the ray to where it enters the box (0 when it starts inside), or null when it misses.</summary>
     public float? Intersect(Ray ray)
     {

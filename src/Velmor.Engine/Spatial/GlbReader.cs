@@ -92,7 +92,7 @@ internal static class GlbReader
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
 
-    private static ModelMaterial ReadMaterial(Material? material, Dictionary<SharpGLTF.Schema2.Image, ImageData?> images)
+    private static ModelMaterial ReadMaterial(SharpGLTF.Schema2.Material? material, Dictionary<SharpGLTF.Schema2.Image, ImageData?> images)
     {
         if (material?.FindChannel("BaseColor") is not { } channel)
         {

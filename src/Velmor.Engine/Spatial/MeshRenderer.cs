@@ -1,3 +1,4 @@
+using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 
 namespace Velmor.Engine.Spatial;
@@ -7,5 +8,11 @@ public sealed class MeshRenderer : Component
 {
     public Model3D? Model { get; set; }
 
+    /// <summary>Without one the model draws with its own looks and no stencil.</summary>
+    public Material? Material { get; set; }
+
     internal bool IsDrawable => IsActiveAndEnabled && Model is { IsUnloaded: false };
+
+    internal ModelDraw ToDraw() =>
+        new(Model!, Transform.LocalToWorld, Material?.StencilIn(Host) ?? default, Material?.MainTexture);
 }

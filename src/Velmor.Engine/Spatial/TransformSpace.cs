@@ -30,6 +30,13 @@ public static class TransformSpace
             ? Quaternion.Normalize(Quaternion.Inverse(parent.Rotation()) * world)
             : world;
 
+    /// <summary>Euler angles in degrees, turned about z first, then x, then y, as the game's content gives them.</summary>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        const float ToRadians = MathF.PI / 180;
+        return Quaternion.CreateFromYawPitchRoll(y * ToRadians, x * ToRadians, z * ToRadians);
+    }
+
     /// <summary>Turns the transform so its +z points at <paramref name="worldPoint"/>, its +y as near world up as it can be.</summary>
     public static void LookAt(this Transform transform, Vector3 worldPoint)
     {

@@ -5,7 +5,8 @@ namespace Velmor.Engine.Spatial;
 
 /// <summary>
 /// A rectangle of the canvas that shows what <see cref="Camera"/> sees: every drawable model of the camera's
-/// scene on a layer in its culling mask. It draws in its place among the UI elements.
+/// scene on a layer in its culling mask. It draws in its place among the UI elements. Stencil masks are drawn
+/// before everything else; otherwise models draw in the scene's order.
 /// </summary>
 public sealed class Viewport3D : UiElement
 {
@@ -32,11 +33,14 @@ public sealed class Viewport3D : UiElement
         }
 
         draws.Clear();
+        var writers = 0;
         foreach (var renderer in camera.Object.Scene.FindComponents<MeshRenderer>())
         {
             if (renderer.IsDrawable && Layers.Contains(camera.CullingMask, renderer.Object.Layer))
             {
-                draws.Add(new ModelDraw(renderer.Model!, renderer.Transform.LocalToWorld));
+                // Masks go first, in their order, so whatever tests the stencil finds it written.
+                var draw = renderer.ToDraw();
+                draws.Insert(draw.Stencil.Role == StencilRole.Write ? writers++ : draws.Count, draw);
             }
         }
 
