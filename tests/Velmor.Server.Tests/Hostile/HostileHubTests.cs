@@ -86,6 +86,23 @@ public sealed class HostileHubTests
     }
 
     [Theory]
+    [InlineData("Destroy", """["one"]""", "The arguments do not fit Destroy, which takes 1: (32-bit integer).")]
+    [InlineData("SetName", """["Ana","Bea"]""", "The arguments do not fit SetName, which takes 1: (text).")]
+    [InlineData("Instantiate", """["Voice",0,[0,0,"x"],[0,0,0,1]]""", "The arguments do not fit Instantiate, which takes 4: (text, 32-bit integer, array of numbers, array of numbers).")]
+    [InlineData("Rpc", """[7,"OnClueStart","Others",1,[1]]""", "The arguments do not fit Rpc, which takes 5: (32-bit integer, text, text, boolean, array).")]
+    [InlineData("NoSuchMethod", "[]", "Method does not exist.")]
+    public async Task Arguments_that_do_not_bind_are_refused_with_what_the_method_takes(string method, string argumentsJson, string reason)
+    {
+        await using HubCorpusServer server = await HubCorpusServer.StartAsync();
+        await using RawHubConnection connection =
+            await RoomSeat.ConnectedAsync(server, new RoomArguments(server.TeamRoom, server.RoomSettings.AppVersion), server.Bea);
+
+        HubOutcome refused = await connection.InvokeAsync(method, argumentsJson);
+
+        Assert.Equal(HubOutcome.Refused($"Failed to invoke '{method}' due to an error on the server. HubException: {reason}"), refused);
+    }
+
+    [Theory]
     [InlineData(WireHub.Rooms)]
     [InlineData(WireHub.Push)]
     public async Task No_malformed_or_oversize_frame_faults_or_hangs_and_only_an_oversize_one_must_close(WireHub hub)
@@ -128,7 +145,7 @@ public sealed class HostileHubTests
             { Kind: HubOutcomeKind.NoAnswer } => "no answer in time",
             { IsFault: true } => "a fault of the server",
             { Kind: HubOutcomeKind.Closed } => "the connection closed",
-            { Kind: HubOutcomeKind.Refused, Text: null or "" } => "refused without a reason",
+            { Kind: HubOutcomeKind.Refused, SaysWhy: false } => "refused without a reason",
             { Kind: HubOutcomeKind.Answered } when call.MustRefuse && !RefusedInTheAnswer(outcome) => "taken, though it must be refused",
             _ => null,
         };

@@ -6,6 +6,9 @@ internal sealed record HubOutcome(HubOutcomeKind Kind, string? Text)
     /// <summary>SignalR's words for a method that threw anything but a hub error: a fault, not a refusal.</summary>
     private const string UnexpectedError = "An unexpected error occurred";
 
+    /// <summary>What SignalR puts before the message of a hub error, and alone when there is none.</summary>
+    private static readonly string[] SignalRPrefixes = [UnexpectedError, "Failed to invoke"];
+
     public static HubOutcome NoAnswer { get; } = new(HubOutcomeKind.NoAnswer, null);
 
     public static HubOutcome Answered(string? resultJson) => new(HubOutcomeKind.Answered, resultJson);
@@ -14,12 +17,17 @@ internal sealed record HubOutcome(HubOutcomeKind Kind, string? Text)
 
     public static HubOutcome Closed(string? error) => new(HubOutcomeKind.Closed, error);
 
+    /// <summary>A method that threw anything but a hub error: SignalR tells the caller nothing more.</summary>
+    public bool IsFault => Text is not null && Text.StartsWith(UnexpectedError, StringComparison.Ordinal) && !HasHubMessage;
+
     /// <summary>
-    /// A refusal says why: a hub error carries its message after SignalR's prefix, and SignalR's own refusals
-    /// (an unknown method, arguments it cannot bind) name the method; a fault of the server says nothing.
+    /// A refusal says why: a hub error carries its message after SignalR's prefix (arguments that do not bind
+    /// too), and the hub's own refusals ("JoinFailed") are a message of their own.
     /// </summary>
-    public bool IsFault =>
-        Text is not null && Text.Contains(UnexpectedError, StringComparison.Ordinal) && !Text.Contains("HubException: ", StringComparison.Ordinal);
+    public bool SaysWhy =>
+        !string.IsNullOrWhiteSpace(Text) && (HasHubMessage || !SignalRPrefixes.Any(prefix => Text.StartsWith(prefix, StringComparison.Ordinal)));
+
+    private bool HasHubMessage => Text?.Split("HubException: ", 2) is [_, { Length: > 0 }];
 
     public override string ToString() => $"{Kind}: {Text}";
 }
