@@ -20,6 +20,7 @@ internal sealed class RawHubConnection : IAsyncDisposable
     private readonly ClientWebSocket socket = new();
     private readonly Queue<JsonElement> pending = new();
     private readonly Queue<JsonElement> callbacks = new();
+    private readonly List<byte> unfinished = [];
     private readonly TimeSpan patience;
     private int nextId;
 
@@ -85,7 +86,8 @@ internal sealed class RawHubConnection : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (socket.State == WebSocketState.Open)
+        // After the hub's close the server still waits for ours, for seconds, before it lets the connection go.
+        if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
         {
             using var timeout = new CancellationTokenSource(patience);
             try
@@ -157,15 +159,12 @@ internal sealed class RawHubConnection : IAsyncDisposable
         var webSocketUrl = new UriBuilder(hubUrl) { Scheme = hubUrl.Scheme == "https" ? "wss" : "ws" }.Uri;
         using var timeout = new CancellationTokenSource(patience);
         await socket.ConnectAsync(webSocketUrl, timeout.Token);
-        await SendTextAsync("""{"protocol":"json","version":1}""" + Separator);
-        JsonElement? handshake = await NextMessageAsync();
+        JsonElement? handshake = await TrySendAsync(Encoding.UTF8.GetBytes("""{"protocol":"json","version":1}""" + Separator)) ? await NextMessageAsync() : null;
         if (handshake is not { } answer || answer.TryGetProperty("error", out _))
         {
             throw new InvalidOperationException($"The hub refused the handshake: {handshake}");
         }
     }
-
-    private Task SendTextAsync(string text) => socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
 
     /// <summary>The next message the hub sent but pings, or null once the socket is closed.</summary>
     private async Task<JsonElement?> NextMessageAsync(CancellationToken ct = default)
@@ -195,7 +194,6 @@ internal sealed class RawHubConnection : IAsyncDisposable
         {
             return false;
         }
-        using var text = new MemoryStream();
         var buffer = new byte[16 * 1024];
         WebSocketReceiveResult received;
         try
@@ -203,7 +201,7 @@ internal sealed class RawHubConnection : IAsyncDisposable
             do
             {
                 received = await socket.ReceiveAsync(buffer, ct);
-                text.Write(buffer, 0, received.Count);
+                unfinished.AddRange(buffer.AsSpan(0, received.Count));
             }
             while (!received.EndOfMessage);
         }
@@ -215,9 +213,15 @@ internal sealed class RawHubConnection : IAsyncDisposable
         {
             return false;
         }
-        foreach (string message in Encoding.UTF8.GetString(text.ToArray()).Split(Separator, StringSplitOptions.RemoveEmptyEntries))
+        // A message may end in a later WebSocket message than it began in; the separator is no byte of any UTF-8 sequence.
+        for (int end = unfinished.IndexOf((byte)Separator); end >= 0; end = unfinished.IndexOf((byte)Separator))
         {
-            pending.Enqueue(JsonDocument.Parse(message).RootElement.Clone());
+            byte[] message = [.. unfinished.GetRange(0, end)];
+            unfinished.RemoveRange(0, end + 1);
+            if (message.Length > 0)
+            {
+                pending.Enqueue(JsonDocument.Parse(message).RootElement.Clone());
+            }
         }
         return true;
     }
