@@ -23,7 +23,7 @@ internal sealed record HubFrame(string Name, byte[] Bytes, FrameEnd End)
 /// </summary>
 internal static class HubFrames
 {
-    private const char End = RawHubConnection.Separator;
+    private const char MessageEnd = RawHubConnection.Separator;
 
     /// <param name="method">A method of the hub that takes one text.</param>
     /// <param name="maxMessageBytes">The hub's largest message.</param>
@@ -32,39 +32,39 @@ internal static class HubFrames
         string target = $"\"target\":\"{method}\"";
         HubFrame Text(string name, string frame, FrameEnd end = FrameEnd.Either) => new(name, Encoding.UTF8.GetBytes(frame), end);
 
-        yield return Text("no JSON", "not json" + End);
-        yield return Text("an open object", "{" + End);
-        yield return Text("a bare separator", $"{End}{End}{End}");
+        yield return Text("no JSON", "not json" + MessageEnd);
+        yield return Text("an open object", "{" + MessageEnd);
+        yield return Text("a bare separator", $"{MessageEnd}{MessageEnd}{MessageEnd}");
         yield return Text("no separator", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a"]}""");
-        yield return Text("no type", "{}" + End);
-        yield return Text("a text type", """{"type":"1"}""" + End);
-        yield return Text("an invocation without a target", """{"type":1,"invocationId":"x","arguments":[]}""" + End);
+        yield return Text("no type", "{}" + MessageEnd);
+        yield return Text("a text type", """{"type":"1"}""" + MessageEnd);
+        yield return Text("an invocation without a target", """{"type":1,"invocationId":"x","arguments":[]}""" + MessageEnd);
         foreach (string notAnArray in new[] { "null", "{}", "\"a\"", "1" })
         {
-            yield return Text($"arguments {notAnArray}", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":{{notAnArray}}}""" + End);
+            yield return Text($"arguments {notAnArray}", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":{{notAnArray}}}""" + MessageEnd);
         }
-        yield return Text("an invocation without arguments", $$"""{"type":1,"invocationId":"x",{{target}}}""" + End);
-        yield return Text("a numeric invocation id", $$"""{"type":1,"invocationId":5,{{target}},"arguments":["a"]}""" + End);
-        yield return Text("a huge invocation id", $$"""{"type":1,"invocationId":"{{new string('9', 4000)}}",{{target}},"arguments":["a"]}""" + End);
-        yield return Text("a repeated type", $$"""{"type":1,"type":3,"invocationId":"x",{{target}},"arguments":["a"]}""" + End);
-        yield return Text("headers", $$"""{"type":1,"headers":{"a":"b","\u0000":"\ud800"},"invocationId":"x",{{target}},"arguments":["a"]}""" + End);
-        yield return Text("stream ids on a method that takes none", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a"],"streamIds":["1","1"]}""" + End);
-        yield return Text("a stream invocation of a method that does not stream", $$"""{"type":4,"invocationId":"x",{{target}},"arguments":["a"]}""" + End);
-        yield return Text("a stream item of no stream", """{"type":2,"invocationId":"nope","item":1}""" + End);
-        yield return Text("a completion of no invocation", """{"type":3,"invocationId":"nope","result":1}""" + End);
-        yield return Text("a cancel of no invocation", """{"type":5,"invocationId":"nope"}""" + End);
-        yield return Text("a ping", """{"type":6}""" + End, FrameEnd.Open);
-        yield return Text("an ack", """{"type":8,"sequenceId":99}""" + End);
-        yield return Text("a sequence", """{"type":9,"sequenceId":-1}""" + End);
-        yield return Text("a close from the client", """{"type":7,"error":"bye"}""" + End);
-        yield return Text("a NaN literal", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":[NaN]}""" + End);
-        yield return Text("an Infinity literal", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":[-Infinity]}""" + End);
-        yield return Text("a comment", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a"/* */]}""" + End);
-        yield return Text("a trailing comma", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a",],}""" + End);
-        yield return Text("nesting past any depth", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":[{{new string('[', 500)}}{{new string(']', 500)}}]}""" + End);
-        yield return Text("a NUL in the frame", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a{{'\0'}}b"]}""" + End);
-        yield return new HubFrame("bytes that are no UTF-8", [.. Encoding.UTF8.GetBytes($$"""{"type":1,"invocationId":"x",{{target}},"arguments":["""), 0x22, 0xC3, 0x28, 0xED, 0xA0, 0x80, 0x22, .. Encoding.UTF8.GetBytes("]}" + End)], FrameEnd.Either);
-        yield return Text("a hundred calls in one frame", string.Concat(Enumerable.Range(0, 100).Select(i => $$"""{"type":1,"invocationId":"m{{i}}",{{target}},"arguments":["a"]}""" + End)), FrameEnd.Open);
+        yield return Text("an invocation without arguments", $$"""{"type":1,"invocationId":"x",{{target}}}""" + MessageEnd);
+        yield return Text("a numeric invocation id", $$"""{"type":1,"invocationId":5,{{target}},"arguments":["a"]}""" + MessageEnd);
+        yield return Text("a huge invocation id", $$"""{"type":1,"invocationId":"{{new string('9', 4000)}}",{{target}},"arguments":["a"]}""" + MessageEnd);
+        yield return Text("a repeated type", $$"""{"type":1,"type":3,"invocationId":"x",{{target}},"arguments":["a"]}""" + MessageEnd);
+        yield return Text("headers", $$"""{"type":1,"headers":{"a":"b","\u0000":"\ud800"},"invocationId":"x",{{target}},"arguments":["a"]}""" + MessageEnd);
+        yield return Text("stream ids on a method that takes none", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a"],"streamIds":["1","1"]}""" + MessageEnd);
+        yield return Text("a stream invocation of a method that does not stream", $$"""{"type":4,"invocationId":"x",{{target}},"arguments":["a"]}""" + MessageEnd);
+        yield return Text("a stream item of no stream", """{"type":2,"invocationId":"nope","item":1}""" + MessageEnd);
+        yield return Text("a completion of no invocation", """{"type":3,"invocationId":"nope","result":1}""" + MessageEnd);
+        yield return Text("a cancel of no invocation", """{"type":5,"invocationId":"nope"}""" + MessageEnd);
+        yield return Text("a ping", """{"type":6}""" + MessageEnd, FrameEnd.Open);
+        yield return Text("an ack", """{"type":8,"sequenceId":99}""" + MessageEnd);
+        yield return Text("a sequence", """{"type":9,"sequenceId":-1}""" + MessageEnd);
+        yield return Text("a close from the client", """{"type":7,"error":"bye"}""" + MessageEnd);
+        yield return Text("a NaN literal", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":[NaN]}""" + MessageEnd);
+        yield return Text("an Infinity literal", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":[-Infinity]}""" + MessageEnd);
+        yield return Text("a comment", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a"/* */]}""" + MessageEnd);
+        yield return Text("a trailing comma", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a",],}""" + MessageEnd);
+        yield return Text("nesting past any depth", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":[{{new string('[', 500)}}{{new string(']', 500)}}]}""" + MessageEnd);
+        yield return Text("a NUL in the frame", $$"""{"type":1,"invocationId":"x",{{target}},"arguments":["a{{'\0'}}b"]}""" + MessageEnd);
+        yield return new HubFrame("bytes that are no UTF-8", [.. Encoding.UTF8.GetBytes($$"""{"type":1,"invocationId":"x",{{target}},"arguments":["""), 0x22, 0xC3, 0x28, 0xED, 0xA0, 0x80, 0x22, .. Encoding.UTF8.GetBytes("]}" + MessageEnd)], FrameEnd.Either);
+        yield return Text("a hundred calls in one frame", string.Concat(Enumerable.Range(0, 100).Select(i => $$"""{"type":1,"invocationId":"m{{i}}",{{target}},"arguments":["a"]}""" + MessageEnd)), FrameEnd.Open);
         yield return Text("a call of exactly the size", Invocation(target, maxMessageBytes), FrameEnd.Open);
         yield return Text("a call a byte past the size", Invocation(target, maxMessageBytes + 1), FrameEnd.Closed);
         yield return Text("a call far past the size", Invocation(target, 4 * maxMessageBytes), FrameEnd.Closed);
@@ -74,7 +74,7 @@ internal static class HubFrames
     private static string Invocation(string target, int bytes)
     {
         string head = $$"""{"type":1,"invocationId":"big",{{target}},"arguments":[""" + "\"";
-        string tail = "\"]}" + End;
+        string tail = "\"]}" + MessageEnd;
         return head + new string('x', bytes - head.Length - tail.Length) + tail;
     }
 }
