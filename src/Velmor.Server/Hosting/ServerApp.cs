@@ -61,6 +61,7 @@ internal static class ServerApp
                 listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionGate>().Wrap(next)));
         });
         builder.Services.AddServerMetrics();
+        builder.Services.AddMetricsExport(builder.Configuration);
         builder.Services.AddSingleton(ConnectionLimits.FromConfiguration(builder.Configuration));
         builder.Services.AddSingleton<ConnectionGate>();
         builder.Services.AddSingleton<StoreProbe>();

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Velmor.Server.Metrics;
 
 namespace Velmor.Server.Rooms;
@@ -25,6 +26,8 @@ internal static class RoomsRegistration
             hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
             hub.AddFilter<HubFaultLog>();
         });
+        // Both hubs speak it: registered after SignalR's own JSON protocol, it is the one that answers to "json".
+        services.TryAddEnumerable(ServiceDescriptor.Singleton<IHubProtocol, ExplainedJsonProtocol>());
         // A refused call is the caller's error, answered to it and counted, not the server's fault.
         services.AddLogging(logging => logging.AddFilter(HubFaultLog.DispatcherCategory, LogLevel.None));
         return services;

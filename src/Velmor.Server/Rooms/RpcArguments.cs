@@ -30,15 +30,33 @@ internal static class RpcArguments
 
     private static object Parse(JsonElement arg, int index) => arg.ValueKind switch
     {
-        JsonValueKind.String => ParseText(arg.GetString()!, index),
+        JsonValueKind.String => ParseText(arg, index),
         JsonValueKind.Number when arg.TryGetInt32(out int number) => number,
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => throw new HubException($"Argument {index} must be text, a 32-bit integer or a boolean, not {arg.GetRawText()}."),
     };
 
-    private static string ParseText(string text, int index) =>
-        text.Length <= RoomLimits.MaxTextArgumentLength
-            ? text
-            : throw new HubException($"Argument {index} is longer than {RoomLimits.MaxTextArgumentLength} characters.");
+    private static string ParseText(JsonElement arg, int index)
+    {
+        string text = Decode(arg) ?? throw new HubException($"Argument {index} is no text: it holds an unpaired surrogate.");
+        if (text.Length > RoomLimits.MaxTextArgumentLength)
+        {
+            throw new HubException($"Argument {index} is longer than {RoomLimits.MaxTextArgumentLength} characters.");
+        }
+        return text.Any(char.IsControl) ? throw new HubException($"Argument {index} holds a control character.") : text;
+    }
+
+    // JSON may escape half a surrogate pair, which no string can hold; decoding it throws.
+    private static string? Decode(JsonElement text)
+    {
+        try
+        {
+            return text.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 }
