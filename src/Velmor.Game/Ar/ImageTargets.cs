@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Velmor.Engine.Coroutines;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
@@ -17,6 +19,17 @@ namespace Velmor.Game.Ar;
 internal sealed class ImageTargets(GameSceneManager level)
 {
     private readonly Dictionary<ImageData, Model3D> quads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The engine has started: the data set is loaded once the chapter's database has arrived.</summary>
+    public IEnumerator LoadDataSetWhenDownloaded()
+    {
+        if (GameManager.Instance is { IsTargetDbLoading: true } session)
+        {
+            yield return Wait.Until(() => !session.IsTargetDbLoading);
+        }
+
+        level.LoadDataSet();
+    }
 
     public void LoadDataSet()
     {

@@ -194,7 +194,7 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     protected override void Start()
     {
         sceneStart = Clock.Time;
-        arStarted = Host.Services.Get<IArSession>().WhenStarted(LoadDataSet);
+        arStarted = Host.Services.Get<IArSession>().WhenStarted(() => StartCoroutine(targets!.LoadDataSetWhenDownloaded()));
         roomElements.walkieToggle?.OnValueChanged.AddListener(on => Transmit = on);
         var session = GameManager.Instance;
         if (session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter))
