@@ -8,7 +8,7 @@ namespace Velmor.Game.Tests.Ar;
 /// <summary>What the simulated camera recognises: posters in view, near enough, faced, and not behind a building.</summary>
 public sealed class SimulatedSightTests
 {
-    /// <summary>The camera stands at the origin at eye height looking north (+z); the poster faces it from the north unless turned.</summary>
+    /// <summary>The camera stands at the origin at eye height looking north (+z); the poster faces it from the north unless turned, and is printed on its back too.</summary>
     [Theory]
     [InlineData(0f, 8f, 0f, true)]
     [InlineData(0f, 11.9f, 0f, true)]
@@ -17,8 +17,9 @@ public sealed class SimulatedSightTests
     [InlineData(9f, 5f, 0f, false)]
     [InlineData(0f, 8f, 65f, true)]
     [InlineData(0f, 8f, 75f, false)]
-    [InlineData(0f, 8f, 180f, false)]
-    public void A_poster_is_seen_in_view_within_reach_and_faced(float east, float north, float turnedDegrees, bool seen)
+    [InlineData(0f, 8f, 180f, true)]
+    [InlineData(0f, 8f, 105f, false)]
+    public void A_poster_is_seen_in_view_within_reach_and_faced_on_either_side(float east, float north, float turnedDegrees, bool seen)
     {
         var world = new SimulatedWorld();
         var facing = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnedDegrees * MathF.PI / 180));
@@ -53,6 +54,17 @@ public sealed class SimulatedSightTests
             var building = new ExtrudedFootprint(corners, 12);
             Assert.Equal(blocked, building.Blocks(new Vector3(x0, 1.6f, z0), new Vector3(x1, 1.6f, z1)));
         }
+    }
+
+    [Fact]
+    public void A_building_the_camera_stands_in_does_not_hide_what_it_sees()
+    {
+        var world = new SimulatedWorld();
+        world.Posters.Add(new SimulatedPoster("poster", new Vector3(0, 1.5f, 8), -Vector3.UnitZ, new Vector2(0.4f, 0.6f)));
+        world.Buildings.Add(new ExtrudedFootprint([new(-3, -3), new(3, -3), new(3, 5), new(-3, 5)], 12));
+
+        Assert.Single(SimulatedSight.Seen(world, CameraAt(Vector3.Zero), 16f / 9));
+        Assert.Empty(SimulatedSight.Seen(world, CameraAt(new Vector3(0, 0, -6)), 16f / 9));
     }
 
     [Fact]

@@ -8,12 +8,12 @@ namespace Velmor.DemoGenerator.Output;
 
 /// <summary>
 /// A chapter's image-target database: chapter&lt;id&gt;/ddbb.xml lists the posters with their printed size in
-/// metres, ddbb.dat is a zip of their pictures under their names, and targets_sheet.png prints them all on
+/// metres, ddbb.dat is a zip of their pictures under their names, and targets_sheet.jpg prints them all on
 /// one A4 sheet to hold up to a webcam.
 /// </summary>
 public sealed class TargetDatabases(StoryEntry story, IReadOnlyDictionary<int, IReadOnlyList<Poster>> targets, Fonts fonts)
 {
-    public const string SheetName = "targets_sheet.png";
+    public const string SheetName = "targets_sheet.jpg";
 
     public void WriteTo(string storyFolder, WrittenFiles written)
     {

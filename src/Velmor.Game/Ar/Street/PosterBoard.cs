@@ -4,13 +4,14 @@ using Velmor.Engine.Spatial;
 
 namespace Velmor.Game.Ar.Street;
 
-/// <summary>A poster on a free-standing board: the picture on its face, a dark frame around it and two legs to the ground.</summary>
+/// <summary>A poster on a free-standing board: the picture on both faces, a dark frame around it and two legs to the ground.</summary>
 internal static class PosterBoard
 {
     public const float CentreHeight = 1.45f;
 
     private const float Frame = 0.05f;
-    private const float Depth = 0.04f;
+    // Thin, so content laid a few millimetres off the target stands in front of either face.
+    private const float Depth = 0.004f;
     private static readonly Color FrameColour = Color.Hex("#2B2622");
 
     /// <param name="centre">The picture's centre, in the world.</param>
@@ -20,20 +21,24 @@ internal static class PosterBoard
         var mesh = new MeshBuilder();
         var right = Vector3.Cross(Vector3.UnitY, -facing);
         var up = Vector3.UnitY;
-        var halfWidth = right * (size.X / 2);
         var halfHeight = up * (size.Y / 2);
         var face = new ModelMaterial(Color.White, picture);
-        mesh.Quad(face, centre - halfWidth + halfHeight, centre + halfWidth + halfHeight, centre + halfWidth - halfHeight, centre - halfWidth - halfHeight,
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
+        foreach (var side in new[] { facing, -facing })
+        {
+            // Each face reads upright and unmirrored from its own side.
+            var sideways = Vector3.Cross(Vector3.UnitY, -side) * (size.X / 2);
+            var surface = centre + (side * (Depth / 2));
+            mesh.Quad(face, surface - sideways + halfHeight, surface + sideways + halfHeight, surface + sideways - halfHeight, surface - sideways - halfHeight,
+                new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
+        }
 
         var frame = new ModelMaterial(FrameColour);
-        var back = centre - (facing * Depth);
         var frameWidth = right * ((size.X / 2) + Frame);
         var frameHeight = up * ((size.Y / 2) + Frame);
-        Box(mesh, frame, back, frameWidth, frameHeight, facing * (Depth * 0.9f));
+        Box(mesh, frame, centre, frameWidth, frameHeight, facing * (Depth * 0.45f));
         foreach (var side in new[] { -0.8f, 0.8f })
         {
-            var legTop = back + (right * (size.X / 2 * side)) - frameHeight;
+            var legTop = centre + (right * (size.X / 2 * side)) - frameHeight;
             var legBottom = new Vector3(legTop.X, 0, legTop.Z);
             var legCentre = (legTop + legBottom) / 2;
             Box(mesh, frame, legCentre, right * 0.025f, up * ((legTop.Y - legBottom.Y) / 2), facing * 0.025f);

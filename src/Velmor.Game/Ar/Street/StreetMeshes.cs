@@ -62,8 +62,8 @@ internal static class StreetMeshes
             {
                 var a = corners[i];
                 var b = corners[(i + 1) % corners.Length];
-                var bays = MathF.Max(1, MathF.Round(Vector2.Distance(a, b) / FacadePicture.BayMetres));
-                var storeys = building.Height / FacadePicture.StoreyMetres;
+                var bays = MathF.Max(1, MathF.Round(Vector2.Distance(a, b) / FacadePicture.BayMetres)) / FacadePicture.Bays;
+                var storeys = building.Height / FacadePicture.StoreyMetres / FacadePicture.Storeys;
                 mesh.Quad(
                     wall,
                     new Vector3(a.X, 0, a.Y), new Vector3(a.X, building.Height, a.Y), new Vector3(b.X, building.Height, b.Y), new Vector3(b.X, 0, b.Y),

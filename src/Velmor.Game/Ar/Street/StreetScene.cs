@@ -77,12 +77,15 @@ public sealed class StreetScene : Component
         var layout = Ground.Around(Radius);
         this.layout = layout;
         var palette = StreetPalette.For(tileSet);
+
+        // The plan knows nothing of the player: a building where the player stands is left out, so the street opens around them.
+        var buildings = layout.Buildings.Select(b => (Building: b, Occluder: StreetMeshes.Occluder(b))).Where(b => !b.Occluder.Covers(Vector3.Zero)).ToList();
         Add("Ground", StreetMeshes.Ground(layout, Radius, palette));
-        Add("Buildings", StreetMeshes.Buildings(layout.Buildings, palette, FacadePicture.Make(palette.Window)));
+        Add("Buildings", StreetMeshes.Buildings(buildings.Select(b => b.Building), palette, FacadePicture.Make(palette.Window)));
         if (tracking is not null)
         {
             tracking.World.Buildings.Clear();
-            tracking.World.Buildings.AddRange(layout.Buildings.Select(StreetMeshes.Occluder));
+            tracking.World.Buildings.AddRange(buildings.Select(b => b.Occluder));
         }
 
         Rebuilt?.Invoke();

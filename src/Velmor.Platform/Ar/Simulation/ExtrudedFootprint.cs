@@ -27,6 +27,23 @@ public sealed class ExtrudedFootprint
 
     private bool Clockwise { get; }
 
+    /// <summary>Whether a world point (y up, z north) stands on the footprint, at any height.</summary>
+    public bool Covers(Vector3 point)
+    {
+        var p = new Vector2(point.X, point.Z);
+        for (var i = 0; i < footprint.Length; i++)
+        {
+            var edge = footprint[(i + 1) % footprint.Length] - footprint[i];
+            var side = Cross(edge, p - footprint[i]);
+            if (Clockwise ? side > 0 : side < 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Whether the straight line between two world points (y up, z north) passes through the building.</summary>
     public bool Blocks(Vector3 from, Vector3 to)
     {

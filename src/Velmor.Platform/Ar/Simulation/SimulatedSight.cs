@@ -4,7 +4,7 @@ using Velmor.Engine.Spatial;
 namespace Velmor.Platform.Ar.Simulation;
 
 /// <summary>
-/// Which posters the simulated camera recognises: one in the view, near enough, faced at a readable angle and
+/// Which posters the simulated camera recognises: one in the view, near enough, one of its faces seen at a readable angle and
 /// not hidden by a building. The same pose always gives the same answer.
 /// </summary>
 public static class SimulatedSight
@@ -27,7 +27,7 @@ public static class SimulatedSight
         {
             if (IsRecognisable(world, poster, eye, viewProjection))
             {
-                seen.Add(new SeenTarget(poster.Name, poster.Centre, poster.Rotation));
+                seen.Add(new SeenTarget(poster.Name, poster.Centre, poster.RotationSeenFrom(eye)));
             }
         }
 
@@ -43,7 +43,7 @@ public static class SimulatedSight
             return false;
         }
 
-        var facing = Vector3.Dot(Vector3.Normalize(poster.Facing), toEye / distance);
+        var facing = Vector3.Dot(poster.FaceTowards(eye), toEye / distance);
         if (facing < MathF.Cos(MaxAngleDegrees * MathF.PI / 180))
         {
             return false;

@@ -12,6 +12,6 @@ public sealed class SimulatedWorld
 
     public List<SimulatedPoster> Posters { get; } = [];
 
-    /// <summary>Whether a building stands between two points.</summary>
-    public bool IsHidden(Vector3 from, Vector3 to) => Buildings.Exists(b => b.Blocks(from, to));
+    /// <summary>Whether a building stands between two points; one the first point is in does not count, its windows look out.</summary>
+    public bool IsHidden(Vector3 from, Vector3 to) => Buildings.Exists(b => !b.Covers(from) && b.Blocks(from, to));
 }
