@@ -10,6 +10,7 @@ using Velmor.Engine.Time;
 using Velmor.Engine.Video;
 using Velmor.Engine.Video.Ffmpeg;
 using Velmor.Game;
+using Velmor.Game.Ar;
 using Velmor.Game.Scenes;
 using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
@@ -96,6 +97,7 @@ public static class DesktopGame
         var location = Location(options, host);
         LocationTicker.Install(host, location);
         host.Services.Add<IMapPlayerControls>(new SimulatedPlayerControls(location));
+        host.Services.Add<IArViewControls>(new SimulatedArViewControls(location));
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;

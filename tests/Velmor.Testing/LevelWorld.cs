@@ -22,6 +22,7 @@ public sealed class LevelWorld : IDisposable
     private readonly JsonArray levelClues = [];
     private readonly JsonArray genericClues = [];
     private readonly JsonArray loops = [];
+    private readonly JsonArray arItems = [];
     private readonly Dictionary<string, Dictionary<string, string>> story = StorySections.All.ToDictionary(section => section, _ => new Dictionary<string, string>());
 
     private readonly Dictionary<string, string> generic = new() { ["Level"] = "Level" };
@@ -137,6 +138,57 @@ public sealed class LevelWorld : IDisposable
         return id;
     }
 
+    /// <summary>
+    /// Content on an image target of a level, laid from a picture of the given size; by default not clickable,
+    /// needing nothing and without a portal. <paramref name="configure"/> changes the item's keys.
+    /// </summary>
+    public void AddTargetItem(int levelId, string targetName, double latitude, double longitude, int pictureWidth = 1000, int pictureHeight = 500, Action<JsonObject>? configure = null)
+    {
+        var key = $"ar.test.{arItems.Count + 1}";
+        story[StorySections.ArTracking][key] = Picture($"ar{arItems.Count + 1}.png", pictureWidth, pictureHeight);
+        var item = new JsonObject
+        {
+            [CatalogueFileKeys.Kind] = ArKinds.Target, [WireFields.IdLevel] = levelId, [WireFields.VuforiaName] = targetName, [WireFields.ImageToRender] = key,
+            [WireFields.Latitude] = latitude, [WireFields.Longitude] = longitude, [WireFields.IsClickable] = 0, [WireFields.RequiresItem] = 0,
+            [WireFields.IsInventory] = 0, [WireFields.IdItemRelated] = 0, [WireFields.FinishLevel] = 0, [WireFields.IsPortal] = null,
+            [WireFields.PosX] = null, [WireFields.PosY] = null, [WireFields.PosZ] = null, [WireFields.RotX] = null, [WireFields.RotY] = null, [WireFields.RotZ] = null,
+            [WireFields.OffsetX] = 0.0, [WireFields.OffsetY] = 0.02, [WireFields.OffsetZ] = 0.0, [WireFields.RotationX] = 0.0, [WireFields.RotationY] = 0.0, [WireFields.RotationZ] = 0.0,
+            [WireFields.ScaleX] = 1.0, [WireFields.ScaleY] = 1.0, [WireFields.ScaleZ] = 1.0, [WireFields.LaunchMinigameInstance] = null,
+        };
+        configure?.Invoke(item);
+        arItems.Add(item);
+    }
+
+    /// <summary>An object put on the ground near a place ((0, 0) for none), a cube; by default not clickable.</summary>
+    public void AddMarkerlessItem(int levelId, double latitude, double longitude, Action<JsonObject>? configure = null)
+    {
+        var key = $"ar.test.{arItems.Count + 1}";
+        story[StorySections.ArMarkerless][key] = Bundle($"ar{arItems.Count + 1}_bundle");
+        var item = new JsonObject
+        {
+            [CatalogueFileKeys.Kind] = ArKinds.Markerless, [WireFields.IdLevel] = levelId, [WireFields.ItemRender] = key,
+            [WireFields.Latitude] = latitude, [WireFields.Longitude] = longitude, [WireFields.IsClickable] = 0, [WireFields.RequiresItem] = 0,
+            [WireFields.IsInventory] = 0, [WireFields.IdItemRelated] = 0, [WireFields.FinishLevel] = 0, [WireFields.IsPortal] = null,
+            [WireFields.LaunchMinigameInstance] = null,
+        };
+        configure?.Invoke(item);
+        arItems.Add(item);
+    }
+
+    /// <summary>The chapter's image-target database as the asset server serves it: the list and the pictures of the named targets.</summary>
+    public void AddTargetDatabase(params (string Name, float Width, float Height)[] targets)
+    {
+        var folder = Path.Combine(StoryAssets, $"chapter{ChapterId}");
+        Directory.CreateDirectory(folder);
+        using (var xml = File.Create(Path.Combine(folder, "ddbb.xml")))
+        {
+            Velmor.Platform.Ar.Targets.TargetDescriptionFile.Write(xml, targets.Select(t => new Velmor.Platform.Ar.Targets.TargetDescription(t.Name, t.Width, t.Height)));
+        }
+
+        using var dat = File.Create(Path.Combine(folder, "ddbb.dat"));
+        Velmor.Platform.Ar.Targets.TargetArchive.Write(dat, targets.Select(t => (t.Name, new Velmor.Platform.Ar.Targets.TargetFiles(Png.Checker(16), null))));
+    }
+
     /// <summary>Writes the catalogue, the dictionaries and the story file; call once everything is added.</summary>
     public LevelWorld Write()
     {
@@ -162,7 +214,7 @@ public sealed class LevelWorld : IDisposable
             [CatalogueFileKeys.LevelClues] = levelClues.DeepClone(),
             [CatalogueFileKeys.GenericClues] = genericClues.DeepClone(),
             [CatalogueFileKeys.Loops] = loops.DeepClone(),
-            [CatalogueFileKeys.ArItems] = new JsonArray(),
+            [CatalogueFileKeys.ArItems] = arItems.DeepClone(),
         };
         File.WriteAllText(Path.Combine(ContentFolder, "catalogue.json"), catalogue.ToJsonString());
 

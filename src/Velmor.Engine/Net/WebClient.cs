@@ -27,6 +27,8 @@ public sealed class WebClient
 
     public WebRequest GetTexture(string url) => Get(url, ResponseKind.Texture);
 
+    public WebRequest GetImage(string url) => Get(url, ResponseKind.Image);
+
     public WebRequest GetAudioClip(string url) => Get(url, ResponseKind.AudioClip);
 
     /// <summary>Abandons every request in flight, when the application ends.</summary>

@@ -26,6 +26,9 @@ public enum ResponseKind
     Text,
     Texture,
     AudioClip,
+
+    /// <summary>A picture kept as pixels, for drawing in 3D or reading, without making a texture of it.</summary>
+    Image,
 }
 
 /// <summary>
@@ -86,6 +89,9 @@ public sealed class WebRequest : IYieldInstruction
 
     public Texture? Texture { get; private set; }
 
+    /// <summary>The decoded picture of a successful <see cref="ResponseKind.Image"/> request.</summary>
+    public ImageData? Image { get; private set; }
+
     public AudioClip? AudioClip { get; private set; }
 
     public bool KeepWaiting(Clock clock) => !IsDone;
@@ -104,7 +110,7 @@ public sealed class WebRequest : IYieldInstruction
             // Kept as soon as the answer is in, also when nobody is left to read it: the server has acted on it.
             cookies.Store(Request.Url, answer.SetCookies);
             // Decoding a large JPEG takes milliseconds; keep it off the main thread.
-            if (Kind == ResponseKind.Texture && answer.StatusCode is >= 200 and < 300)
+            if (Kind is ResponseKind.Texture or ResponseKind.Image && answer.StatusCode is >= 200 and < 300)
             {
                 decodedImage = ImageData.TryDecode(answer.Body);
             }
@@ -147,6 +153,14 @@ public sealed class WebRequest : IYieldInstruction
                 else
                 {
                     Texture = textures.Create(image, Url);
+                }
+
+                break;
+            case ResponseKind.Image:
+                Image = decodedImage;
+                if (Image is null)
+                {
+                    Fail("The answer is not a picture");
                 }
 
                 break;

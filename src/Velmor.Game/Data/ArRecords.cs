@@ -58,7 +58,8 @@ public sealed class AR_target_Item
     public float scalex;
     public float scaley;
     public float scalez;
-    public Texture? renderedImage;
+    /// <summary>The picture laid on the target, once downloaded.</summary>
+    public ImageData? renderedImage;
 
     /// <summary>0 when the server sent none.</summary>
     public int minigame_instance;

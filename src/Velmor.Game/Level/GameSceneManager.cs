@@ -1,10 +1,14 @@
+using System.Collections;
 using Velmor.Engine.Hosting;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
+using Velmor.Engine.Spatial;
 using Velmor.Engine.Video;
+using Velmor.Game.Ar;
 using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
+using Velmor.Platform.Ar;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
 using Velmor.Wire.Rooms;
@@ -35,6 +39,10 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     private ItemDetail? detail;
     private LevelEnding? ending;
     private ViewSwitch? view;
+    private ArItemLists? arItems;
+    private ImageTargets? targets;
+    private MarkerlessItems? markerless;
+    private IDisposable? arStarted;
     private double sceneStart;
 
     private static readonly InstanceSlot<GameSceneManager> Slot = new();
@@ -60,6 +68,12 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
 
     internal ItemDetail Detail => detail ?? throw NotAwake();
 
+    /// <summary>The AR view's camera; null in a scene built without one.</summary>
+    public ArCamera? ArCamera => elements.arCameraView;
+
+    /// <summary>Shows portal scenes; the host's, or one that only logs them.</summary>
+    public IPortalDisplay Portals => Host.Services.TryGet<IPortalDisplay>() ?? new LoggedPortalDisplay(Log);
+
     internal ILocationService? Location => Host.Services.TryGet<ILocationService>();
 
     /// <summary>Where the device is, or the origin while it has no fix.</summary>
@@ -70,6 +84,20 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     public void ParseItemData(string text) => Items.ParseItemData(text);
 
     public void ParseRelatedItem(string text) => Items.ParseRelatedItem(text);
+
+    public void ParseARTargetItems(string text) => arItems?.ParseTargetItems(text);
+
+    public void ParseARMarkerlessItems(string text) => arItems?.ParseMarkerlessItems(text);
+
+    /// <summary>Run once the AR engine has started: activates the chapter's target database.</summary>
+    public void LoadDataSet() => targets?.LoadDataSet();
+
+    /// <summary>Lays the level's target items named <paramref name="vuforiaName"/> on the found target.</summary>
+    public void RenderTarget(string vuforiaName, SceneObject target) => targets?.RenderTarget(vuforiaName, target);
+
+    public IEnumerator DownloadAsset(AR_markerless_Item item) => markerless!.DownloadAsset(item);
+
+    public void SetLayerRecursively(SceneObject root, int layer) => Layers.SetLayerRecursively(root, layer);
 
     public void AddInventory(int itemId) => Items.AddInventory(itemId);
 
@@ -157,20 +185,29 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
         ending = new LevelEnding(this);
         view = new ViewSwitch(this);
         loading = new LevelLoading(this);
+        targets = new ImageTargets(this);
+        markerless = new MarkerlessItems(this);
+        arItems = new ArItemLists(this, targets);
     }
 
     /// <summary>The scene's layout is complete by now: the controller is made before the elements it drives.</summary>
     protected override void Start()
     {
         sceneStart = Clock.Time;
+        arStarted = Host.Services.Get<IArSession>().WhenStarted(() => StartCoroutine(targets!.LoadDataSetWhenDownloaded()));
         roomElements.walkieToggle?.OnValueChanged.AddListener(on => Transmit = on);
         var session = GameManager.Instance;
         if (session is not null && GlobalInfo.chapterData.TryGetValue(session.currentChapterId, out var chapter))
         {
             id_story = chapter.id_story;
-            if (GlobalInfo.storyData.TryGetValue(id_story, out var story) && elements.mapImageFactory is { } factory)
+            if (GlobalInfo.storyData.TryGetValue(id_story, out var story))
             {
-                factory.TileSet = story.map_style;
+                if (elements.mapImageFactory is { } factory)
+                {
+                    factory.TileSet = story.map_style;
+                }
+
+                ArStreetStyle.Apply(elements, story.map_style);
             }
         }
 
@@ -201,11 +238,18 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
             elements.fade.Opacity = Math.Clamp(1 - ((float)(Clock.Time - sceneStart) * fadeInSpeed), 0, 1);
         }
 
+        if (currentState == LEVEL_STATE.AR && currentLevel is { has_AR_markerless: not 0, markerlessItems.Count: > 0 } level &&
+            elements.markerlessController?.GetComponent<MarkerlessAR>() is { } ground)
+        {
+            markerless!.Update(level.markerlessItems, ground);
+        }
+
         ending?.CheckEndByLocation();
     }
 
     protected override void OnDestroy()
     {
+        arStarted?.Dispose();
         video?.Unsubscribe();
         var rooms = Host.Services.Get<IRoomsClient>();
         rooms.JoinedRoom -= OnJoinedRoom;

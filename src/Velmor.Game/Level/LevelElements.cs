@@ -38,7 +38,19 @@ public sealed class LevelElements
     public MapCameraMovement? mapMovement;
     public MapImageFactory? mapImageFactory;
     public SceneObject? arCamera;
+
+    /// <summary>The camera of the AR view, whose rays taps and drops are cast along.</summary>
+    public Platform.Ar.ArCamera? arCameraView;
+
     public SceneObject? markerlessController;
+
+    /// <summary>What every image target of the level carries; without one, targets get no content.</summary>
+    public Ar.AugmentationTemplate? augmentationTemplate;
+
+    /// <summary>The simulated street of the AR view, drawn in the story's map colours.</summary>
+    public Ar.Street.StreetScene? street;
+
+    public Ar.SkyBackdrop? sky;
     public LoadingBar? loadingBar;
     public FadeLayer? fade;
 }

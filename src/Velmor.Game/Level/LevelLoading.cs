@@ -76,10 +76,9 @@ internal sealed class LevelLoading(GameSceneManager level)
             Elements.backgroundImage?.Object.SetActive(true);
         }
 
-        var arItems = new ArItemLists(level);
         if (current.has_AR_markerless == 1)
         {
-            level.GetForLevel(ServerPath.Build(WireEndpoints.GetArItems, current.id_level, ArKinds.Markerless), arItems.ParseMarkerlessItems);
+            level.GetForLevel(ServerPath.Build(WireEndpoints.GetArItems, current.id_level, ArKinds.Markerless), level.ParseARMarkerlessItems);
             if (GameManager.Instance is { isSupport: false })
             {
                 Elements.noSupportNotice?.SetActive(true);
@@ -88,7 +87,7 @@ internal sealed class LevelLoading(GameSceneManager level)
 
         if (current.has_AR_target == 1)
         {
-            level.GetForLevel(ServerPath.Build(WireEndpoints.GetArItems, current.id_level, ArKinds.Target), arItems.ParseTargetItems);
+            level.GetForLevel(ServerPath.Build(WireEndpoints.GetArItems, current.id_level, ArKinds.Target), level.ParseARTargetItems);
         }
 
         Elements.itemDetailImage?.Object.SetActive(false);

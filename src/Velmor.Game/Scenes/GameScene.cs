@@ -49,20 +49,11 @@ internal static class LevelViews
         elements.backgroundImage.RectTransform.Stretch();
         elements.backgroundImage.Object.SetActive(false);
 
-        var camera = canvas.Scene.CreateObject("ArCamera", canvas);
-        camera.AddComponent<RectTransform>().Stretch();
-        camera.AddComponent<SimulatedCameraFeed>();
-        camera.SetActive(false);
-        elements.arCamera = camera;
+        ArViewLayout.Build(canvas, elements);
 
         elements.lensFilterImage = UiBuilder.Image(canvas, "LensFilter", fit: ImageFit.Stretch);
         elements.lensFilterImage.RectTransform.Stretch();
         elements.lensFilterImage.Object.SetActive(false);
-
-        var markerless = canvas.Scene.CreateObject("MarkerlessAR", canvas);
-        markerless.AddComponent<RectTransform>().Stretch();
-        markerless.SetActive(false);
-        elements.markerlessController = markerless;
     }
 }
 

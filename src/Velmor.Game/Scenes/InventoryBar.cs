@@ -20,11 +20,11 @@ internal static class InventoryBar
         panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(width, SlotSize + 28), new Vector2(0, -16), new Vector2(0.5f, 1));
         for (var i = 0; i < SlotCount; i++)
         {
-            elements.inventorySlots.Add(Slot(panel.Object, i));
+            elements.inventorySlots.Add(Slot(panel.Object, i, elements));
         }
     }
 
-    private static InventoryItem Slot(SceneObject panel, int index)
+    private static InventoryItem Slot(SceneObject panel, int index, LevelElements elements)
     {
         var slotImage = UiBuilder.Image(panel, "Slot" + index, fit: ImageFit.Cover);
         slotImage.Tint = Theme.SurfaceRaised;
@@ -41,7 +41,8 @@ internal static class InventoryBar
         spinner.SetActive(false);
 
         var slot = slotObject.AddComponent(new InventoryItem { itemImage = picture, slotImage = slotImage, loadingMark = spinner });
-        picture.Object.AddComponent(new ItemDragHandler { slot = slot });
+        // An item let go over the camera view is offered to the AR object under it.
+        picture.Object.AddComponent(new ItemDragHandler { slot = slot, mainCamera = elements.arCameraView?.Camera, cameraView = elements.arCameraView?.View });
         slotObject.AddComponent<SlotTintOnceFilled>();
         return slot;
     }

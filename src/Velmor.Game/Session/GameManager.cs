@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmor.Engine.Coroutines;
 using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Data;
@@ -33,6 +34,8 @@ public sealed class GameManager : Component, IGameSessionIds
     public int levelCount;
 
     private static readonly InstanceSlot<GameManager> Slot = new();
+
+    private Coroutine? targetDbDownload;
 
     public static GameManager? Instance => Slot.Current;
 
@@ -102,7 +105,7 @@ public sealed class GameManager : Component, IGameSessionIds
     {
         if (GlobalInfo.chapterData.TryGetValue(currentChapterId, out var chapter) && DataManager.Instance is { } data)
         {
-            data.GetTargetDB(chapter.id_story);
+            targetDbDownload = data.GetTargetDB(chapter.id_story);
             StartCoroutine(LoadStoryLanguage(data, chapter.id_story));
 
             // A phone is wherever its player stands; the desktop's stand-in starts at the chapter's meeting point.
@@ -143,6 +146,9 @@ public sealed class GameManager : Component, IGameSessionIds
 
     /// <summary>The level controller reads the story's dictionaries, so it waits while they are on their way.</summary>
     public bool IsStoryLangLoading { get; private set; }
+
+    /// <summary>The level's image targets are activated from the chapter's target database, so they wait while it is on its way.</summary>
+    public bool IsTargetDbLoading => targetDbDownload is { IsFinished: false };
 
     private IEnumerator LoadStoryLanguage(DataManager data, int id_story)
     {

@@ -242,16 +242,16 @@ public sealed class DemoContentLintTests
         {
             var xml = XDocument.Load(DemoContent.Asset(Flagship, $"chapter{id}", "ddbb.xml"));
             Assert.Equal("TargetDatabase", xml.Root!.Name.LocalName);
-            Assert.Equal("1", xml.Root.Attribute("version")?.Value);
             var targets = xml.Root.Elements("ImageTarget").ToList();
             Assert.InRange(targets.Count, 2, 3);
             Assert.Equal(targets.Count, targets.Select(t => t.Attribute("name")?.Value).Distinct().Count());
+            Assert.All(targets, t => Assert.Equal(2, t.Attribute("size")!.Value.Split(' ').Length));
             Assert.All(targets, t => Assert.All(
-                new[] { "width", "height" },
-                size => Assert.InRange(double.Parse(t.Attribute(size)!.Value, CultureInfo.InvariantCulture), 0.05, 2.0)));
+                t.Attribute("size")!.Value.Split(' '),
+                size => Assert.InRange(double.Parse(size, CultureInfo.InvariantCulture), 0.05, 2.0)));
 
             using var archive = ZipFile.OpenRead(DemoContent.Asset(Flagship, $"chapter{id}", "ddbb.dat"));
-            Assert.Equal(targets.Select(t => t.Attribute("file")!.Value).Order(), archive.Entries.Select(e => e.FullName).Order());
+            Assert.Equal(targets.Select(t => t.Attribute("name")!.Value + ".png").Order(), archive.Entries.Select(e => e.FullName).Order());
             foreach (var entry in archive.Entries)
             {
                 using var stream = entry.Open();

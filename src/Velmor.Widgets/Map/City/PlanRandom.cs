@@ -52,4 +52,5 @@ internal enum PlanSalt : ulong
     Block,
     River,
     Paper,
+    Storeys,
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Velmor.Engine.Spatial;
+
+namespace Velmor.Platform.Ar.Simulation;
+
+/// <summary>The street as the ground hit tests see it: the plane y = 0, within reach and where no building stands in the way.</summary>
+public sealed class SimulatedGround(SimulatedWorld world) : IGroundSurface
+{
+    /// <summary>Ground farther away than this is too foreshortened for the plane detection to find.</summary>
+    public const float MaxDistance = 25;
+
+    public HitTestResult? HitTest(Ray ray)
+    {
+        if (ray.Direction.Y > -1e-4f)
+        {
+            return null;
+        }
+
+        var along = -ray.Origin.Y / ray.Direction.Y;
+        if (along <= 0 || along > MaxDistance)
+        {
+            return null;
+        }
+
+        var point = ray.GetPoint(along);
+        return world.IsHidden(ray.Origin, point + new Vector3(0, 0.05f, 0)) ? null : new HitTestResult(point, Quaternion.Identity);
+    }
+}
