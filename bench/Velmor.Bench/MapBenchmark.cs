@@ -9,6 +9,7 @@ using Velmor.Engine.Time;
 using Velmor.Engine.UI;
 using Velmor.Platform.Location;
 using Velmor.Widgets.Map;
+using Velmor.Widgets.Map.Raster;
 
 namespace Velmor.Bench;
 
@@ -20,7 +21,7 @@ public static class MapBenchmark
 {
     private static readonly GeoPoint Start = new(46.0512, 14.5060);
 
-    public sealed record Options(string TileSet = MapTheme.Night, int Frames = 1200, string? Screenshot = null, double Zoom = 17.4)
+    public sealed record Options(string TileSet = MapTheme.Night, int Frames = 1200, string? Screenshot = null, double Zoom = 17.4, string? Tiles = null)
     {
         public static Options Parse(IReadOnlyList<string> args)
         {
@@ -33,6 +34,7 @@ public static class MapBenchmark
                     "--frames" => options with { Frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) },
                     "--screenshot" => options with { Screenshot = Path.GetFullPath(args[i + 1]) },
                     "--zoom" => options with { Zoom = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) },
+                    "--tiles" => options with { Tiles = Path.GetFullPath(args[i + 1]) },
                     _ => throw new FormatException($"Unknown map option {args[i]}"),
                 };
             }
@@ -46,8 +48,10 @@ public static class MapBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "velmor-bench", Guid.NewGuid().ToString("N"));
         using var window = new RaylibWindow(new WindowOptions("Velmor map benchmark") { TargetFps = 0, VSync = false });
         using var transport = new HttpClientTransport();
-        using var factory = new MapImageFactory { TileSet = options.TileSet };
         var host = new EngineHost(window.Backend, new SystemTimeSource(), transport, AppPaths.UnderFolder(folder));
+        using var factory = options.Tiles is { } pack
+            ? new MapImageFactory(MapTileSources.Open(DemoTilePack.Settings(pack), folder, host.Calendar), host.Log) { TileSet = options.TileSet }
+            : new MapImageFactory { TileSet = options.TileSet };
         var location = new SimulatedLocation(() => host.Clock.UnscaledTime, Start, new LocationSimulationSettings(AccuracyMetres: 12, NoiseMetres: 1.5));
         LocationTicker.Install(host, location);
         location.TurnBy(60);
@@ -79,7 +83,7 @@ public static class MapBenchmark
 
         var (median, p99) = FrameTimes.Summarise(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, 
-            $"Map view, {factory.TileSet} ({options.Frames} frames, 1280 x 720, uncapped, player jogging {Math.Sqrt((walked.North * walked.North) + (walked.East * walked.East)):0} m): " +
+            $"Map view, {factory.TileSet}, {factory.Source.Name} ({options.Frames} frames, 1280 x 720, uncapped, player jogging {Math.Sqrt((walked.North * walked.North) + (walked.East * walked.East)):0} m): " +
             $"median {median:0.00} ms, p99 {p99:0.00} ms"));
         host.Shutdown();
         return 0;

@@ -101,7 +101,7 @@ public static class DesktopGame
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;
-        VelmorGame.Start(host, GameConfig.ForServer(serverRoot), options.QuickStart);
+        VelmorGame.Start(host, GameConfig.ForServer(serverRoot) with { MapTiles = options.MapTiles }, options.QuickStart);
         while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
         {
             device.SetPaused(window.IsMinimized);

@@ -3,6 +3,7 @@ using Velmor.Game.Session;
 using Velmor.Platform.Camera;
 using Velmor.Platform.Location;
 using Velmor.Platform.Social;
+using Velmor.Widgets.Map.Raster;
 using Velmor.Wire;
 
 namespace Velmor.Desktop;
@@ -41,6 +42,9 @@ public sealed record DesktopOptions
           --social-issuer URL     sign in socially with this OpenID provider (by default the embedded server's,
                                   none with --server)
           --social-client ID      the game's client id at that provider (default velmor-desktop)
+          --map-tiles SOURCE      draw the level map from raster tiles: an address such as
+                                  https://tile.example.org/{z}/{x}/{y}.png, or an MBTiles file
+          --map-attribution TEXT  the credit the tile server asks for, shown on the map
           --help                  show this text
         """;
 
@@ -91,6 +95,9 @@ public sealed record DesktopOptions
 
     public string SocialClientId { get; init; } = WireSocial.DesktopClientId;
 
+    /// <summary>The level map's raster tiles; null draws our own city.</summary>
+    public MapTileSettings? MapTiles { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The provider social sign-in uses, for a game whose server is at <paramref name="serverRoot"/>.</summary>
@@ -107,6 +114,7 @@ public sealed record DesktopOptions
         var clicks = new List<ScheduledClick>();
         var typing = new List<ScheduledTyping>();
         string? pendingShot = null;
+        string? mapAttribution = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -222,6 +230,12 @@ public sealed record DesktopOptions
                     var clientId = Value();
                     options = options with { SocialClientId = clientId.Length > 0 ? clientId : throw new FormatException("--social-client needs an id") };
                     break;
+                case "--map-tiles":
+                    options = options with { MapTiles = MapTileSource(Value()) };
+                    break;
+                case "--map-attribution":
+                    mapAttribution = Value();
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -235,7 +249,34 @@ public sealed record DesktopOptions
             throw new FormatException("--screenshot needs --after SECONDS");
         }
 
+        if (mapAttribution is not null)
+        {
+            options = options with
+            {
+                MapTiles = options.MapTiles is { } tiles ? tiles with { Attribution = mapAttribution } : throw new FormatException("--map-attribution goes with --map-tiles"),
+            };
+        }
+
         return options with { Screenshots = shots, Clicks = clicks, Typing = typing };
+    }
+
+    private static MapTileSettings MapTileSource(string source)
+    {
+        var settings = new MapTileSettings { Source = source };
+        if (settings.IsMbTiles)
+        {
+            return settings with { Source = Path.GetFullPath(source) };
+        }
+
+        try
+        {
+            _ = new TileAddressTemplate(source);
+            return settings;
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"--map-tiles: {e.Message}");
+        }
     }
 
     private static ScheduledClick Click(string text)

@@ -1,10 +1,11 @@
+using Velmor.Widgets.Map.Raster;
 using Velmor.Wire;
 
 namespace Velmor.Game;
 
 /// <summary>
 /// The settings of a build: where the game server, its account backend and the asset server are, the connection probe,
-/// the store page and the app's version per platform.
+/// the store page, the app's version per platform and the map's tile source.
 /// </summary>
 public sealed record GameConfig
 {
@@ -30,6 +31,9 @@ public sealed record GameConfig
 
     /// <summary>The game's social pages by name ("facebook", "youtube", "instagram"); a page not set opens nothing.</summary>
     public IReadOnlyDictionary<string, string> SocialPages { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The raster tiles of the level map; null draws our own city.</summary>
+    public MapTileSettings? MapTiles { get; init; }
 
     /// <summary>Addresses of a server whose root is <paramref name="serverRoot"/> (ending in "/").</summary>
     public static GameConfig ForServer(Uri serverRoot) => new()

@@ -26,6 +26,18 @@ public sealed class DesktopOptionsTests
         Assert.Equal((new Uri("https://id.example/"), "velmor-test"), (options.SocialIssuer, options.SocialClientId));
     }
 
+    [Theory]
+    [InlineData(new[] { "--map-tiles", "https://tile.example.org/{z}/{x}/{y}.png", "--map-attribution", "© Example" }, "https://tile.example.org/{z}/{x}/{y}.png", "© Example", false)]
+    [InlineData(new[] { "--map-attribution", "© Example", "--map-tiles", "https://tile.example.org/{z}/{x}/{y}.png" }, "https://tile.example.org/{z}/{x}/{y}.png", "© Example", false)]
+    [InlineData(new[] { "--map-tiles", "packs/madrid.mbtiles" }, "packs/madrid.mbtiles", "", true)]
+    public void The_map_tile_source_is_an_address_or_a_pack_with_its_credit(string[] args, string source, string attribution, bool isFile)
+    {
+        var tiles = DesktopOptions.Parse(args).MapTiles!;
+
+        Assert.Equal((isFile ? Path.GetFullPath(source) : source, attribution, isFile), (tiles.Source, tiles.Attribution, tiles.IsMbTiles));
+        Assert.Null(DesktopOptions.Parse([]).MapTiles);
+    }
+
     [Fact]
     public void Social_sign_in_uses_the_embedded_servers_provider_the_named_one_or_none()
     {
@@ -79,6 +91,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--type", "text@soon")]
     [InlineData("--social-issuer", "id.example")]
     [InlineData("--social-client", "")]
+    [InlineData("--map-tiles", "https://tile.example.org/{z}/{x}.png")]
+    [InlineData("--map-tiles", "ftp://tile.example.org/{z}/{x}/{y}.png")]
+    [InlineData("--map-attribution", "© Example")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

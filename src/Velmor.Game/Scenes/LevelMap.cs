@@ -5,6 +5,7 @@ using Velmor.Game.Level;
 using Velmor.Game.Session;
 using Velmor.Platform.Location;
 using Velmor.Widgets.Map;
+using Velmor.Widgets.Map.Raster;
 
 namespace Velmor.Game.Scenes;
 
@@ -22,7 +23,9 @@ internal static class LevelMap
         var host = canvas.Host;
         var map = canvas.Scene.CreateObject("MapObjects", canvas);
         map.AddComponent<RectTransform>().Stretch();
-        var factory = new MapImageFactory();
+        var factory = host.Services.TryGet<GameConfig>()?.MapTiles is { } tiles
+            ? new MapImageFactory(MapTileSources.Open(tiles, host.Paths.PersistentDataFolder, host.Calendar), host.Log)
+            : new MapImageFactory();
         var session = GameManager.Instance;
         var view = map.AddComponent(new MapView
         {
@@ -59,7 +62,7 @@ internal static class LevelMap
         }
     }
 
-    /// <summary>The tile renderer's workers end with the level.</summary>
+    /// <summary>The tiles being made, and the tile source's connections or file, end with the level.</summary>
     private sealed class FactoryDisposal : Component
     {
         public MapImageFactory? factory;

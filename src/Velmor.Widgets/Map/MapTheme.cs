@@ -1,4 +1,5 @@
 using Velmor.Engine.Graphics;
+using Velmor.Widgets.Map.Raster;
 
 namespace Velmor.Widgets.Map;
 
@@ -48,6 +49,9 @@ public sealed record MapTheme
     /// <summary>The marker of the player and the pins drawn over the map.</summary>
     public required Color Player { get; init; }
 
+    /// <summary>How a raster tile set's pictures are recoloured to look like this map.</summary>
+    public required RasterTint Raster { get; init; }
+
     public static MapTheme NightCity { get; } = new()
     {
         Name = Night,
@@ -67,6 +71,8 @@ public sealed record MapTheme
         Buildings = [Color.Hex("#141D37"), Color.Hex("#182341")],
         BuildingOutline = Color.Hex("#22305A"),
         Player = Color.Hex("#4FD1C5"),
+        // Dark on light turned light on dark: streets sink into the night, lettering and outlines glow amber.
+        Raster = new RasterTint(Color.Hex("#F2C27A"), Color.Hex("#0B1328"), Low: 0.25f, High: 1),
     };
 
     public static MapTheme ParchmentMap { get; } = new()
@@ -88,6 +94,7 @@ public sealed record MapTheme
         BuildingOutline = Color.Hex("#6B4A2B"),
         Grain = 0.07f,
         Player = Color.Hex("#8E2B1F"),
+        Raster = new RasterTint(Color.Hex("#4A2F18"), Color.Hex("#EDE0BF"), Low: 0.15f, High: 0.98f, Keep: 0.2f),
     };
 
     public static MapTheme DayCity { get; } = new()
@@ -108,6 +115,7 @@ public sealed record MapTheme
         Buildings = [Color.Hex("#E5E0D8"), Color.Hex("#E0DAD0")],
         BuildingOutline = Color.Hex("#D2CBBF"),
         Player = Color.Hex("#1A73E8"),
+        Raster = new RasterTint(Color.Hex("#2E3440"), Color.Hex("#F6F3EE"), Low: 0.05f, High: 1, Keep: 0.65f),
     };
 
     /// <summary>The theme of a tile set name; an unknown or missing name gets the day map.</summary>

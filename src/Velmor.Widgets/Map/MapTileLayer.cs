@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.UI;
 using Velmor.Platform.Location;
@@ -6,19 +7,35 @@ namespace Velmor.Widgets.Map;
 
 /// <summary>
 /// Draws the tiles under a view. Finished tiles become textures a few per frame; a tile not ready yet shows
-/// its parent's quarter if that is on hand, else the ground colour beneath.
+/// the matching part of the nearest coarser tile on hand, scaled up, else the ground colour beneath.
 /// </summary>
 internal sealed class MapTileLayer : IDisposable
 {
     public const int UploadsPerFrame = 4;
 
+    /// <summary>How many zoom levels up a missing tile looks for a stand-in.</summary>
+    private const int StandInLevels = 6;
+
+    /// <summary>How many zoom levels above the view a source that prefers it is covered first.</summary>
+    private const int CoarseLevels = 2;
+
     private readonly LruCache<TileKey, Texture> textures = new(160, texture => texture.Dispose());
+    private readonly List<(TileKey Key, RectF Screen, float Distance)> visible = [];
+    private readonly List<TileKey> wanted = [];
+    private ITileImageSource? drawnSource;
 
     /// <param name="rect">The view in canvas units.</param>
     public void Draw(UiDrawContext context, MapImageFactory factory, ITextureFactory uploader, RectF rect, GeoPoint centre, double zoom)
     {
-        var tileZoom = (int)Math.Clamp(Math.Round(zoom + Math.Log2(context.Scale)), 1, 20);
-        var tilesAcross = 1L << tileZoom;
+        var source = factory.Source;
+        if (source != drawnSource)
+        {
+            // A source that gave way: its pictures are not to be mixed with the city's.
+            textures.Clear();
+            drawnSource = source;
+        }
+
+        var tileZoom = (int)Math.Clamp(Math.Round(zoom + Math.Log2(context.Scale)), Math.Max(1, source.MinZoom), Math.Max(1, source.MaxZoom));
         // Canvas units per world pixel of the tile zoom, and window pixels per world pixel.
         var canvasPerPixel = Math.Pow(2, zoom - tileZoom);
         var screenPerPixel = canvasPerPixel * context.Scale;
@@ -29,29 +46,29 @@ internal sealed class MapTileLayer : IDisposable
         var last = (X: (long)Math.Floor((middle.X + halfWidth) / MapProjection.TileSize), Y: (long)Math.Floor((middle.Y + halfHeight) / MapProjection.TileSize));
         var screenCentre = context.ToScreen(rect.Center);
 
-        var visible = new List<(TileKey Key, RectF Screen)>();
-        for (var ty = Math.Max(0, first.Y); ty <= Math.Min(tilesAcross - 1, last.Y); ty++)
+        visible.Clear();
+        for (var ty = Math.Max(0, first.Y); ty <= Math.Min((1L << tileZoom) - 1, last.Y); ty++)
         {
             for (var tx = first.X; tx <= last.X; tx++)
             {
-                var key = Key(factory.TileSet, tileZoom, tx, ty);
-                visible.Add((key, ScreenRect(tx, ty, middle, screenPerPixel, screenCentre)));
+                var screen = ScreenRect(tx, ty, middle, screenPerPixel, screenCentre);
+                visible.Add((Key(factory.TileSet, tileZoom, tx, ty), screen, Vector2.DistanceSquared(screen.Center, screenCentre)));
             }
         }
 
-        var byNearness = visible.OrderBy(t => Distance(t.Screen, screenCentre)).ToList();
-        factory.Want(byNearness.Select(t => t.Key).Concat(Ring(first, last, factory.TileSet, tileZoom)));
+        visible.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        Want(factory, source, first, last, tileZoom);
         var uploads = 0;
-        foreach (var (key, screen) in byNearness)
+        var tint = Color.White.WithAlpha(context.Alpha);
+        foreach (var (key, screen, _) in visible)
         {
             if (Texture(key, factory, uploader, ref uploads) is { } texture)
             {
-                context.Renderer.DrawTexture(texture, screen, Color.White.WithAlpha(context.Alpha), Inside(new RectF(0, 0, MapProjection.TileSize, MapProjection.TileSize)));
+                context.Renderer.DrawTexture(texture, screen, tint, Inside(new RectF(0, 0, texture.Width, texture.Height)));
             }
-            else if (tileZoom > 1 && textures.TryGet(key.Parent, out var parent))
+            else if (StandIn(key, source.MinZoom, factory, uploader, ref uploads) is { } standIn)
             {
-                var half = MapProjection.TileSize / 2;
-                context.Renderer.DrawTexture(parent, screen, Color.White.WithAlpha(context.Alpha), Inside(new RectF((key.X & 1) * half, (key.Y & 1) * half, half, half)));
+                context.Renderer.DrawTexture(standIn.Texture, screen, tint, Inside(standIn.Part));
             }
         }
     }
@@ -59,7 +76,7 @@ internal sealed class MapTileLayer : IDisposable
     public void Dispose() => textures.Clear();
 
     // Edges rounded to whole window pixels, so neighbouring tiles meet without a hairline between them.
-    private static RectF ScreenRect(long tx, long ty, Vector2D middle, double screenPerPixel, System.Numerics.Vector2 screenCentre)
+    private static RectF ScreenRect(long tx, long ty, Vector2D middle, double screenPerPixel, Vector2 screenCentre)
     {
         double Edge(long index, double mid, float origin) => Math.Round(origin + (((index * MapProjection.TileSize) - mid) * screenPerPixel));
         var left = Edge(tx, middle.X, screenCentre.X);
@@ -79,11 +96,31 @@ internal sealed class MapTileLayer : IDisposable
         return new TileKey(tileSet, zoom, (int)(((tx % across) + across) % across), (int)ty);
     }
 
-    private static float Distance(RectF rect, System.Numerics.Vector2 point) => System.Numerics.Vector2.Distance(rect.Center, point);
-
-    /// <summary>The tiles just outside the view, rendered ahead of a pan.</summary>
-    private static IEnumerable<TileKey> Ring((long X, long Y) first, (long X, long Y) last, string tileSet, int zoom)
+    /// <summary>
+    /// The view's tiles nearest first, then the ring just outside it to be ready ahead of a pan; a source that
+    /// is slow to fill the view gets the few coarser tiles over it before all.
+    /// </summary>
+    private void Want(MapImageFactory factory, ITileImageSource source, (long X, long Y) first, (long X, long Y) last, int zoom)
     {
+        wanted.Clear();
+        var coarse = Math.Max(source.MinZoom, zoom - CoarseLevels);
+        if (source.PrefersCoarseFirst && coarse < zoom)
+        {
+            var shift = zoom - coarse;
+            for (var ty = Math.Max(0, first.Y) >> shift; ty <= Math.Min((1L << zoom) - 1, last.Y) >> shift; ty++)
+            {
+                for (var tx = first.X >> shift; tx <= last.X >> shift; tx++)
+                {
+                    wanted.Add(Key(factory.TileSet, coarse, tx, ty));
+                }
+            }
+        }
+
+        foreach (var (key, _, _) in visible)
+        {
+            wanted.Add(key);
+        }
+
         for (var ty = first.Y - 1; ty <= last.Y + 1; ty++)
         {
             for (var tx = first.X - 1; tx <= last.X + 1; tx++)
@@ -91,10 +128,30 @@ internal sealed class MapTileLayer : IDisposable
                 var inside = ty >= first.Y && ty <= last.Y && tx >= first.X && tx <= last.X;
                 if (!inside && ty >= 0 && ty < 1L << zoom)
                 {
-                    yield return Key(tileSet, zoom, tx, ty);
+                    wanted.Add(Key(factory.TileSet, zoom, tx, ty));
                 }
             }
         }
+
+        factory.Want(wanted);
+    }
+
+    /// <summary>The nearest coarser tile on hand and the part of it that covers <paramref name="key"/>.</summary>
+    private (Texture Texture, RectF Part)? StandIn(TileKey key, int minZoom, MapImageFactory factory, ITextureFactory uploader, ref int uploads)
+    {
+        var ancestor = key;
+        for (var up = 1; up <= StandInLevels && ancestor.Zoom > Math.Max(1, minZoom); up++)
+        {
+            ancestor = ancestor.Parent;
+            if (Texture(ancestor, factory, uploader, ref uploads) is { } texture)
+            {
+                var part = (float)texture.Width / (1 << up);
+                var mask = (1 << up) - 1;
+                return (texture, new RectF((key.X & mask) * part, (key.Y & mask) * part, part, part));
+            }
+        }
+
+        return null;
     }
 
     private Texture? Texture(TileKey key, MapImageFactory factory, ITextureFactory uploader, ref int uploads)

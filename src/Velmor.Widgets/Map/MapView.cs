@@ -6,7 +6,7 @@ using Velmor.Platform.Location;
 namespace Velmor.Widgets.Map;
 
 /// <summary>
-/// The level map: procedural tiles around <see cref="Center"/> at <see cref="Zoom"/>, the player from the
+/// The level map: tiles of our own city or of a raster tile source around <see cref="Center"/> at <see cref="Zoom"/>, the player from the
 /// location service (accuracy circle, heading wedge, dot) and optional pins. It reports presses as clicks and
 /// drags; moving the camera or the player in answer is the business of other components.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class MapView : UiElement, IPointerTarget
     public const double MaxZoom = 20;
     private const float DotRadius = 9;
     private const float RecentreRadius = 24;
+    private const float AttributionSize = 13;
 
     private readonly MapTileLayer tiles = new();
     private readonly PlayerGlide glide = new();
@@ -212,6 +213,11 @@ public sealed class MapView : UiElement, IPointerTarget
             DrawRecentre(context, theme);
         }
 
+        if (Factory?.Source.Attribution is { Length: > 0 } attribution)
+        {
+            DrawAttribution(context, attribution);
+        }
+
         context.Renderer.PopClip();
     }
 
@@ -257,6 +263,15 @@ public sealed class MapView : UiElement, IPointerTarget
             context.FillRect(box, Theme.Surface.WithAlpha(0.85f), 8);
             context.DrawText(marker.Label, new Vector2(box.X + 8, box.Y + 3), Theme.CaptionSize, Theme.Text);
         }
+    }
+
+    /// <summary>The credit the tile source asks for, small in the bottom-left corner, clear of the recentre button.</summary>
+    private void DrawAttribution(UiDrawContext context, string attribution)
+    {
+        var size = context.MeasureText(attribution, AttributionSize);
+        var box = new RectF(Rect.X + 6, Rect.Y + Rect.Height - size.Y - 10, size.X + 12, size.Y + 4);
+        context.FillRect(box, Theme.Surface.WithAlpha(0.72f), 4);
+        context.DrawText(attribution, new Vector2(box.X + 6, box.Y + 2), AttributionSize, Theme.Text.WithAlpha(0.9f));
     }
 
     private void DrawRecentre(UiDrawContext context, MapTheme theme)

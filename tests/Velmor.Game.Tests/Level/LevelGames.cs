@@ -11,7 +11,7 @@ internal static class LevelGames
     public const int GameId = 77;
 
     /// <summary>Enters the chapter with the team at <paramref name="teamLevel"/> and waits until that level's items are read.</summary>
-    public static async Task<GameHarness> EnterAsync(LevelWorld world, int teamLevel, Action<EngineTestHost>? beforeStart = null, Platform.Rooms.IRoomsClient? rooms = null, HeldTransport? held = null)
+    public static async Task<GameHarness> EnterAsync(LevelWorld world, int teamLevel, Action<EngineTestHost>? beforeStart = null, Platform.Rooms.IRoomsClient? rooms = null, HeldTransport? held = null, Func<GameConfig, GameConfig>? config = null)
     {
         world.Write();
         var game = await GameHarness.StartWithServerAsync(
@@ -21,6 +21,7 @@ internal static class LevelGames
                 BeforeStart = beforeStart,
                 Rooms = rooms,
                 WrapTransport = transport => held?.Wrap(transport) ?? transport,
+                AdjustConfig = config,
             },
             server: options => options.ContentFolder = world.ContentFolder);
         game.RunUntilScene("Game", realSeconds: 20);
