@@ -6,9 +6,12 @@ namespace Velmor.Game.Ar;
 /// <summary>Shows portal scenes: on a found image target, or below the ground's anchor stage.</summary>
 public interface IPortalDisplay
 {
-    /// <summary>The target item's portal, under the target's "Augmentation" object.</summary>
-    void ShowARPortal(AR_target_Item item, SceneObject target);
+    /// <summary>The target item's portal, under the target's "Augmentation" object; null when there is none.</summary>
+    SceneObject? ShowARPortal(AR_target_Item item, SceneObject target);
 
-    /// <summary>Makes the portal's scene below <paramref name="stage"/>, named by the portal's scene name.</summary>
-    void ShowOnGround(int portalId, SceneObject stage);
+    /// <summary>
+    /// Readies the portal's scene below the plane finder's "Stage", its video started, for the ground placement
+    /// to put down; null when there is none.
+    /// </summary>
+    SceneObject? ShowOnGround(int portalId, SceneObject planeFinder);
 }

@@ -141,7 +141,7 @@ internal sealed class ImageTargets(GameSceneManager level)
 
         if (item.portal_id != 0)
         {
-            level.Portals.ShowARPortal(item, target);
+            level.Portals?.ShowARPortal(item, target);
         }
     }
 

@@ -2,8 +2,6 @@ using System.Collections;
 using Velmor.Engine.Coroutines;
 using Velmor.Engine.Hosting;
 using Velmor.Engine.Scenes;
-using Velmor.Engine.Video;
-using Velmor.Game.Data;
 using Velmor.Game.Level;
 using Velmor.Platform.Ar;
 
@@ -80,19 +78,13 @@ public sealed class MarkerlessAR : Component
 
     public void ShowPortal(int portalId)
     {
-        if (!GlobalInfo.portalData.TryGetValue(portalId, out var record) || Stage is not { } stage)
+        // The display says why when the catalogue or the build lacks the portal.
+        if (planeFinder is null || GameSceneManager.Instance?.Portals?.ShowOnGround(portalId, planeFinder.Object) is not { } shown)
         {
-            Log.Warning($"<color=yellow>Portal {portalId} is not in the catalogue</color>");
             return;
         }
 
-        GameSceneManager.Instance?.Portals.ShowOnGround(portalId, stage);
-        portal = stage.Transform.Find(record.unity_name)?.Object;
-        if (record.type == 1 && portal?.GetComponentInChildren<VideoPlayer>(includeInactive: true) is { } player)
-        {
-            player.OpenMedia(record.url);
-        }
-
+        portal = shown;
         StartCoroutine(InvokeInputEvent(portal));
     }
 

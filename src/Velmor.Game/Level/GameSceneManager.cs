@@ -5,6 +5,7 @@ using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
 using Velmor.Engine.Video;
 using Velmor.Game.Ar;
+using Velmor.Game.Ar.Portals;
 using Velmor.Game.Data;
 using Velmor.Game.Session;
 using Velmor.Game.Shell;
@@ -37,6 +38,7 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     private LevelVideo? video;
     private Inventory? inventory;
     private ItemDetail? detail;
+    private PortalDisplay? portals;
     private LevelEnding? ending;
     private ViewSwitch? view;
     private ArItemLists? arItems;
@@ -71,8 +73,8 @@ public sealed class GameSceneManager : Component, INetworkCallHandler
     /// <summary>The AR view's camera; null in a scene built without one.</summary>
     public ArCamera? ArCamera => elements.arCameraView;
 
-    /// <summary>Shows portal scenes; the host's, or one that only logs them.</summary>
-    public IPortalDisplay Portals => Host.Services.TryGet<IPortalDisplay>() ?? new LoggedPortalDisplay(Log);
+    /// <summary>Shows the built-in portal scenes to the AR camera; null in a scene built without one.</summary>
+    public IPortalDisplay? Portals => portals ??= ArCamera?.Camera is { } camera ? new PortalDisplay(camera) : null;
 
     internal ILocationService? Location => Host.Services.TryGet<ILocationService>();
 

@@ -8,13 +8,13 @@ namespace Velmor.Game.Ar.Portals;
 
 /// <summary>
 /// Shows the portal scenes of the catalogue's portal records: on an image target below "Augmentation/", or on
-/// the ground below the plane finder's "Stage/". Each portal shown is given the AR camera as the device whose
-/// crossing of the doorway counts.
+/// the ground below the plane finder's "Stage/". A built-in scene is made there the first time it is shown.
+/// Each portal shown is given the AR camera as the device whose crossing of the doorway counts.
 /// </summary>
-public sealed class PortalDisplay
+public sealed class PortalDisplay : IPortalDisplay
 {
-    public const string TargetPath = "Augmentation/";
-    public const string GroundPath = "Stage/";
+    public const string TargetHolder = AugmentationTemplate.ObjectName;
+    public const string GroundHolder = MarkerlessAR.StageName;
 
     /// <summary>Big enough to stand for the phone, small enough to fit through any doorway.</summary>
     private static readonly Vector3 DeviceSize = new(0.1f);
@@ -29,7 +29,7 @@ public sealed class PortalDisplay
     /// <summary>Places the portal of a target item on its target and switches it on; null when it cannot be found.</summary>
     public SceneObject? ShowARPortal(AR_target_Item item, SceneObject target)
     {
-        if (Find(item.portal_id, target, TargetPath) is not { } found)
+        if (Find(item.portal_id, target, TargetHolder) is not { } found)
         {
             return null;
         }
@@ -54,7 +54,7 @@ public sealed class PortalDisplay
     /// </summary>
     public SceneObject? ShowOnGround(int portalId, SceneObject planeFinder)
     {
-        if (Find(portalId, planeFinder, GroundPath) is not { } found)
+        if (Find(portalId, planeFinder, GroundHolder) is not { } found)
         {
             return null;
         }
@@ -71,7 +71,7 @@ public sealed class PortalDisplay
 
     private static VideoPlayer? VideoOf(SceneObject portal) => portal.GetComponentInChildren<VideoPlayer>(includeInactive: true);
 
-    private (AR_Portal Record, SceneObject Portal)? Find(int portalId, SceneObject below, string path)
+    private (AR_Portal Record, SceneObject Portal)? Find(int portalId, SceneObject below, string holderName)
     {
         var log = below.Host.Log;
         if (!GlobalInfo.portalData.TryGetValue(portalId, out var record))
@@ -80,9 +80,12 @@ public sealed class PortalDisplay
             return null;
         }
 
-        if (below.Transform.Find(path + record.unity_name)?.Object is not { } portal)
+        var holder = below.Transform.Find(holderName)?.Object;
+        var portal = holder?.Transform.Find(record.unity_name)?.Object
+            ?? (holder is null ? null : PortalScenes.Build(record.unity_name, holder));
+        if (portal is null)
         {
-            log.Error($"<color=red>Error: no portal scene {path}{record.unity_name} below {below.Name}</color>");
+            log.Error($"<color=red>Error: no portal scene {holderName}/{record.unity_name} below {below.Name}</color>");
             return null;
         }
 
