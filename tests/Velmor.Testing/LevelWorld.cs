@@ -23,6 +23,7 @@ public sealed class LevelWorld : IDisposable
     private readonly JsonArray genericClues = [];
     private readonly JsonArray loops = [];
     private readonly JsonArray arItems = [];
+    private readonly JsonArray portals = [];
     private readonly Dictionary<string, Dictionary<string, string>> story = StorySections.All.ToDictionary(section => section, _ => new Dictionary<string, string>());
 
     private readonly Dictionary<string, string> generic = new() { ["Level"] = "Level" };
@@ -175,6 +176,16 @@ public sealed class LevelWorld : IDisposable
         arItems.Add(item);
     }
 
+    /// <summary>A portal record naming one of the built-in portal scenes; a video portal (kind 1) plays <paramref name="video"/> inside.</summary>
+    public void AddPortal(int portalId, string unityName, int kind = 1, string video = "{{assets}}" + StoryFolder + "/portal.mp4")
+    {
+        portals.Add(new JsonObject
+        {
+            [WireFields.PortalId] = portalId, [WireFields.KindOfPortal] = kind, [WireFields.Description] = "portal.test",
+            [WireFields.UrlAddress] = video, [WireFields.UnityName] = unityName,
+        });
+    }
+
     /// <summary>The chapter's image-target database as the asset server serves it: the list and the pictures of the named targets.</summary>
     public void AddTargetDatabase(params (string Name, float Width, float Height)[] targets)
     {
@@ -208,7 +219,7 @@ public sealed class LevelWorld : IDisposable
                 [WireFields.IdChapter] = ChapterId, [WireFields.IdStory] = StoryId, [WireFields.ChapterName] = "chapter.test.name", [WireFields.ChapterReadmorePath] = "chapter.test.readmore",
                 [WireFields.ChapterStart] = "chapter.test.start", [WireFields.ChapterIntroPath] = IntroKey, [WireFields.ChapterLat] = 40.0, [WireFields.ChapterLong] = -3.0, [WireFields.Testing] = 0,
             }),
-            [CatalogueFileKeys.Portals] = new JsonArray(),
+            [CatalogueFileKeys.Portals] = portals.DeepClone(),
             [CatalogueFileKeys.Levels] = levels.DeepClone(),
             [CatalogueFileKeys.Items] = items.DeepClone(),
             [CatalogueFileKeys.LevelClues] = levelClues.DeepClone(),

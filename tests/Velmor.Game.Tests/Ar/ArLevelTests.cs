@@ -22,6 +22,8 @@ public sealed class ArLevelTests
     /// <summary>Long enough for the simulated receiver's next fix.</summary>
     private const double FixSeconds = 1.1;
 
+    private const string PortalVideo = "{{assets}}video/portal_patio.mp4";
+
     private static readonly StreetSpot Spot = StreetSpot.NearChapterStart();
 
     [Fact]
@@ -162,6 +164,41 @@ public sealed class ArLevelTests
         Assert.True(ground.isRendered);
     }
 
+    [Fact]
+    public async Task A_ground_object_that_is_a_video_portal_puts_the_portal_scene_down_and_starts_its_video()
+    {
+        using var world = MarkerlessLevel(0, 0, item => item[WireFields.IsPortal] = 2);
+        world.AddPortal(2, "PortalSevillePatio", video: PortalVideo);
+        using var game = await EnterInCameraView(world);
+        using var inside = game.Enter();
+        var ground = LevelGames.Level.elements.markerlessController!.GetComponent<MarkerlessAR>()!;
+
+        game.RunUntil(() => ground.isRendered, "the portal on the ground", realSeconds: 20);
+        game.Step(0.1);
+
+        var portal = ground.portal!;
+        Assert.Equal("PortalSevillePatio", portal.Name);
+        Assert.Equal(MarkerlessAR.StageName, portal.Transform.Parent!.Object.Name);
+        Assert.True(portal.ActiveInHierarchy);
+        Assert.Contains(game.Videos.Opened, url => url.EndsWith("/portal_patio.mp4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_target_with_a_portal_shows_the_portal_scene_on_the_found_target_at_its_place()
+    {
+        using var world = TargetLevel(item => { item[WireFields.IsPortal] = 1; item[WireFields.PosX] = 0.5; item[WireFields.PosY] = 0; item[WireFields.PosZ] = 0; item[WireFields.RotX] = 0; item[WireFields.RotY] = 90; item[WireFields.RotZ] = 0; });
+        world.AddPortal(1, "PortalClockmakerWorkshop", kind: 0);
+        using var game = await EnterInCameraView(world);
+        using var inside = game.Enter();
+
+        RunUntilPictureShown(game);
+
+        var portal = Trackable()!.Object.Transform.Find(AugmentationTemplate.ObjectName + "/PortalClockmakerWorkshop")!.Object;
+        Assert.True(portal.ActiveInHierarchy);
+        Assert.Equal(0.5f, portal.Transform.LocalPosition.X);
+        Assert.DoesNotContain(game.Videos.Opened, url => url.Contains("portal", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(9, 0)]
     [InlineData(10.1, 1)]
@@ -204,12 +241,12 @@ public sealed class ArLevelTests
         return world;
     }
 
-    private static LevelWorld MarkerlessLevel(double latitude, double longitude)
+    private static LevelWorld MarkerlessLevel(double latitude, double longitude, Action<System.Text.Json.Nodes.JsonObject>? configure = null)
     {
         var world = new LevelWorld();
         world.AddLevel();
         var level = world.AddLevel(l => l[WireFields.HasArMarkerless] = 1);
-        world.AddMarkerlessItem(level, latitude, longitude);
+        world.AddMarkerlessItem(level, latitude, longitude, configure);
         return world;
     }
 
