@@ -19,8 +19,8 @@ public sealed class TeamVoiceTests(ITestOutputHelper output)
     private static readonly JoinCode Code = new(1, 1, 2, 77);
 
     [Theory]
-    [InlineData(0, 0.7)]
-    [InlineData(10, 0.5)]
+    [InlineData(0, 0.8)]
+    [InlineData(10, 0.75)]
     public async Task What_one_phone_hears_the_other_plays_recognisably_soon_after_and_without_gaps(int loseEvery, double likeness)
     {
         var lossy = new List<LossyVoiceLink>();
@@ -40,7 +40,8 @@ public sealed class TeamVoiceTests(ITestOutputHelper output)
         // The phones' clocks started apart; the heard sound is placed on the speaking phone's time.
         var clockGap = speaker.Now - listener.Now;
         var spokenAt = (int)Math.Round((speaker.Microphone.HeardFrom!.Value - clockGap - listener.Speaker.HeardFrom) * Rate);
-        var (offset, found) = VoiceSignal.Find(spoken, heard, spokenAt, spokenAt + (Rate / 2));
+        var offset = VoiceSignal.Find(spoken, heard, spokenAt, spokenAt + (Rate / 2)).Offset;
+        var found = VoiceSignal.PieceLikeness(spoken, heard, offset, Rate);
         var delay = (offset - spokenAt) / (double)Rate;
         var quiet = VoiceSignal.LongestQuietSeconds(spoken, heard, offset, Rate);
         output.WriteLine($"likeness {found:F2}, mouth to ear {delay * 1000:F0} ms, longest quiet {quiet * 1000:F0} ms");
@@ -78,9 +79,9 @@ public sealed class TeamVoiceTests(ITestOutputHelper output)
         phones.Add(new HarnessOptions { Name = "Lucía", SignedInAs = 1, QuickStart = new QuickStartRequest.JoinWithCode(Code), WrapVoiceLink = speakerLink });
         phones.Add(new HarnessOptions { Name = "Mateo", SignedInAs = 2, QuickStart = new QuickStartRequest.JoinWithCode(Code) });
         phones.RunUntil(
-            // The later phone's room lists both; the first learns of the second as it enters.
+            // The room as the later of the two found it lists both.
             () => phones.All.All(phone => phone.Scene.Name == "Game" && phone.Rooms.InRoom && phone.Read(() => GameSceneManager.Instance?.Room.HasVoiceObject == true))
-                && phones[1].Rooms.Room!.Players.Count == 2,
+                && phones.All.Any(phone => phone.Rooms.Room!.Players.Count == 2),
             "both phones in the team's room", realSeconds: 30);
         return phones;
     }

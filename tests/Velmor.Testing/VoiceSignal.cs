@@ -36,6 +36,25 @@ public static class VoiceSignal
         return Best(spoken, heard, Math.Max(earliest, coarse.Offset - (2 * step)), Math.Min(latest, coarse.Offset + (2 * step)), 1, 2);
     }
 
+    /// <summary>
+    /// How alike the two are piece by piece (the median over 100 ms pieces, each lined up on its own within 60 ms of
+    /// <paramref name="offset"/>): playback that stretches and shrinks its delay moves later pieces against earlier ones.
+    /// </summary>
+    public static double PieceLikeness(short[] spoken, IReadOnlyList<short> heard, int offset, int sampleRate)
+    {
+        var piece = sampleRate / 10;
+        var slack = sampleRate * 6 / 100;
+        var likeness = new List<double>();
+        for (var start = 0; start + piece <= spoken.Length; start += piece)
+        {
+            var part = spoken[start..(start + piece)];
+            likeness.Add(Find(part, heard, Math.Max(0, offset + start - slack), offset + start + slack).Likeness);
+        }
+
+        likeness.Sort();
+        return likeness[likeness.Count / 2];
+    }
+
     /// <summary>The longest run of 10 ms windows of <paramref name="heard"/>, within the span, whose level is under a twentieth of the spoken sound's.</summary>
     public static double LongestQuietSeconds(IReadOnlyList<short> spoken, IReadOnlyList<short> heard, int offset, int sampleRate)
     {
