@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Velmor.Engine;
+using Velmor.Engine.Audio;
 using Velmor.Engine.Logging;
 using Velmor.Engine.Net;
 using Velmor.Engine.Raylib;
+using Velmor.Engine.Raylib.Audio;
 using Velmor.Engine.Resources;
 using Velmor.Engine.Storage;
 using Velmor.Engine.Time;
@@ -81,7 +83,10 @@ public static class DesktopGame
         host.Services.Add<IRoomsClient>(rooms);
         var push = new SignalRPushMessaging(new Uri(serverRoot, WirePaths.Push), paths.PersistentDataFolder, host.MainThread, log);
         host.Services.Add<IPushMessaging>(push);
-        host.Services.Add<IVoiceChat>(new DesktopVoiceChat());
+#pragma warning disable CA2000 // The voice chat owns its microphone and disposes it with itself.
+        using var voice = new TeamVoiceChat(rooms, new SdlMicrophone(options.Microphone), () => VoiceSpeaker(host), log);
+#pragma warning restore CA2000
+        VoiceTicker.Install(host, voice);
         BackgroundSuspension.Apply(device, rooms);
         var social = new DesktopSocialLogin(paths.PersistentDataFolder, host.MainThread, options.SocialLogin(serverRoot), log);
         host.Services.Add<ISocialLogin>(social);
@@ -116,6 +121,10 @@ public static class DesktopGame
         log.Info("Velmor closed");
         return 0;
     }
+
+    /// <summary>Small sub-buffers, so a team mate's voice is heard soon after it arrives; none without a sound device.</summary>
+    private static IAudioStreamVoice? VoiceSpeaker(EngineHost host) =>
+        host.Audio is RaylibAudioBackend raylib ? raylib.CreateStream(VoiceFormat.SampleRate, 1, VoiceFormat.FrameSamples) : null;
 
     private static SimulatedLocation Location(DesktopOptions options, EngineHost host)
     {

@@ -39,6 +39,7 @@ public sealed record DesktopOptions
           --ffmpeg PATH           decode videos and the camera with this ffmpeg (ffprobe beside it) instead of the one on PATH
           --camera SPEC           the camera for QR codes: default, v4l2:DEVICE, dshow:NAME, avfoundation:INDEX,
                                   or a picture or video file shown in a loop
+          --microphone NAME       the recording device the team hears, by its name as SDL lists it (default: the system's)
           --social-issuer URL     sign in socially with this OpenID provider (by default the embedded server's,
                                   none with --server)
           --social-client ID      the game's client id at that provider (default velmor-desktop)
@@ -89,6 +90,9 @@ public sealed record DesktopOptions
 
     /// <summary>The platform's default camera unless one is named.</summary>
     public CameraSource Camera { get; init; } = CameraSource.Parse(null);
+
+    /// <summary>The recording device by name; the system's default when null.</summary>
+    public string? Microphone { get; init; }
 
     /// <summary>The OpenID provider of social sign-in; null for the embedded server's, or none with a server given.</summary>
     public Uri? SocialIssuer { get; init; }
@@ -216,6 +220,10 @@ public sealed record DesktopOptions
                     break;
                 case "--camera":
                     options = options with { Camera = ParseCamera(Value()) };
+                    break;
+                case "--microphone":
+                    var microphone = Value();
+                    options = options with { Microphone = microphone.Length > 0 ? microphone : throw new FormatException("--microphone needs a device name") };
                     break;
                 case "--social-issuer":
                     var issuer = Value();

@@ -40,7 +40,8 @@ public class EngineTestHost : IDisposable
     /// <param name="folder">Keeps the phone's settings and data there, left in place afterwards: a second host on it is the same phone restarted.</param>
     /// <param name="push">Makes the push messaging service for the phone; a scripted one when absent.</param>
     /// <param name="social">The OpenID provider of social sign-in, with the browser that signs in there; none when absent.</param>
-    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null, Func<EngineTestHost, IPushMessaging>? push = null, (SocialLoginSettings Settings, ISystemBrowser Browser)? social = null)
+    /// <param name="wrapVoiceLink">Puts something between the phone's voice and its room (losing frames, say).</param>
+    public EngineTestHost(IHttpTransport transport, CultureInfo? systemCulture = null, bool worldTracking = true, Func<EngineTestHost, IRoomsClient>? rooms = null, string name = "phone", string? folder = null, Func<EngineTestHost, IPushMessaging>? push = null, (SocialLoginSettings Settings, ISystemBrowser Browser)? social = null, Func<IVoiceLink, IVoiceLink>? wrapVoiceLink = null)
     {
         Name = name;
         folder ??= (ownFolder = new TestFolder()).Path;
@@ -65,7 +66,11 @@ public class EngineTestHost : IDisposable
         Host.Services.Add<IRoomsClient>(Rooms);
         Push = push?.Invoke(this) ?? new ScriptedPushMessaging();
         Host.Services.Add<IPushMessaging>(Push);
-        Host.Services.Add<IVoiceChat>(Voice);
+        Microphone = new FedMicrophone(() => Host.Clock.UnscaledTime);
+        Speaker = new RecordingSpeaker(() => Host.Clock.UnscaledTime, VoiceFormat.SampleRate);
+        var voiceLink = Rooms as IVoiceLink ?? new OfflineRoomsClient();
+        Voice = new TeamVoiceChat(wrapVoiceLink?.Invoke(voiceLink) ?? voiceLink, Microphone, () => Speaker, Host.Log);
+        VoiceTicker.Install(Host, Voice);
         Host.Services.Add<IVideoDecoder>(Videos);
         Host.Services.Add<ICameraFeed>(Camera);
         Host.Services.Add<IPictureSource>(new PictureFiles());
@@ -106,7 +111,12 @@ public class EngineTestHost : IDisposable
     /// <summary>The scripted push service, when the phone was not given another.</summary>
     public ScriptedPushMessaging? ScriptedPush => Push as ScriptedPushMessaging;
 
-    public DesktopVoiceChat Voice { get; } = new();
+    /// <summary>The phone's voice, recorded from <see cref="Microphone"/> and played on <see cref="Speaker"/>.</summary>
+    public TeamVoiceChat Voice { get; }
+
+    public FedMicrophone Microphone { get; }
+
+    public RecordingSpeaker Speaker { get; }
 
     /// <summary>Videos play by the manual clock, so scenes with videos run the same every time.</summary>
     public ScriptedVideoDecoder Videos { get; } = new();
@@ -201,6 +211,7 @@ public class EngineTestHost : IDisposable
         if (disposing)
         {
             Host.Shutdown();
+            Voice.Dispose();
             (Rooms as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             (Push as IAsyncDisposable)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             Social.DisposeAsync().AsTask().GetAwaiter().GetResult();

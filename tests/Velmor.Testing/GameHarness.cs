@@ -23,7 +23,7 @@ public sealed class GameHarness : EngineTestHost
     private readonly IDisposable? ownedTransport;
 
     private GameHarness(IHttpTransport transport, IDisposable? ownedTransport, GameConfig config, HarnessOptions options, ServerHost? server, bool ownsServer)
-        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder, push: PushFor(options, server), social: options.Social)
+        : base(transport, options.SystemCulture, options.WorldTracking, RoomsFor(options, server), options.Name, options.Folder, push: PushFor(options, server), social: options.Social, wrapVoiceLink: options.WrapVoiceLink)
     {
         this.ownedTransport = ownedTransport;
         Server = server;
@@ -218,6 +218,9 @@ public sealed record HarnessOptions
 
     /// <summary>Puts something between the phone and the real server (holding answers back, say).</summary>
     public Func<IHttpTransport, IHttpTransport> WrapTransport { get; init; } = transport => transport;
+
+    /// <summary>Puts something between the phone's voice and its room (losing frames, say).</summary>
+    public Func<Velmor.Platform.Rooms.IVoiceLink, Velmor.Platform.Rooms.IVoiceLink>? WrapVoiceLink { get; init; }
 
     /// <summary>Signs the phone in as this user of the real server before it starts, as a finished login leaves a phone.</summary>
     public int? SignedInAs { get; init; }

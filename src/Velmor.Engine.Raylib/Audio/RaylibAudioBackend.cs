@@ -27,13 +27,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibVoice(this);
     }
 
-    public IAudioStreamVoice CreateStream(int sampleRate, int channels)
+    public IAudioStreamVoice CreateStream(int sampleRate, int channels) => CreateStream(sampleRate, channels, RaylibStreamVoice.DefaultSubBufferFrames);
+
+    /// <summary>A stream played in sub-buffers of <paramref name="subBufferFrames"/>: smaller ones play sooner after a push (voice), larger ones starve less.</summary>
+    public IAudioStreamVoice CreateStream(int sampleRate, int channels, int subBufferFrames)
     {
         // The default sub-buffer size is global and also used by music streams, so it is set only around this load.
-        Rl.SetAudioStreamBufferSizeDefault(RaylibStreamVoice.SubBufferFrames);
+        Rl.SetAudioStreamBufferSizeDefault(subBufferFrames);
         var stream = Rl.LoadAudioStream((uint)sampleRate, 16, (uint)channels);
         Rl.SetAudioStreamBufferSizeDefault(0);
-        var voice = new RaylibStreamVoice(this, stream, sampleRate, channels);
+        var voice = new RaylibStreamVoice(this, stream, sampleRate, channels, subBufferFrames);
         streamVoices.Add(voice);
         return voice;
     }

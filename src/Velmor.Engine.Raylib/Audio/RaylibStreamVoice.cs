@@ -11,24 +11,26 @@ namespace Velmor.Engine.Raylib.Audio;
 /// </summary>
 internal sealed unsafe class RaylibStreamVoice : IAudioStreamVoice
 {
-    /// <summary>Frames per sub-buffer: 46 ms at 44.1 kHz, small enough to stop promptly, large enough not to starve.</summary>
-    internal const int SubBufferFrames = 2048;
+    /// <summary>Frames per sub-buffer unless asked otherwise: 46 ms at 44.1 kHz, small enough to stop promptly, large enough not to starve.</summary>
+    internal const int DefaultSubBufferFrames = 2048;
 
     private readonly RaylibAudioBackend backend;
     private readonly PcmRing queued;
     private readonly short[] subBuffer;
     private readonly SubBufferPlayhead playhead;
+    private readonly int subBufferFrames;
     private AudioStream stream;
     private bool playing;
 
-    public RaylibStreamVoice(RaylibAudioBackend backend, AudioStream stream, int sampleRate, int channels)
+    public RaylibStreamVoice(RaylibAudioBackend backend, AudioStream stream, int sampleRate, int channels, int subBufferFrames)
     {
+        this.subBufferFrames = subBufferFrames;
         this.backend = backend;
         this.stream = stream;
         SampleRate = sampleRate;
         Channels = channels;
         queued = new PcmRing(sampleRate * channels / 2);
-        subBuffer = new short[SubBufferFrames * channels];
+        subBuffer = new short[subBufferFrames * channels];
         playhead = new SubBufferPlayhead(sampleRate);
     }
 
@@ -94,7 +96,7 @@ internal sealed unsafe class RaylibStreamVoice : IAudioStreamVoice
             Array.Clear(subBuffer, real, subBuffer.Length - real);
             fixed (short* data = subBuffer)
             {
-                Rl.UpdateAudioStream(stream, data, SubBufferFrames);
+                Rl.UpdateAudioStream(stream, data, subBufferFrames);
             }
 
             playhead.Queued(real / Channels);

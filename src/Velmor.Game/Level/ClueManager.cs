@@ -11,6 +11,7 @@ using Velmor.Game.Session;
 using Velmor.Game.Shell;
 using Velmor.Platform.Location;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Voice;
 using Velmor.Wire;
 using Velmor.Wire.Rooms;
 
@@ -293,7 +294,7 @@ public sealed class ClueManager : Component
         }
     }
 
-    /// <summary>Spoken audio wins over the music: half the stored volume while an effect plays.</summary>
+    /// <summary>Spoken audio wins over the music and the loops: a team mate's voice, then a clue or effect.</summary>
     protected override void Update()
     {
         if (SoundManager.Instance is not { musicPlayer: { } music } sound)
@@ -302,7 +303,7 @@ public sealed class ClueManager : Component
         }
 
         var stored = Host.Settings.GetFloat(SoundManager.MusicVolumeKey, 1);
-        music.Volume = sound.fxPlayer?.IsPlaying == true ? stored / 2 : stored;
+        music.Volume = MusicDucking.Volume(stored, sound.fxPlayer?.IsPlaying == true, Host.Services.Get<IVoiceChat>().AnyoneHeard);
     }
 
     private NetworkView? View => Object.GetComponent<NetworkView>();

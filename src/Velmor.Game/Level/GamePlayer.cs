@@ -12,5 +12,10 @@ public sealed class GamePlayer : Component
     /// <summary>Shown while a player of the row's name is in the room.</summary>
     public SceneObject? active;
 
+    /// <summary>Shown while the row's player is heard speaking.</summary>
+    public SceneObject? speaking;
+
     public void MarkPresent(bool present) => active?.SetActive(present);
+
+    public void MarkSpeaking(bool isSpeaking) => speaking?.SetActive(isSpeaking);
 }

@@ -35,6 +35,9 @@ internal sealed class RoomRoster(IRoomsClient rooms)
 
     public bool Has(string name) => Players.Any(p => p.Name == name);
 
+    /// <summary>The seat of the player of that name, if one is in the room.</summary>
+    public int? SeatOf(string name) => Players.FirstOrDefault(p => p.Name == name)?.ActorNumber;
+
     private void OnJoined(RoomState room)
     {
         players.Clear();

@@ -5,6 +5,7 @@ using Velmor.Game.Data.Server;
 using Velmor.Game.Menus.Teams;
 using Velmor.Game.Session;
 using Velmor.Platform.Rooms;
+using Velmor.Platform.Voice;
 
 namespace Velmor.Game.Level;
 
@@ -69,6 +70,7 @@ public sealed class TeamViewer : Component
 
     protected override void Update()
     {
+        MarkSpeakers();
         if (IsOwnGame)
         {
             ListRoomPlayers();
@@ -80,6 +82,18 @@ public sealed class TeamViewer : Component
             {
                 members[row].MarkPresent(roster!.Has(members[row].textName?.Content ?? string.Empty));
             }
+        }
+    }
+
+    /// <summary>The player's own row marks this phone's voice going out; a team mate's row, that player's voice heard.</summary>
+    private void MarkSpeakers()
+    {
+        var voice = Host.Services.Get<IVoiceChat>();
+        var rooms = Host.Services.Get<IRoomsClient>();
+        for (var row = 0; row < members.Length; row++)
+        {
+            var seat = row == 0 ? (rooms.InRoom ? rooms.Room?.ActorNumber : null) : roster!.SeatOf(members[row].textName?.Content ?? string.Empty);
+            members[row].MarkSpeaking(seat is { } actor && voice.IsSpeaking(actor));
         }
     }
 

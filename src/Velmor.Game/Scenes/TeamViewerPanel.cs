@@ -56,6 +56,10 @@ internal static class TeamViewerPanel
         active.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-32, 0), new Vector2(0.5f, 0.5f));
         active.Object.SetActive(false);
         player.active = active.Object;
+        var speaking = TeamLayout.Mark(row.Object, "Speaking", 22, Theme.Accent);
+        speaking.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-64, 0), new Vector2(0.5f, 0.5f));
+        speaking.Object.SetActive(false);
+        player.speaking = speaking.Object;
         // The view shows a team mate's row once it has someone to list in it.
         row.Object.SetActive(index == 0);
         return player;

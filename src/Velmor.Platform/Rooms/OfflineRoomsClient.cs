@@ -3,7 +3,7 @@ using Velmor.Wire.Rooms;
 namespace Velmor.Platform.Rooms;
 
 /// <summary>A client that never connects and never answers: for tools that play alone.</summary>
-public sealed class OfflineRoomsClient : IRoomsClient
+public sealed class OfflineRoomsClient : IRoomsClient, IVoiceLink
 {
 #pragma warning disable CS0067 // Nothing ever arrives from a service that is not there.
     public event Action? Connected;
@@ -26,6 +26,8 @@ public sealed class OfflineRoomsClient : IRoomsClient
 
     public event Action<int>? ObjectDestroyed;
 
+    public event Action<VoiceFrame>? VoiceReceived;
+
     public event Action<string>? ConnectFailed;
 #pragma warning restore CS0067
 
@@ -36,6 +38,8 @@ public sealed class OfflineRoomsClient : IRoomsClient
     public bool InRoom => false;
 
     public RoomState? Room => null;
+
+    public int? ActorNumber => null;
 
     public string DetailedState => "Disconnected";
 
@@ -70,6 +74,10 @@ public sealed class OfflineRoomsClient : IRoomsClient
     }
 
     public void DestroyObject(int objectId)
+    {
+    }
+
+    public void SendVoice(int sequence, byte[] frame)
     {
     }
 

@@ -12,7 +12,7 @@ namespace Velmor.Platform.Rooms;
 /// (<see cref="IRoomHub"/>, <see cref="IRoomClient"/>). Network work runs in the background; everything it
 /// learns is handed to the main thread, where the client's state changes and its events are raised.
 /// </summary>
-public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
+public sealed class SignalRRoomsClient : IRoomsClient, IVoiceLink, IAsyncDisposable
 {
     private readonly HubConnection connection;
     private readonly Func<string?> sessionCookie;
@@ -50,6 +50,7 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         connection.On<RoomObject>(nameof(IRoomClient.ObjectCreated), callbacks.ObjectCreated);
         connection.On<int>(nameof(IRoomClient.ObjectDestroyed), callbacks.ObjectDestroyed);
         connection.On<string>(nameof(IRoomClient.Disconnected), callbacks.Disconnected);
+        connection.On<int, int, byte[]>(nameof(IRoomClient.VoiceReceived), callbacks.VoiceReceived);
     }
 
     public event Action? Connected;
@@ -73,6 +74,8 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     public event Action<RoomObject>? ObjectCreated;
 
     public event Action<int>? ObjectDestroyed;
+
+    public event Action<VoiceFrame>? VoiceReceived;
 
     private enum ClientState
     {
@@ -101,6 +104,8 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
     public bool InRoom => state == ClientState.InRoom;
 
     public RoomState? Room { get; private set; }
+
+    public int? ActorNumber => InRoom ? Room?.ActorNumber : null;
 
     public string DetailedState => $"{state} (transport {connection.State})";
 
@@ -193,6 +198,15 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         }
 
         Send(nameof(IRoomHub.Rpc), viewId, method, target.ToString(), buffered, args);
+    }
+
+    public void SendVoice(int sequence, byte[] frame)
+    {
+        mainThread.AssertMainThread();
+        if (state == ClientState.InRoom)
+        {
+            _ = SendVoiceInBackground(sequence, frame);
+        }
     }
 
     public void Instantiate(string prefab, int group, float[] position, float[] rotation)
@@ -332,6 +346,19 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         }
     }
 
+    // A frame is sent without asking for an answer: one that does not get through is not heard, and nothing waits on it.
+    private async Task SendVoiceInBackground(int sequence, byte[] frame)
+    {
+        try
+        {
+            await connection.SendAsync(nameof(IRoomHub.Voice), sequence, frame).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or OperationCanceledException)
+        {
+            // The connection is going; its end is reported by Closed.
+        }
+    }
+
     /// <summary>The hub's callbacks, each handed to the main thread.</summary>
     private sealed class Callbacks(SignalRRoomsClient client) : IRoomClient
     {
@@ -366,6 +393,9 @@ public sealed class SignalRRoomsClient : IRoomsClient, IAsyncDisposable
         });
 
         public Task ObjectDestroyed(int objectId) => OnMainThread(() => client.ObjectDestroyed?.Invoke(objectId));
+
+        public Task VoiceReceived(int senderActor, int sequence, byte[] frame) =>
+            OnMainThread(() => client.VoiceReceived?.Invoke(new VoiceFrame(senderActor, sequence, frame)));
 
         public Task Disconnected(string reason) =>
             OnMainThread(() => client.log.Warning($"<color=yellow>The room service ended the session: {reason}</color>"));

@@ -11,4 +11,5 @@ internal static class RefusalKinds
     public const string Objects = "objects";
     public const string ObjectsPerPlayer = "objects_per_player";
     public const string RoomBuffer = "room_buffer";
+    public const string VoiceBytes = "voice_bytes";
 }

@@ -13,6 +13,7 @@ internal sealed class Room
     private readonly RoomServices services;
     private readonly Action<Room> dropped;
     private readonly RoomLog log;
+    private readonly VoiceRelay voice;
     private readonly SortedDictionary<int, Seat> seats = [];
     private int lastActorNumber;
     private int lastObjectId;
@@ -26,6 +27,7 @@ internal sealed class Room
         this.services = services;
         this.dropped = dropped;
         log = new RoomLog(services.Settings, services.Quota);
+        voice = new VoiceRelay(services);
         mailbox = new RoomMailbox(services.Logger);
         // A room nobody ever enters goes the same way as one everybody left.
         StartEmptyTimer();
@@ -72,6 +74,10 @@ internal sealed class Room
 
     public Task<RoomReply> DestroyAsync(string connectionId, int objectId) =>
         mailbox.Post(() => DestroyNow(connectionId, objectId));
+
+    /// <summary>A frame of the seat's voice, for the room's other seats; nothing of it is kept.</summary>
+    public Task<RoomReply> VoiceAsync(string connectionId, int sequence, byte[] frame) =>
+        mailbox.Post(() => SeatOf(connectionId) is Seat seat ? voice.Relay(seat, ActiveSeats, sequence, frame) : NotInRoom());
 
     private IEnumerable<Seat> ActiveSeats => seats.Values.Where(seat => seat.Active);
 
@@ -177,6 +183,7 @@ internal sealed class Room
     {
         seat.StopExpiry();
         seats.Remove(seat.ActorNumber);
+        voice.Forget(seat);
         foreach (RoomObject item in log.ObjectsOf(seat.ActorNumber))
         {
             RemoveObject(item.ObjectId);
@@ -217,6 +224,7 @@ internal sealed class Room
         }
         IEnumerable<Seat> targets = request.Targets == RpcTarget.All ? ActiveSeats : ActiveSeats.Where(other => other != seat);
         Send(targets, client => client.RpcReceived(call));
+        voice.Observe(call);
         return RoomReply.Done();
     }
 

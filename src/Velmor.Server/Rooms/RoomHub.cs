@@ -11,7 +11,8 @@ namespace Velmor.Server.Rooms;
 /// refusals reach the caller as hub errors with a readable message.
 /// </summary>
 internal sealed class RoomHub(
-    RoomDirectory rooms, ConnectionRegistry connections, TeamRoomGate gate, GuestAdmissions guests, RoomSettings settings, FloodGates floodGates)
+    RoomDirectory rooms, ConnectionRegistry connections, TeamRoomGate gate, GuestAdmissions guests, RoomSettings settings, FloodGates floodGates,
+    VoiceLanes voiceLanes)
     : Hub<IRoomClient>, IRoomHub
 {
     public const string Path = "/" + WirePaths.Rooms;
@@ -37,6 +38,7 @@ internal sealed class RoomHub(
         Context.Items[typeof(ConnectionSession)] =
             new ConnectionSession(userId, token, floodGates.For(Context.ConnectionId));
         connections.Add(Context);
+        voiceLanes.Open(Context.ConnectionId);
         return new RoomConnectResult(true, null);
     }
 
@@ -140,9 +142,21 @@ internal sealed class RoomHub(
         Check(session, await RoomOf(session).DestroyAsync(Context.ConnectionId, objectId));
     }
 
+    // Voice has its own allowance in bytes instead of the call rate: a speaker sends fifty frames a second.
+    public async Task Voice(int sequence, byte[] frame)
+    {
+        ConnectionSession session = Session ?? throw new HubException("Call Connect first.");
+        if (frame is null || frame.Length is 0 or > RoomLimits.MaxVoiceFrameBytes)
+        {
+            throw new HubException($"frame must be 1 to {RoomLimits.MaxVoiceFrameBytes} bytes.");
+        }
+        Check(session, await RoomOf(session).VoiceAsync(Context.ConnectionId, sequence, frame));
+    }
+
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
         connections.Remove(Context.ConnectionId);
+        voiceLanes.Close(Context.ConnectionId);
         if (Session?.Room is Room room)
         {
             await room.DropConnectionAsync(Context.ConnectionId);

@@ -13,4 +13,7 @@ internal static class RoomLimits
     public const int MaxArguments = 16;
     public const int MaxTextArgumentLength = 1024;
     public const int MaxGroup = 255;
+
+    /// <summary>The largest Opus frame there is.</summary>
+    public const int MaxVoiceFrameBytes = 1275;
 }

@@ -6,6 +6,7 @@ internal sealed record RoomServices(
     TimeProvider Clock,
     RoomSettings Settings,
     RoomQuota Quota,
+    VoiceLanes Voice,
     ILogger<Room> Logger);
 
 internal sealed record RoomOptions(int MaxPlayers, TimeSpan PlayerTtl);

@@ -19,6 +19,7 @@ public sealed record RoomSettings
     public const string MaxRoomsPerConnectionKey = "Velmor:RoomsMaxRoomsPerConnection";
     public const string MaxObjectsKey = "Velmor:RoomsMaxObjects";
     public const string MaxObjectsPerPlayerKey = "Velmor:RoomsMaxObjectsPerPlayer";
+    public const string VoiceBytesPerSecondKey = "Velmor:RoomsVoiceBytesPerSecond";
 
     /// <summary>The only application version whose clients are accepted.</summary>
     public string AppVersion { get; init; } = "1.0";
@@ -57,6 +58,12 @@ public sealed record RoomSettings
     /// <summary>Live network objects one player owns in a room; a connection acts for one seat, so this bounds a connection too.</summary>
     public int MaxObjectsPerPlayer { get; init; } = 256;
 
+    /// <summary>
+    /// Voice one seat may send, each frame counted with its envelope (<see cref="VoiceRelay.EnvelopeBytes"/>): twice
+    /// what speech at 24 kb/s takes, in bursts of a second's worth.
+    /// </summary>
+    public int VoiceBytesPerSecond { get; init; } = 8 * 1024;
+
     internal static RoomSettings FromConfiguration(IConfiguration configuration)
     {
         var defaults = new RoomSettings();
@@ -73,6 +80,7 @@ public sealed record RoomSettings
             MaxRoomsPerConnection = PositiveSetting.Read(configuration, MaxRoomsPerConnectionKey, defaults.MaxRoomsPerConnection),
             MaxObjects = PositiveSetting.Read(configuration, MaxObjectsKey, defaults.MaxObjects),
             MaxObjectsPerPlayer = PositiveSetting.Read(configuration, MaxObjectsPerPlayerKey, defaults.MaxObjectsPerPlayer),
+            VoiceBytesPerSecond = PositiveSetting.Read(configuration, VoiceBytesPerSecondKey, defaults.VoiceBytesPerSecond),
             MaxPlayers = PositiveSetting.Read(configuration, MaxPlayersKey, defaults.MaxPlayers),
             PlayerTtl = TimeSpan.FromMilliseconds(PositiveSetting.Read(configuration, PlayerTtlMsKey, (int)defaults.PlayerTtl.TotalMilliseconds)),
             GuestWindow = TimeSpan.FromMilliseconds(PositiveSetting.Read(configuration, GuestWindowMsKey, (int)defaults.GuestWindow.TotalMilliseconds)),

@@ -16,6 +16,7 @@ internal static class RoomsRegistration
         services.AddSingleton<RoomQuota>();
         services.AddSingleton<FloodGates>();
         services.AddSingleton<ConnectionRegistry>();
+        services.AddSingleton<VoiceLanes>();
         services.AddSingleton<RoomServices>();
         services.AddSingleton<RoomDirectory>();
         services.TryAddSingleton<ITeamMembers, StoredTeamMembers>();

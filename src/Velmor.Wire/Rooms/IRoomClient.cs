@@ -25,6 +25,9 @@ public interface IRoomClient
 
     Task ObjectDestroyed(int objectId);
 
+    /// <summary>A team mate's voice frame; frames may be missing or late, and none is replayed.</summary>
+    Task VoiceReceived(int senderActor, int sequence, byte[] frame);
+
     /// <summary>Sent just before the server closes the connection (another connection took its seat).</summary>
     Task Disconnected(string reason);
 }

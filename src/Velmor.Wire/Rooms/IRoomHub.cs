@@ -42,4 +42,10 @@ public interface IRoomHub
     Task<int> Instantiate(string prefab, int group, float[] position, float[] rotation);
 
     Task Destroy(int objectId);
+
+    /// <summary>
+    /// One encoded 20 ms frame of this phone's voice, numbered in the order it was spoken. Relayed at once to the
+    /// room's other seats while the room's walkie-talkie is on, never kept; a frame over the seat's byte rate is refused.
+    /// </summary>
+    Task Voice(int sequence, byte[] frame);
 }

@@ -1,0 +1,61 @@
+using Velmor.Engine.Logging;
+using Velmor.Platform.Rooms;
+using Velmor.Platform.Voice;
+using Velmor.Testing;
+
+namespace Velmor.Game.Tests.Voice;
+
+public sealed class TeamVoiceChatTests
+{
+    [Fact]
+    public void A_phone_without_microphone_or_sound_device_says_so_once_and_goes_on()
+    {
+        var time = 0.0;
+        var logs = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(logs);
+        var link = new OfflineRoomsClient();
+        using var microphone = new FedMicrophone(() => time) { Unplugged = true };
+        using var voice = new TeamVoiceChat(link, microphone, () => null, log);
+
+        voice.RecorderEnabled = true;
+        voice.Transmit = true;
+        for (; time < 1; time += 0.016)
+        {
+            voice.Update(time, 0.016);
+        }
+
+        voice.RecorderEnabled = false;
+        voice.RecorderEnabled = true;
+        var line = Assert.Single(logs.Lines);
+        Assert.Contains("no microphone (unplugged)", line, StringComparison.Ordinal);
+        Assert.Contains("no sound device", line, StringComparison.Ordinal);
+        Assert.Equal(0, voice.Sent.Packets);
+        Assert.False(voice.AnyoneHeard);
+    }
+
+    [Fact]
+    public void A_lost_frame_is_concealed_with_sound_rather_than_silence()
+    {
+        var encoder = new OpusVoiceEncoder();
+        var stream = new SpeakerStream();
+        var spoken = VoiceSignal.Speechlike(0.2, VoiceFormat.SampleRate);
+        for (var sequence = 0; sequence < 10; sequence++)
+        {
+            if (sequence != 6 && encoder.Encode(spoken.AsSpan(sequence * VoiceFormat.FrameSamples, VoiceFormat.FrameSamples)) is { } packet)
+            {
+                stream.Put(sequence, packet, 0);
+            }
+        }
+
+        var frame = new short[VoiceFormat.FrameSamples];
+        var levels = new List<double>();
+        for (var step = 0; step < 9; step++)
+        {
+            Assert.True(stream.Render(frame, 1 + (step * VoiceFormat.FrameSeconds)));
+            levels.Add(Math.Sqrt(frame.Average(sample => sample * (double)sample)));
+        }
+
+        Assert.True(levels[6] > levels[5] / 4, $"the concealed frame is near silence: {levels[6]:F0} after {levels[5]:F0}");
+    }
+}
