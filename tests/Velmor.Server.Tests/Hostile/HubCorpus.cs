@@ -41,7 +41,8 @@ internal static class HubCorpus
                 {
                     yield return Spoilt(method.Name, ordinaryArguments, i, value, MustRefuse(value, type, textsMustBeClean));
                 }
-                if (type.IsArray)
+                // Bytes travel as one base64 text, not as an array of elements.
+                if (type.IsArray && type != typeof(byte[]))
                 {
                     foreach (string element in values)
                     {

@@ -28,6 +28,8 @@ internal sealed class RoomArguments(string teamRoom, string appVersion)
         "objectId" => "1",
         _ when parameter.ParameterType == typeof(string) => "\"a\"",
         _ when parameter.ParameterType == typeof(bool) => "false",
+        // Bytes travel as base64 text.
+        _ when parameter.ParameterType == typeof(byte[]) => "\"AQID\"",
         _ when parameter.ParameterType.IsArray => "[]",
         _ when Nullable.GetUnderlyingType(parameter.ParameterType) is not null || !parameter.ParameterType.IsValueType => "null",
         _ => "0",
