@@ -9,7 +9,8 @@ public sealed class FaultyLocation : ILocationService
 {
     private readonly ILocationService inner;
     private readonly GpsFaultSettings settings;
-    private readonly GaussianNoise noise;
+    private readonly WanderingError north;
+    private readonly WanderingError east;
     private readonly Random jumps;
     private readonly double swingPhase;
     private double? lastFixAt;
@@ -20,7 +21,9 @@ public sealed class FaultyLocation : ILocationService
     {
         this.inner = inner;
         this.settings = settings;
-        noise = new GaussianNoise(settings.NoiseMetres, settings.Seed);
+        var noise = new Random(settings.Seed);
+        north = new WanderingError(settings.NoiseMetres, settings.NoiseCorrelationSeconds, noise);
+        east = new WanderingError(settings.NoiseMetres, settings.NoiseCorrelationSeconds, noise);
         jumps = new Random(~settings.Seed);
         swingPhase = jumps.NextDouble();
         inner.FixChanged += OnInnerFix;
@@ -44,7 +47,7 @@ public sealed class FaultyLocation : ILocationService
     {
         var at = fix.Timestamp;
         MaybeJump(at);
-        var point = noise.Scatter(fix.Point);
+        var point = fix.Point.Offset(north.At(at), east.At(at));
         if (at < jumpEndsAt)
         {
             point = point.Offset(jump.North, jump.East);
