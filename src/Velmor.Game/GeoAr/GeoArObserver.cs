@@ -161,8 +161,7 @@ public sealed class GeoArObserver : Component
 
         var headingVotes = tail.HeadingVotes(head, HeadingWeight);
         var positionVotes = tail.PositionVotes(head);
-        var chosen = headingVotes.Length() > positionVotes.Length() ? headingVotes : positionVotes;
-        var target = MathF.Atan2(-chosen.X, chosen.Y);
+        var target = AlignmentTarget(headingVotes, positionVotes);
         Follow(target);
 
         WriteDiagnostics(headingVotes, positionVotes, target);
@@ -183,6 +182,13 @@ public sealed class GeoArObserver : Component
     }
 
     protected override void OnDestroy() => Slot.Release(this);
+
+    /// <summary>The offset in radians the larger vote sum asks for; on a tie the position votes win, and no votes ask for 0.</summary>
+    internal static float AlignmentTarget(Vector2 headingVotes, Vector2 positionVotes)
+    {
+        var chosen = headingVotes.Length() > positionVotes.Length() ? headingVotes : positionVotes;
+        return MathF.Atan2(-chosen.X, chosen.Y);
+    }
 
     /// <summary>Starts the location service when it is off and tells whether this frame has a fresh fix to work with.</summary>
     private bool BeginObservation(ILocationService? location, LocationStatus status, out LocationFix? fix)
