@@ -36,9 +36,11 @@ public sealed class Track
     }
 
     /// <summary>Time of the first snapshot; 0 without any.</summary>
+    [JsonIgnore]
     public float MinTime => snapshots.Count > 0 ? snapshots[0].time : 0;
 
     /// <summary>Time of the last snapshot; 0 without any.</summary>
+    [JsonIgnore]
     public float MaxTime => snapshots.Count > 0 ? snapshots[^1].time : 0;
 
     public void AddSnapshot(Snapshot s) => snapshots.Add(s);
