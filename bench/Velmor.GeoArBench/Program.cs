@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmor.Testing;
 using Velmor.GeoArBench;
 
@@ -13,7 +14,11 @@ BearingFigures.Print(route);
 StepCost.Print(route);
 if (trackFolder is not null)
 {
-    Console.WriteLine($"track: {DemoWalk.RecordTrack(route, trackFolder)}");
+    var track = DemoWalk.RecordTrack(route, trackFolder);
+    var start = route.Waypoints[0].Point;
+    var settings = new GeoArWalkSettings { Route = route, Target = DemoGeoArWalk.Target(route) };
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"track: {track}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"view it: dotnet run --project tools/Velmor.TrackViewer -- {track} --out {trackFolder} --truth-yaw {settings.FrameYawDegrees} --truth-origin {start.Latitude},{start.Longitude}"));
 }
 
 return 0;

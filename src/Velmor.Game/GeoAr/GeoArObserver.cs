@@ -184,7 +184,7 @@ public sealed class GeoArObserver : Component
     protected override void OnDestroy() => Slot.Release(this);
 
     /// <summary>The offset in radians the larger vote sum asks for; on a tie the position votes win, and no votes ask for 0.</summary>
-    internal static float AlignmentTarget(Vector2 headingVotes, Vector2 positionVotes)
+    public static float AlignmentTarget(Vector2 headingVotes, Vector2 positionVotes)
     {
         var chosen = headingVotes.Length() > positionVotes.Length() ? headingVotes : positionVotes;
         return MathF.Atan2(-chosen.X, chosen.Y);
