@@ -9,7 +9,5 @@ public sealed class GaussianNoise(double standardDeviationMetres, int seed)
     public GeoPoint Scatter(GeoPoint point) =>
         standardDeviationMetres == 0 ? point : point.Offset(NextMetres(), NextMetres());
 
-    // Box-Muller; 1 - NextDouble() is in (0, 1], so the logarithm stays finite.
-    private double NextMetres() =>
-        standardDeviationMetres * Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
+    private double NextMetres() => standardDeviationMetres * random.NextStandardNormal();
 }
