@@ -130,13 +130,18 @@ public sealed class RoomsWithServerTests : IAsyncLifetime
     {
         var anonymous = await NewClient(null);
         string? reason = null;
+        var dropped = 0;
         anonymous.ConnectFailed += r => reason = r;
+        anonymous.Disconnected += _ => dropped++;
 
         OnMainThread(() => anonymous.Connect("1.0"));
 
         await Until(() => reason is not null);
         Assert.Contains("sign in", reason, StringComparison.Ordinal);
         Assert.False(anonymous.IsConnected);
+        // The refused connection is closed by the phone itself; that is no dropped connection to reconnect at once.
+        await Task.Delay(300);
+        Assert.Equal(0, dropped);
     }
 
     [Fact]

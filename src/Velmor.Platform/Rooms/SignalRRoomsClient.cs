@@ -262,21 +262,36 @@ public sealed class SignalRRoomsClient : IRoomsClient, IVoiceLink, IAsyncDisposa
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or IOException or OperationCanceledException or HubException)
         {
-            mainThread.Post(() =>
-            {
-                state = ClientState.Disconnected;
-                ConnectFailed?.Invoke(e.Message);
-            });
+            await FailConnecting(e.Message).ConfigureAwait(false);
         }
+    }
+
+    /// <summary>
+    /// Ends a connect that failed: the next try must begin on a fresh connection, as the hub may have accepted this
+    /// one before the failure. The state stays connecting until then, so the close is not taken for a lost connection.
+    /// </summary>
+    private async Task FailConnecting(string reason)
+    {
+        await StopQuietly().ConfigureAwait(false);
+        mainThread.Post(() =>
+        {
+            state = ClientState.Disconnected;
+            ConnectFailed?.Invoke(reason);
+        });
     }
 
     private void OnConnectAnswered(RoomConnectResult result, bool rejoin)
     {
         if (!result.Accepted)
         {
-            state = ClientState.Disconnected;
-            _ = connection.StopAsync();
-            ConnectFailed?.Invoke(result.Reason ?? "refused");
+            _ = FailConnecting(result.Reason ?? "refused");
+            return;
+        }
+
+        // The connection may have closed while its answer was on the way here.
+        if (connection.State != HubConnectionState.Connected)
+        {
+            _ = FailConnecting("closed");
             return;
         }
 
@@ -303,6 +318,13 @@ public sealed class SignalRRoomsClient : IRoomsClient, IVoiceLink, IAsyncDisposa
 
     private void OnClosed(string reason)
     {
+        // Only an established connection can drop: a failed connect has closed its own, and an attempt under way
+        // reports for itself.
+        if (state is ClientState.Disconnected or ClientState.Connecting)
+        {
+            return;
+        }
+
         var wasInRoom = state == ClientState.InRoom;
         state = ClientState.Disconnected;
         if (wasInRoom)
@@ -314,6 +336,18 @@ public sealed class SignalRRoomsClient : IRoomsClient, IVoiceLink, IAsyncDisposa
         if (!suspended)
         {
             Disconnected?.Invoke(reason);
+        }
+    }
+
+    private async Task StopQuietly()
+    {
+        try
+        {
+            await connection.StopAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or OperationCanceledException)
+        {
+            // Already stopping or gone: either way nothing of it is left for the next try.
         }
     }
 
