@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Velmor.Platform.Ar.Recognition;
+
+/// <summary>A plane-to-plane projective map, row by row; here from a target picture's pixels to a frame's.</summary>
+public readonly record struct Homography(
+    double M11, double M12, double M13,
+    double M21, double M22, double M23,
+    double M31, double M32, double M33)
+{
+    public Vector2 Map(Vector2 point)
+    {
+        var w = (M31 * point.X) + (M32 * point.Y) + M33;
+        return new Vector2(
+            (float)(((M11 * point.X) + (M12 * point.Y) + M13) / w),
+            (float)(((M21 * point.X) + (M22 * point.Y) + M23) / w));
+    }
+
+    internal static Homography FromRowMajor(ReadOnlySpan<double> m) => new(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8]);
+}
