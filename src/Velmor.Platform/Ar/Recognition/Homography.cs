@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenCvSharp;
 
 namespace Velmor.Platform.Ar.Recognition;
 
@@ -15,6 +16,12 @@ public readonly record struct Homography(
             (float)(((M11 * point.X) + (M12 * point.Y) + M13) / w),
             (float)(((M21 * point.X) + (M22 * point.Y) + M23) / w));
     }
+
+    /// <summary>This map applied to points first multiplied by the factor (a picture's pixels at another size).</summary>
+    internal Homography AfterScaling(double factor) =>
+        this with { M11 = M11 * factor, M12 = M12 * factor, M21 = M21 * factor, M22 = M22 * factor, M31 = M31 * factor, M32 = M32 * factor };
+
+    internal Mat ToMat() => Mat.FromPixelData(3, 3, MatType.CV_64FC1, new[] { M11, M12, M13, M21, M22, M23, M31, M32, M33 });
 
     internal static Homography FromRowMajor(ReadOnlySpan<double> m) => new(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8]);
 }

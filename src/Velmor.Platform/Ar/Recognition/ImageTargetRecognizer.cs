@@ -4,27 +4,29 @@ namespace Velmor.Platform.Ar.Recognition;
 
 /// <summary>
 /// Finds image targets in camera frames and follows them from frame to frame. A target not yet seen is
-/// looked for by matching ORB corners and fitting a homography; once seen, its matched points are followed
-/// by optical flow, and it is looked for afresh as soon as they no longer fit it. Frames are taken one at
-/// a time in the order they are given (calls from several threads wait for each other), and each result
-/// is the targets seen in that frame.
+/// looked for by matching ORB corners and fitting a homography, made exact by aligning the target picture
+/// with the frame; once seen, it is followed by aligning it again where it was in the frame before, and
+/// looked for afresh as soon as that fails. Frames are taken one at a time in the order they are given
+/// (calls from several threads wait for each other), and each result is the targets seen in that frame.
 /// </summary>
 public sealed class ImageTargetRecognizer : IDisposable
 {
-    // A frame's corners to find: enough to cover two or three posters in a 640 x 480 view.
+    // A frame's corners to find: enough for two or three posters in a 640 x 480 view.
     private const int FrameFeatures = 1500;
 
-    private const double DetectionTolerance = 5;
-    private const int FewestDetectionInliers = 15;
-    private const double TrackingTolerance = 3;
-    private const int FewestTrackedPoints = 10;
+    // The target's features cover its sizes from large down to small; the frame's pyramid need only cover
+    // a target seen larger than its largest, and fewer levels leave more of the corners at full size.
+    private const int FrameLevels = 4;
+
+    // Corners matched across scales are found a few pixels off; the alignment that follows makes the fit exact.
+    private const double RoughTolerance = 6;
+    private const int FewestRoughInliers = 10;
 
     private readonly Lock gate = new();
     private readonly PreparedTarget[] targets;
-    private readonly FeatureDetector detector = new(FrameFeatures);
-    private readonly TargetMatcher matcher = new();
-    private readonly Dictionary<PreparedTarget, Correspondences> tracks = [];
-    private Mat? previous;
+    private readonly FeatureDetector detector = new(FrameFeatures, FrameLevels);
+    private readonly Dictionary<PreparedTarget, Homography> tracks = [];
+    private Size frameSize;
     private bool disposed;
 
     /// <summary>Prepares the targets; those without stored features have them computed now.</summary>
@@ -47,17 +49,17 @@ public sealed class ImageTargetRecognizer : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            var gray = GrayPicture.From(pixels, width, height);
-            if (previous is not null && previous.Size() != gray.Size())
+            using var gray = GrayPicture.From(pixels, width, height);
+            if (gray.Size() != frameSize)
             {
+                // Where a target was in a frame of another size says nothing about this one.
                 tracks.Clear();
+                frameSize = gray.Size();
             }
 
             var seen = new Dictionary<PreparedTarget, TargetSighting>();
             Follow(gray, intrinsics, seen);
             Detect(gray, intrinsics, seen);
-            previous?.Dispose();
-            previous = gray;
             return [.. targets.Where(seen.ContainsKey).Select(t => seen[t])];
         }
     }
@@ -81,9 +83,7 @@ public sealed class ImageTargetRecognizer : IDisposable
             }
 
             disposed = true;
-            previous?.Dispose();
             detector.Dispose();
-            matcher.Dispose();
             foreach (var target in targets)
             {
                 target.Dispose();
@@ -93,10 +93,9 @@ public sealed class ImageTargetRecognizer : IDisposable
 
     private void Follow(Mat gray, CameraIntrinsics intrinsics, Dictionary<PreparedTarget, TargetSighting> seen)
     {
-        foreach (var (target, points) in tracks.ToArray())
+        foreach (var (target, last) in tracks.ToArray())
         {
-            var moved = OpticalFlow.Follow(previous!, gray, points);
-            if (Sight(target, moved, TrackingTolerance, FewestTrackedPoints, gray.Size(), intrinsics) is { } sighting)
+            if (Sight(target, TemplateAligner.Align(target.Template, last, gray), gray.Size(), intrinsics, tracked: true) is { } sighting)
             {
                 seen[target] = sighting;
             }
@@ -115,32 +114,29 @@ public sealed class ImageTargetRecognizer : IDisposable
             return;
         }
 
-        var (points, descriptors) = detector.Detect(gray);
-        using (descriptors)
+        var (points, bytes) = detector.Detect(gray);
+        var descriptors = new BinaryDescriptors(bytes);
+        foreach (var target in missing)
         {
-            foreach (var target in missing)
+            var pairs = TargetMatcher.Match(points, descriptors, target);
+            var rough = HomographyFit.Fit(pairs, RoughTolerance, FewestRoughInliers)?.Homography;
+            var exact = rough is { } guess ? TemplateAligner.Settle(target.Template, guess, gray, passes: 3) : null;
+            if (Sight(target, exact, gray.Size(), intrinsics, tracked: false) is { } sighting)
             {
-                var pairs = matcher.Match(points, descriptors, target);
-                if (Sight(target, pairs, DetectionTolerance, FewestDetectionInliers, gray.Size(), intrinsics) is { } sighting)
-                {
-                    seen[target] = sighting;
-                }
+                seen[target] = sighting;
             }
         }
     }
 
-    /// <summary>Fits the pairs; a plausible fit is a sighting, and its inliers, moved onto the fit, are followed next frame.</summary>
-    private TargetSighting? Sight(PreparedTarget target, Correspondences pairs, double tolerance, int fewest, Size frame, CameraIntrinsics intrinsics)
+    /// <summary>A plausible fit is a sighting, and the target is followed from it in the next frame.</summary>
+    private TargetSighting? Sight(PreparedTarget target, Homography? fit, Size frame, CameraIntrinsics intrinsics, bool tracked)
     {
-        if (HomographyFit.Fit(pairs, tolerance, fewest) is not var (homography, inliers)
-            || target.Sighting(homography, frame, intrinsics) is not { } sighting)
+        if (fit is not { } homography || target.Sighting(homography, frame, intrinsics, tracked) is not { } sighting)
         {
             return null;
         }
 
-        // Each point is put where the fit says it is, so that points do not drift apart one by one.
-        var onFit = Array.ConvertAll(inliers.OnTarget, p => homography.Map(new(p.X, p.Y)));
-        tracks[target] = inliers with { InFrame = Array.ConvertAll(onFit, p => new Point2f(p.X, p.Y)) };
+        tracks[target] = homography;
         return sighting;
     }
 }

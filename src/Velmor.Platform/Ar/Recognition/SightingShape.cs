@@ -27,7 +27,7 @@ internal static class SightingShape
             // Image rows run down, so a picture seen from its front turns clockwise on screen: a positive cross product.
             var toPrevious = corners[(i + 3) % 4] - corners[i];
             var toNext = corners[(i + 1) % 4] - corners[i];
-            if (Cross(toNext, toPrevious) <= 0 || toPrevious.Length() < 1 || toNext.Length() < 1)
+            if (TargetOutline.Cross(toNext, toPrevious) <= 0 || toPrevious.Length() < 1 || toNext.Length() < 1)
             {
                 return false;
             }
@@ -39,12 +39,7 @@ internal static class SightingShape
             }
         }
 
-        var area = Area(corners);
+        var area = TargetOutline.Area(corners);
         return area >= SmallestArea && area <= LargestFrameMultiple * frameWidth * frameHeight;
     }
-
-    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
-
-    private static float Area(IReadOnlyList<Vector2> corners) =>
-        Math.Abs(Cross(corners[2] - corners[0], corners[3] - corners[1])) / 2;
 }

@@ -10,12 +10,18 @@ namespace Velmor.Platform.Ar.Recognition;
 /// </summary>
 public sealed class TargetFeatures
 {
-    // The picture is looked at twice: at up to this size, and at a quarter of it, so that a target far
-    // away (a few dozen pixels in the frame) still meets corners made at its scale.
+    // The picture is looked at from up to this size down to a twelfth of it, in steps of a square root of
+    // two, so that a target far away (a few dozen pixels in the frame) still meets corners made at its
+    // size. Each size is framed in grey, so that corners near the picture's edges are found too.
     private const int WorkingSide = 640;
-    private const int FarScaleDivisor = 4;
-    private const int NearFeatures = 1000;
-    private const int FarFeatures = 300;
+    private const int Steps = 8;
+    private static readonly double StepFactor = Math.Sqrt(0.5);
+    private const int TopFeatures = 500;
+    private const int FewestPerStep = 80;
+
+    // ORB's corners survive turning but not foreshortening, so the picture is also looked at squeezed to
+    // half its width and to half its height, as a wall is seen from 60 degrees to one side or below.
+    private static readonly (double Across, double Down)[] Views = [(1, 1), (0.5, 1), (1, 0.5)];
 
     private readonly Vector2[] points;
     private readonly byte[] descriptors;
@@ -39,7 +45,7 @@ public sealed class TargetFeatures
 
     public int Count => points.Length;
 
-    internal ReadOnlySpan<Vector2> Points => points;
+    internal IReadOnlyList<Vector2> Points => points;
 
     internal ReadOnlySpan<byte> Descriptors => descriptors;
 
@@ -47,26 +53,30 @@ public sealed class TargetFeatures
     {
         ArgumentNullException.ThrowIfNull(picture);
         using var gray = GrayPicture.From(picture.Rgba, picture.Width, picture.Height);
-        var nearScale = Math.Min(1.0, (double)WorkingSide / Math.Max(picture.Width, picture.Height));
+        var top = Math.Min(1.0, (double)WorkingSide / Math.Max(picture.Width, picture.Height));
         var found = new List<Vector2>();
         var bytes = new List<byte>();
-        foreach (var (scale, maxFeatures) in new[] { (nearScale, NearFeatures), (nearScale / FarScaleDivisor, FarFeatures) })
+        foreach (var (across, down) in Views)
         {
-            using var scaled = Scaled(gray, scale);
-            using var detector = new FeatureDetector(maxFeatures);
-            var (corners, rows) = detector.Detect(scaled);
-            using (rows)
+            for (var step = 0; step < Steps; step++)
             {
-                found.AddRange(corners.Select(c => InPicture(c, scale, picture)));
-                if (corners.Length > 0)
-                {
-                    rows.GetArray(out byte[] rowBytes);
-                    bytes.AddRange(rowBytes);
-                }
+                var scale = top * Math.Pow(StepFactor, step);
+                var view = (X: scale * across, Y: scale * down);
+                using var framed = Framed(gray, view);
+                var wanted = TopFeatures * Math.Pow(StepFactor, 2 * step) * across * down;
+                Collect(Math.Max(FewestPerStep, (int)wanted), framed, view, picture, found, bytes);
             }
         }
 
         return new TargetFeatures(picture.Width, picture.Height, [.. found], [.. bytes]);
+    }
+
+    private static void Collect(int maxFeatures, Mat framed, (double X, double Y) view, ImageData picture, List<Vector2> found, List<byte> bytes)
+    {
+        using var detector = new FeatureDetector(maxFeatures, levels: 1);
+        var (corners, descriptors) = detector.Detect(framed);
+        found.AddRange(corners.Select(c => InPicture(c, view, picture)));
+        bytes.AddRange(descriptors);
     }
 
     /// <summary>The features in the target database's own small binary format.</summary>
@@ -75,16 +85,19 @@ public sealed class TargetFeatures
     /// <exception cref="TargetFeaturesFormatException">The bytes are not features this format wrote, or were damaged since.</exception>
     public static TargetFeatures FromBytes(byte[] bytes) => TargetFeaturesFormat.Read(bytes);
 
-    // A corner found in a scaled copy, back in the picture's pixels (rounding may carry it just past the edge).
-    private static Vector2 InPicture(Point2f corner, double scale, ImageData picture) => new(
-        Math.Clamp((float)(corner.X / scale), 0, picture.Width),
-        Math.Clamp((float)(corner.Y / scale), 0, picture.Height));
+    // A corner found in a framed, scaled copy, back in the picture's pixels; one on the frame is put on the picture's edge.
+    private static Vector2 InPicture(Point2f corner, (double X, double Y) view, ImageData picture) => new(
+        Math.Clamp((float)((corner.X - FeatureDetector.EdgeThreshold) / view.X), 0, picture.Width),
+        Math.Clamp((float)((corner.Y - FeatureDetector.EdgeThreshold) / view.Y), 0, picture.Height));
 
-    private static Mat Scaled(Mat gray, double scale)
+    private static Mat Framed(Mat gray, (double X, double Y) view)
     {
-        var size = new Size(Math.Max(1, (int)Math.Round(gray.Width * scale)), Math.Max(1, (int)Math.Round(gray.Height * scale)));
-        var scaled = new Mat();
-        Cv2.Resize(gray, scaled, size, interpolation: scale < 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
-        return scaled;
+        var size = new Size(Math.Max(1, (int)Math.Round(gray.Width * view.X)), Math.Max(1, (int)Math.Round(gray.Height * view.Y)));
+        using var scaled = new Mat();
+        Cv2.Resize(gray, scaled, size, interpolation: InterpolationFlags.Area);
+        var framed = new Mat();
+        var edge = FeatureDetector.EdgeThreshold;
+        Cv2.CopyMakeBorder(scaled, framed, edge, edge, edge, edge, BorderTypes.Constant, Scalar.All(128));
+        return framed;
     }
 }

@@ -7,4 +7,5 @@ namespace Velmor.Platform.Ar.Recognition;
 /// </summary>
 /// <param name="Corners">The picture's top-left, top-right, bottom-right and bottom-left corners in the frame, in pixels.</param>
 /// <param name="Homography">From the target picture's pixels to the frame's.</param>
-public sealed record TargetSighting(string Name, IReadOnlyList<Vector2> Corners, Homography Homography, TargetPose Pose);
+/// <param name="Tracked">Followed from the frame before rather than found afresh.</param>
+public sealed record TargetSighting(string Name, IReadOnlyList<Vector2> Corners, Homography Homography, TargetPose Pose, bool Tracked);
