@@ -2,10 +2,10 @@ using OpenCvSharp;
 
 namespace Velmor.Platform.Ar.Recognition;
 
-/// <summary>A RANSAC homography from target points to frame points, with the pairs that agree with it.</summary>
+/// <summary>A RANSAC homography from target points to frame points, refined on the pairs that agree with it.</summary>
 internal static class HomographyFit
 {
-    public static (Homography Homography, Correspondences Inliers)? Fit(Correspondences pairs, double toleranceInPixels, int fewestInliers)
+    public static Homography? Fit(Correspondences pairs, double toleranceInPixels, int fewestInliers)
     {
         if (pairs.Count < Math.Max(4, fewestInliers))
         {
@@ -25,13 +25,12 @@ internal static class HomographyFit
         }
 
         mask.GetArray(out byte[] agree);
-        var inliers = pairs.Where(Array.ConvertAll(agree, a => a != 0));
-        if (inliers.Count < fewestInliers)
+        if (agree.Count(a => a != 0) < fewestInliers)
         {
             return null;
         }
 
         fit.GetArray(out double[] values);
-        return (Homography.FromRowMajor(values), inliers);
+        return Homography.FromRowMajor(values);
     }
 }

@@ -119,8 +119,8 @@ public sealed class ImageTargetRecognizer : IDisposable
         foreach (var target in missing)
         {
             var pairs = TargetMatcher.Match(points, descriptors, target);
-            var rough = HomographyFit.Fit(pairs, RoughTolerance, FewestRoughInliers)?.Homography;
-            var exact = rough is { } guess ? TemplateAligner.Settle(target.Template, guess, gray, passes: 3) : null;
+            var rough = HomographyFit.Fit(pairs, RoughTolerance, FewestRoughInliers);
+            var exact = rough is { } guess ? TemplateAligner.Settle(target.Template, guess, gray) : null;
             if (Sight(target, exact, gray.Size(), intrinsics, tracked: false) is { } sighting)
             {
                 seen[target] = sighting;

@@ -67,18 +67,28 @@ internal sealed class TargetTemplate : IDisposable
             .Select(c => new Point2f((float)(c.X / scale), (float)(c.Y / scale)))];
     }
 
-    /// <param name="Scale">This level's pixels per pixel of the target's features.</param>
-    /// <param name="Points">Corners of this level, in the features' pixels.</param>
-    internal sealed record Level(Mat Image, double Scale, Point2f[] Points)
+    internal sealed class Level
     {
-        public Scalar Mean { get; } = Statistics(Image).Mean;
-
-        public Scalar Spread { get; } = Statistics(Image).Spread;
-
-        private static (Scalar Mean, Scalar Spread) Statistics(Mat image)
+        public Level(Mat image, double scale, Point2f[] points)
         {
+            Image = image;
+            Scale = scale;
+            Points = points;
             Cv2.MeanStdDev(image, out var mean, out var spread);
-            return (mean, spread);
+            Mean = mean.Val0;
+            Spread = spread.Val0;
         }
+
+        public Mat Image { get; }
+
+        /// <summary>This level's pixels per pixel of the target's features.</summary>
+        public double Scale { get; }
+
+        /// <summary>Corners of this level, in the features' pixels.</summary>
+        public Point2f[] Points { get; }
+
+        public double Mean { get; }
+
+        public double Spread { get; }
     }
 }

@@ -22,15 +22,16 @@ internal static class TemplateAligner
     private const double ShareAgreeing = 0.4;
     private const int Margin = 8;
     private const float SettledPixels = 1;
+    private const int MostPasses = 3;
 
     /// <summary>
     /// Aligns again from each result until the corners stand still; a fit that keeps moving is a chance
     /// agreement of a few corners, not the target.
     /// </summary>
-    public static Homography? Settle(TargetTemplate template, Homography guess, Mat frame, int passes)
+    public static Homography? Settle(TargetTemplate template, Homography guess, Mat frame)
     {
         var current = guess;
-        for (var pass = 0; pass < passes; pass++)
+        for (var pass = 0; pass < MostPasses; pass++)
         {
             if (Align(template, current, frame) is not { } next)
             {
@@ -45,9 +46,10 @@ internal static class TemplateAligner
             }
         }
 
-        return passes == 1 ? current : null;
+        return null;
     }
 
+    /// <summary>One alignment from the guess, or null when too few corners find their patch and agree.</summary>
     public static Homography? Align(TargetTemplate template, Homography guess, Mat frame)
     {
         var corners = TargetOutline.Corners(guess, template.Width, template.Height);
@@ -60,11 +62,11 @@ internal static class TemplateAligner
 
         using var laid = LaidOver(level, guess, frame, corners);
         var from = Array.ConvertAll(tried, p => ToPoint(guess.Map(new(p.X, p.Y))));
-        var to = (Point2f[])from.Clone();
-        Cv2.CalcOpticalFlowPyrLK(laid, frame, from, ref to, out var status, out var error, Window, PyramidLevels, flags: OpticalFlowFlags.UseInitialFlow);
+        var to = new Point2f[from.Length];
+        Cv2.CalcOpticalFlowPyrLK(laid, frame, from, ref to, out var status, out var error, Window, PyramidLevels);
         var found = Enumerable.Range(0, tried.Length).Select(i => status[i] != 0 && error[i] <= LargestPatchError).ToArray();
         var fewest = Math.Max(FewestAgreeing, (int)Math.Ceiling(ShareAgreeing * tried.Length));
-        return HomographyFit.Fit(new Correspondences(tried, to).Where(found), Tolerance, fewest)?.Homography;
+        return HomographyFit.Fit(new Correspondences(tried, to).Where(found), Tolerance, fewest);
     }
 
     /// <summary>The frame with the target picture warped over it, brightness and contrast matched to the frame's under it.</summary>
@@ -73,9 +75,9 @@ internal static class TemplateAligner
         using var under = new Mat(frame.Size(), MatType.CV_8UC1, Scalar.All(0));
         Cv2.FillConvexPoly(under, corners.Select(c => new Point(Math.Round(c.X), Math.Round(c.Y))), Scalar.All(255));
         Cv2.MeanStdDev(frame, out var mean, out var spread, under);
-        var gain = Math.Clamp(spread.Val0 / Math.Max(1, level.Spread.Val0), 0.2, 5);
+        var gain = Math.Clamp(spread.Val0 / Math.Max(1, level.Spread), 0.2, 5);
         using var matched = new Mat();
-        level.Image.ConvertTo(matched, MatType.CV_8UC1, gain, mean.Val0 - (gain * level.Mean.Val0));
+        level.Image.ConvertTo(matched, MatType.CV_8UC1, gain, mean.Val0 - (gain * level.Mean));
         var laid = frame.Clone();
         using var map = guess.AfterScaling(1 / level.Scale).ToMat();
         Cv2.WarpPerspective(matched, laid, map, frame.Size(), InterpolationFlags.Linear, BorderTypes.Transparent);
