@@ -21,6 +21,13 @@ public readonly record struct Homography(
     internal Homography AfterScaling(double factor) =>
         this with { M11 = M11 * factor, M12 = M12 * factor, M21 = M21 * factor, M22 = M22 * factor, M31 = M31 * factor, M32 = M32 * factor };
 
+    /// <summary>This map followed by a shift of the result (into a part of the frame that starts elsewhere).</summary>
+    internal Homography ThenShifted(double x, double y) => this with
+    {
+        M11 = M11 + (x * M31), M12 = M12 + (x * M32), M13 = M13 + (x * M33),
+        M21 = M21 + (y * M31), M22 = M22 + (y * M32), M23 = M23 + (y * M33),
+    };
+
     internal Mat ToMat() => Mat.FromPixelData(3, 3, MatType.CV_64FC1, new[] { M11, M12, M13, M21, M22, M23, M31, M32, M33 });
 
     internal static Homography FromRowMajor(ReadOnlySpan<double> m) => new(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8]);

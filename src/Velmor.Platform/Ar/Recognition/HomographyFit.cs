@@ -2,7 +2,10 @@ using OpenCvSharp;
 
 namespace Velmor.Platform.Ar.Recognition;
 
-/// <summary>A RANSAC homography from target points to frame points, refined on the pairs that agree with it.</summary>
+/// <summary>
+/// A robust homography from target points to frame points (MAGSAC++: as sure as RANSAC, and quick to give
+/// up when there is nothing to find), refined on the pairs that agree with it.
+/// </summary>
 internal static class HomographyFit
 {
     public static Homography? Fit(Correspondences pairs, double toleranceInPixels, int fewestInliers)
@@ -16,7 +19,7 @@ internal static class HomographyFit
         using var fit = Cv2.FindHomography(
             pairs.OnTarget.Select(p => new Point2d(p.X, p.Y)),
             pairs.InFrame.Select(p => new Point2d(p.X, p.Y)),
-            HomographyMethods.Ransac,
+            HomographyMethods.USAC_MAGSAC,
             toleranceInPixels,
             mask);
         if (fit.Empty())

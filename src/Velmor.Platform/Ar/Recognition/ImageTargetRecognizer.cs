@@ -6,7 +6,8 @@ namespace Velmor.Platform.Ar.Recognition;
 /// Finds image targets in camera frames and follows them from frame to frame. A target not yet seen is
 /// looked for by matching ORB corners and fitting a homography, made exact by aligning the target picture
 /// with the frame; once seen, it is followed by aligning it again where it was in the frame before, and
-/// looked for afresh as soon as that fails. Frames are taken one at a time in the order they are given
+/// looked for afresh as soon as that fails. While some target is followed, the others are looked for in
+/// every sixth frame only. Frames are taken one at a time in the order they are given
 /// (calls from several threads wait for each other), and each result is the targets seen in that frame.
 /// </summary>
 public sealed class ImageTargetRecognizer : IDisposable
@@ -21,12 +22,14 @@ public sealed class ImageTargetRecognizer : IDisposable
     // Corners matched across scales are found a few pixels off; the alignment that follows makes the fit exact.
     private const double RoughTolerance = 6;
     private const int FewestRoughInliers = 10;
+    private const int SearchWhileFollowing = 6;
 
     private readonly Lock gate = new();
     private readonly PreparedTarget[] targets;
     private readonly FeatureDetector detector = new(FrameFeatures, FrameLevels);
     private readonly Dictionary<PreparedTarget, Homography> tracks = [];
     private Size frameSize;
+    private int framesFollowed;
     private bool disposed;
 
     /// <summary>Prepares the targets; those without stored features have them computed now.</summary>
@@ -59,7 +62,13 @@ public sealed class ImageTargetRecognizer : IDisposable
 
             var seen = new Dictionary<PreparedTarget, TargetSighting>();
             Follow(gray, intrinsics, seen);
-            Detect(gray, intrinsics, seen);
+
+            // While a target is followed, the others are looked for in some frames only, so that following stays cheap.
+            if (seen.Count == 0 || ++framesFollowed % SearchWhileFollowing == 0)
+            {
+                Detect(gray, intrinsics, seen);
+            }
+
             return [.. targets.Where(seen.ContainsKey).Select(t => seen[t])];
         }
     }

@@ -24,6 +24,9 @@ internal static class TemplateAligner
     private const float SettledPixels = 1;
     private const int MostPasses = 3;
 
+    // How far beyond where the guess puts the target its corners may be found: a brisk turn of the phone.
+    private const int Reach = 48;
+
     /// <summary>
     /// Aligns again from each result until the corners stand still; a fit that keeps moving is a chance
     /// agreement of a few corners, not the target.
@@ -60,13 +63,18 @@ internal static class TemplateAligner
             return null;
         }
 
-        using var laid = LaidOver(level, guess, frame, corners);
-        var from = Array.ConvertAll(tried, p => ToPoint(guess.Map(new(p.X, p.Y))));
+        // Only the part of the frame around the target is worked on: a small target costs little.
+        var part = Around(corners, frame);
+        using var near = new Mat(frame, part);
+        var inPart = guess.ThenShifted(-part.X, -part.Y);
+        using var laid = LaidOver(level, inPart, near, TargetOutline.Corners(inPart, template.Width, template.Height));
+        var from = Array.ConvertAll(tried, p => ToPoint(inPart.Map(new(p.X, p.Y))));
         var to = new Point2f[from.Length];
-        Cv2.CalcOpticalFlowPyrLK(laid, frame, from, ref to, out var status, out var error, Window, PyramidLevels);
+        Cv2.CalcOpticalFlowPyrLK(laid, near, from, ref to, out var status, out var error, Window, PyramidLevels);
         var found = Enumerable.Range(0, tried.Length).Select(i => status[i] != 0 && error[i] <= LargestPatchError).ToArray();
         var fewest = Math.Max(FewestAgreeing, (int)Math.Ceiling(ShareAgreeing * tried.Length));
-        return HomographyFit.Fit(new Correspondences(tried, to).Where(found), Tolerance, fewest);
+        var landed = Array.ConvertAll(to, p => new Point2f(p.X + part.X, p.Y + part.Y));
+        return HomographyFit.Fit(new Correspondences(tried, landed).Where(found), Tolerance, fewest);
     }
 
     /// <summary>The frame with the target picture warped over it, brightness and contrast matched to the frame's under it.</summary>
@@ -86,6 +94,19 @@ internal static class TemplateAligner
 
     private static float Moved(TargetTemplate template, Homography from, Homography to) =>
         TargetOutline.Corners(from, template.Width, template.Height).Zip(TargetOutline.Corners(to, template.Width, template.Height), Vector2.Distance).Max();
+
+    /// <summary>The target's bounds with room for the flow to move its corners, within the frame.</summary>
+    private static Rect Around(Vector2[] corners, Mat frame)
+    {
+        var left = (int)Math.Floor(corners.Min(c => c.X)) - Reach;
+        var top = (int)Math.Floor(corners.Min(c => c.Y)) - Reach;
+        var right = (int)Math.Ceiling(corners.Max(c => c.X)) + Reach;
+        var bottom = (int)Math.Ceiling(corners.Max(c => c.Y)) + Reach;
+        var (width, height) = (frame.Width, frame.Height);
+        left = Math.Clamp(left, 0, width - 1);
+        top = Math.Clamp(top, 0, height - 1);
+        return new Rect(left, top, Math.Clamp(right, left + 1, width) - left, Math.Clamp(bottom, top + 1, height) - top);
+    }
 
     private static bool Inside(Vector2 point, Mat frame) =>
         point.X >= Margin && point.Y >= Margin && point.X < frame.Width - Margin && point.Y < frame.Height - Margin;
