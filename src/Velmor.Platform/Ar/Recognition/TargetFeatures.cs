@@ -10,7 +10,7 @@ namespace Velmor.Platform.Ar.Recognition;
 /// </summary>
 public sealed class TargetFeatures
 {
-    // The picture is looked at from up to this size down to a twelfth of it, in steps of a square root of
+    // The picture is looked at from up to this size down to under a tenth of it, in steps of a square root of
     // two, so that a target far away (a few dozen pixels in the frame) still meets corners made at its
     // size. Each size is framed in grey, so that corners near the picture's edges are found too.
     private const int WorkingSide = 640;
