@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Velmor.Server.Storage;
 using Velmor.Server.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Velmor.Server.Tests.Hostile;
 
@@ -10,7 +11,7 @@ namespace Velmor.Server.Tests.Hostile;
 /// Every endpoint of the real server, each given the corpus of hostile requests: none may fault (5xx) or hang, one
 /// refused (4xx) changes nothing in the store, and no connection is left open afterwards.
 /// </summary>
-public sealed class HostileCorpusTests
+public sealed class HostileCorpusTests(ITestOutputHelper output)
 {
     // Far beyond any answer on a loaded CI machine, far below a hang.
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(15);
@@ -40,9 +41,11 @@ public sealed class HostileCorpusTests
         };
         using var connections = new OpenConnections(server.Host);
         var failures = new List<string>();
+        int sent = 0;
 
         foreach (HostileRequest request in HostileCorpus.For(endpoints, Ordinary))
         {
+            sent++;
             string before = await server.StoreSummaryAsync();
             int status;
             try
@@ -65,6 +68,7 @@ public sealed class HostileCorpusTests
             }
         }
 
+        output.WriteLine($"{sent} hostile requests to {endpoints.Length} endpoints, {failures.Count} failed");
         Assert.True(failures.Count == 0, string.Join('\n', failures));
         Assert.True(await connections.AfterAsync(TimeSpan.FromSeconds(15)) <= 0, "A connection of the corpus stayed open.");
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Velmor.Server.Push;
 using Velmor.Wire.Push;
 using Velmor.Wire.Rooms;
+using Xunit.Abstractions;
 
 namespace Velmor.Server.Tests.Hostile;
 
@@ -10,7 +11,7 @@ namespace Velmor.Server.Tests.Hostile;
 /// none may fault, hang or close the connection, none the hub must refuse is taken, a refusal says why, and once
 /// the corpus is done no connection, room, seat or object is left and nothing was logged as an error.
 /// </summary>
-public sealed class HostileHubTests
+public sealed class HostileHubTests(ITestOutputHelper output)
 {
     [Fact]
     public async Task No_room_hub_call_of_the_corpus_faults_hangs_closes_or_is_taken_when_it_must_be_refused()
@@ -18,11 +19,13 @@ public sealed class HostileHubTests
         await using HubCorpusServer server = await HubCorpusServer.StartAsync();
         var arguments = new RoomArguments(server.TeamRoom, server.RoomSettings.AppVersion);
         var failures = new List<string>();
+        int sent = 0;
 
         await using (RoomSeat seat = await RoomSeat.TakeAsync(server, arguments, server.Ana))
         {
             foreach (HubCall call in HubCorpus.For(typeof(IRoomHub), arguments.Ordinary, textsMustBeClean: true, server.RoomSettings.MaxMessageBytes))
             {
+                sent++;
                 HubOutcome outcome = call.Target switch
                 {
                     nameof(IRoomHub.Connect) => await OnNewConnectionAsync(server, server.RoomsUrl, server.Bea, call),
@@ -33,6 +36,7 @@ public sealed class HostileHubTests
             }
         }
 
+        output.WriteLine($"{sent} hostile room hub calls, {failures.Count} failed");
         Assert.True(failures.Count == 0, string.Join('\n', failures));
         await server.AssertNothingLeftAsync();
     }
@@ -43,8 +47,10 @@ public sealed class HostileHubTests
         await using HubCorpusServer server = await HubCorpusServer.StartAsync();
         var failures = new List<string>();
 
+        int sent = 0;
         foreach (HubCall call in HubCorpus.For(typeof(IPushHub), _ => "null", textsMustBeClean: false, (int)PushHub.MaxMessageBytes))
         {
+            sent++;
             HubOutcome outcome = await OnNewConnectionAsync(server, server.PushUrl, null, call);
             failures.AddRange(Judge(call, outcome));
             if (outcome.Kind == HubOutcomeKind.Answered && !PushToken.IsWellFormed(JsonSerializer.Deserialize<string>(outcome.Text!)))
@@ -53,6 +59,7 @@ public sealed class HostileHubTests
             }
         }
 
+        output.WriteLine($"{sent} hostile push hub calls, {failures.Count} failed");
         Assert.True(failures.Count == 0, string.Join('\n', failures));
         await server.AssertNothingLeftAsync();
     }
