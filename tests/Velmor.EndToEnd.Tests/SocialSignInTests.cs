@@ -13,6 +13,7 @@ using Velmor.Wire;
 namespace Velmor.EndToEnd.Tests;
 
 /// <summary>The game's OpenID Connect client against the server as its provider, the browser driven over HTTP.</summary>
+[Collection(RealTimeTests.Name)]
 public sealed class SocialSignInTests : IAsyncLifetime, IDisposable
 {
     private const string Password = "correct horse 9";

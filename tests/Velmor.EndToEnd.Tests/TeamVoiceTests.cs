@@ -13,6 +13,7 @@ namespace Velmor.EndToEnd.Tests;
 /// microphone hears, the other's speaker plays. Frames are stepped at the pace of real time, so the network takes
 /// the share of a frame it takes on a phone.
 /// </summary>
+[Collection(RealTimeTests.Name)]
 public sealed class TeamVoiceTests(ITestOutputHelper output)
 {
     private const int Rate = VoiceFormat.SampleRate;

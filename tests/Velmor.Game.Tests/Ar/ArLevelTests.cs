@@ -93,7 +93,8 @@ public sealed class ArLevelTests
         using var game = await EnterInCameraView(world);
         using var inside = game.Enter();
         var picture = RunUntilPictureShown(game);
-        game.RunUntil(() => LevelGames.Level.elements.inventorySlots[1]._item is not null, "the inventory filled");
+        game.RunUntil(() => LevelGames.Level.elements.inventorySlots.Take(2).All(slot => slot._item is not null
+            && slot.Object.GetComponentInChildren<ItemDragHandler>() is not null), "the inventory filled");
 
         TapAt(game, picture);
         Assert.False(LevelGames.Level.levelEnded);

@@ -4,6 +4,7 @@ using Velmor.Testing;
 namespace Velmor.Game.Tests.Camera;
 
 /// <summary>The camera through the ffmpeg on PATH, fed from files made for the test.</summary>
+[Collection(CameraProcesses.Name)]
 public sealed class FfmpegCameraFeedTests(CameraFiles files) : IClassFixture<CameraFiles>
 {
     private readonly MainThreadPump main = new();

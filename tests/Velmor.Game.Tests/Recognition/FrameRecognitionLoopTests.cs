@@ -8,6 +8,7 @@ using Velmor.Testing;
 
 namespace Velmor.Game.Tests.Recognition;
 
+[Collection(CameraProcesses.Name)]
 public sealed class FrameRecognitionLoopTests(PosterFeatures posters) : IClassFixture<PosterFeatures>
 {
     private static readonly TargetPlacement Truth = new(1.6f, 20f, -8f, 0.1f);
