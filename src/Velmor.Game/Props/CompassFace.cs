@@ -23,7 +23,7 @@ public sealed class CompassFace : UiElement
         {
             var (sin, cos) = MathF.SinCos(i * MathF.Tau / Ticks);
             var quarter = i % 3 == 0;
-            renderer.FillCircle(centre + (new Vector2(sin, -cos) * radius * 0.78f), radius * (quarter ? 0.05f : 0.028f), Brass.WithAlpha(context.Alpha * (quarter ? 1 : 0.7f)));
+            renderer.FillCircle(centre + (new Vector2(sin, -cos) * radius * 0.84f), radius * (quarter ? 0.05f : 0.028f), Brass.WithAlpha(context.Alpha * (quarter ? 1 : 0.7f)));
         }
     }
 }

@@ -33,13 +33,13 @@ public sealed class CompassNeedle : UiElement
         var north = ScreenDirection;
         var width = half * 0.13f;
         var renderer = context.Renderer;
-        Taper(renderer, centre, -north, half * 0.72f, width, South.WithAlpha(context.Alpha));
-        Taper(renderer, centre, north, half * 0.82f, width, North.WithAlpha(context.Alpha));
+        Taper(renderer, centre, -north, half * 0.56f, width, South.WithAlpha(context.Alpha));
+        Taper(renderer, centre, north, half * 0.6f, width, North.WithAlpha(context.Alpha));
         renderer.FillCircle(centre, width * 1.1f, Hub.WithAlpha(context.Alpha));
         renderer.FillCircle(centre - (new Vector2(0.3f, 0.3f) * width), width * 0.35f, Color.White.WithAlpha(context.Alpha * 0.8f));
         var size = half * 0.2f / context.Scale;
         var letter = context.MeasureText("N", size, FontWeight.Bold) * context.Scale;
-        var at = centre + (north * half * 0.97f) - (letter / 2);
+        var at = centre + (north * half * 0.73f) - (letter / 2);
         renderer.DrawText("N", at, size * context.Scale, North.WithAlpha(context.Alpha), FontWeight.Bold);
     }
 

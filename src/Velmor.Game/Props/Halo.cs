@@ -8,14 +8,14 @@ namespace Velmor.Game.Props;
 /// <summary>A soft glow around its object while the component is enabled: nested see-through shells, brightest inside.</summary>
 public sealed class Halo : Component
 {
-    private static readonly (float Radius, byte Alpha)[] Shells = [(0.45f, 170), (0.7f, 95), (1f, 45)];
+    private static readonly (float Radius, byte Alpha)[] Shells = [(0.35f, 120), (0.5f, 80), (0.65f, 55), (0.8f, 35), (1f, 20)];
 
     private SceneObject? glow;
 
     /// <summary>Radius of the outer shell, in metres.</summary>
     public float Size { get; init; } = 0.3f;
 
-    public Color Color { get; init; } = new(255, 214, 120);
+    public Color Color { get; init; } = new(255, 232, 150);
 
     /// <summary>The object that draws the glow, a child of this one.</summary>
     public SceneObject Glow => glow ?? throw new InvalidOperationException("The halo has not woken yet");

@@ -58,12 +58,7 @@ internal sealed class PropRig : IDisposable
     }
 
     /// <summary>Where a world point shows in the window through the rig's camera.</summary>
-    public Vector2 WindowPointOf(Vector3 world)
-    {
-        var rect = Camera.Viewport();
-        var clip = Vector4.Transform(new Vector4(world, 1), Camera.ViewMatrix * Camera.ProjectionMatrix(rect.Width / rect.Height));
-        return new Vector2(rect.X + ((clip.X / clip.W + 1) / 2 * rect.Width), rect.Y + ((1 - (clip.Y / clip.W)) / 2 * rect.Height));
-    }
+    public Vector2 WindowPointOf(Vector3 world) => Camera.WindowPointOf(world);
 
     /// <summary>A finger down and up again at a window point, a frame each.</summary>
     public void Tap(Vector2 point)
@@ -84,10 +79,22 @@ internal sealed class PropRig : IDisposable
         phone.Dispose();
     }
 
+    /// <summary>A compass that reads what the test points it at; nothing until then.</summary>
     internal sealed class ScriptedCompass : ICompass
     {
         public CompassReading? Reading { get; set; }
 
         public void Point(double heading) => Reading = new CompassReading(heading, LocationCompass.DefaultAccuracyDegrees);
+    }
+}
+
+internal static class CameraProjection
+{
+    /// <summary>Where a world point shows in the window through <paramref name="camera"/>.</summary>
+    public static Vector2 WindowPointOf(this Camera3D camera, Vector3 world)
+    {
+        var rect = camera.Viewport();
+        var clip = Vector4.Transform(new Vector4(world, 1), camera.ViewMatrix * camera.ProjectionMatrix(rect.Width / rect.Height));
+        return new Vector2(rect.X + ((clip.X / clip.W + 1) / 2 * rect.Width), rect.Y + ((1 - (clip.Y / clip.W)) / 2 * rect.Height));
     }
 }
