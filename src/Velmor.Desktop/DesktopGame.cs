@@ -19,6 +19,7 @@ using Velmor.Platform.Ar;
 using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
+using Velmor.Platform.Motion;
 using Velmor.Platform.Push;
 using Velmor.Platform.Rooms;
 using Velmor.Platform.Social;
@@ -102,7 +103,9 @@ public static class DesktopGame
         var location = Location(options, host);
         LocationTicker.Install(host, location);
         host.Services.Add<IMapPlayerControls>(new SimulatedPlayerControls(location));
-        host.Services.Add<IArViewControls>(new SimulatedArViewControls(location));
+        var arView = new SimulatedArViewControls(location);
+        host.Services.Add<IArViewControls>(arView);
+        host.Services.Add<IGyroscope>(new SimulatedGyroscope(new LocationCompass(location), () => arView.Tilt));
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;
