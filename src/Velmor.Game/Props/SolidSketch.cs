@@ -10,7 +10,7 @@ namespace Velmor.Game.Props;
 /// </summary>
 internal sealed class SolidSketch
 {
-    private readonly Dictionary<Color, Part> parts = [];
+    private readonly ColouredMeshBuilder mesh = new();
 
     /// <summary>
     /// An ellipsoid; with <paramref name="faceted"/> every face is flat, so few segments make a cut stone
@@ -50,15 +50,11 @@ internal sealed class SolidSketch
         });
     }
 
-    public Model3D Build(string name) =>
-        new(name, [.. parts.Select(p => new ModelPart(
-            new MeshData([.. p.Value.Positions], [.. p.Value.Normals], [.. p.Value.TexCoords], [.. p.Value.Indices]),
-            new ModelMaterial(p.Key)))]);
+    public Model3D Build(string name) => mesh.Build(name);
 
     /// <summary>Sweeps <paramref name="at"/> (a point and its outward normal for u, v in 0..1) over a grid of quads.</summary>
     private SolidSketch Surface(int uSteps, int vSteps, Color color, bool faceted, Func<float, float, (Vector3 Point, Vector3 Normal)> at)
     {
-        var part = PartOf(color);
         for (var i = 0; i < uSteps; i++)
         {
             for (var j = 0; j < vSteps; j++)
@@ -76,58 +72,28 @@ internal sealed class SolidSketch
                     (a, b, c, d) = ((a.Point, face), (b.Point, face), (c.Point, face), (d.Point, face));
                 }
 
-                part.Triangle(a, b, c);
-                part.Triangle(a, c, d);
+                Triangle(color, a, b, c);
+                Triangle(color, a, c, d);
             }
         }
 
         return this;
     }
 
-    private Part PartOf(Color color)
+    /// <summary>Wound so that its front is the side its normals point to; one shrunk to a line is left out.</summary>
+    private void Triangle(Color color, (Vector3 Point, Vector3 Normal) a, (Vector3 Point, Vector3 Normal) b, (Vector3 Point, Vector3 Normal) c)
     {
-        if (!parts.TryGetValue(color, out var part))
+        var winding = Vector3.Cross(c.Point - a.Point, b.Point - a.Point);
+        if (winding.LengthSquared() < 1e-14f)
         {
-            part = new Part();
-            parts[color] = part;
+            return;
         }
 
-        return part;
-    }
-
-    private sealed class Part
-    {
-        public List<Vector3> Positions { get; } = [];
-
-        public List<Vector3> Normals { get; } = [];
-
-        public List<Vector2> TexCoords { get; } = [];
-
-        public List<int> Indices { get; } = [];
-
-        /// <summary>Wound so that its front is the side its normals point to; one shrunk to a line is left out.</summary>
-        public void Triangle((Vector3 Point, Vector3 Normal) a, (Vector3 Point, Vector3 Normal) b, (Vector3 Point, Vector3 Normal) c)
+        if (Vector3.Dot(winding, a.Normal + b.Normal + c.Normal) < 0)
         {
-            var winding = Vector3.Cross(c.Point - a.Point, b.Point - a.Point);
-            if (winding.LengthSquared() < 1e-14f)
-            {
-                return;
-            }
-
-            if (Vector3.Dot(winding, a.Normal + b.Normal + c.Normal) < 0)
-            {
-                (b, c) = (c, b);
-            }
-
-            var first = Positions.Count;
-            foreach (var (point, normal) in new[] { a, b, c })
-            {
-                Positions.Add(point);
-                Normals.Add(normal);
-                TexCoords.Add(Vector2.Zero);
-            }
-
-            Indices.AddRange([first, first + 1, first + 2]);
+            (b, c) = (c, b);
         }
+
+        mesh.Add(color, [a.Point, b.Point, c.Point], [a.Normal, b.Normal, c.Normal], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);
     }
 }

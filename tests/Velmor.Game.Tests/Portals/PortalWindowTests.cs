@@ -21,6 +21,7 @@ namespace Velmor.Game.Tests.Portals;
 /// through its doorway, and from inside it is all around except where the doorway looks back onto the street.
 /// The pictures are kept in the folder VELMOR_PORTAL_SHOTS names, or the temporary folder.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public sealed class PortalWindowTests(ITestOutputHelper output)
 {
     private static readonly Color Street = Color.Hex("#7A8C9E");

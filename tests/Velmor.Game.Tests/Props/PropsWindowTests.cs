@@ -22,6 +22,7 @@ namespace Velmor.Game.Tests.Props;
 /// facing the camera, the compass in the corner, and the gyroscope camera walking where it was tapped. The
 /// pictures are kept in the folder VELMOR_PROP_SHOTS names, or the temporary folder.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public sealed class PropsWindowTests(ITestOutputHelper output)
 {
     private static readonly Color Sky = Color.Hex("#9DB7CF");

@@ -7,18 +7,18 @@ namespace Velmor.Game.Ar.Portals;
 /// <summary>Builds a flat-coloured model from quads and boxes, one part per colour.</summary>
 internal sealed class ModelSketch
 {
-    private readonly Dictionary<Color, Part> parts = [];
+    private readonly ColouredMeshBuilder mesh = new();
 
     /// <summary>A rectangle from <paramref name="corner"/> along two edges; it faces the side of up × right.</summary>
     public ModelSketch Quad(Vector3 corner, Vector3 right, Vector3 up, Color color)
     {
-        var part = PartOf(color);
         var normal = Vector3.Normalize(Vector3.Cross(up, right));
-        var first = part.Positions.Count;
-        part.Positions.AddRange([corner, corner + right, corner + right + up, corner + up]);
-        part.Normals.AddRange([normal, normal, normal, normal]);
-        part.TexCoords.AddRange([new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0)]);
-        part.Indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        mesh.Add(
+            color,
+            [corner, corner + right, corner + right + up, corner + up],
+            [normal, normal, normal, normal],
+            [new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0)],
+            [0, 1, 2, 0, 2, 3]);
         return this;
     }
 
@@ -49,41 +49,11 @@ internal sealed class ModelSketch
         return this;
     }
 
-    public Model3D Build(string name) =>
-        new(name, [.. parts.Select(p => new ModelPart(
-            new MeshData([.. p.Value.Positions], [.. p.Value.Normals], [.. p.Value.TexCoords], [.. p.Value.Indices]),
-            new ModelMaterial(p.Key)))]);
+    public Model3D Build(string name) => mesh.Build(name);
 
     private void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
-        var part = PartOf(color);
         var normal = Vector3.Normalize(Vector3.Cross(c - a, b - a));
-        var first = part.Positions.Count;
-        part.Positions.AddRange([a, b, c]);
-        part.Normals.AddRange([normal, normal, normal]);
-        part.TexCoords.AddRange([Vector2.Zero, Vector2.Zero, Vector2.Zero]);
-        part.Indices.AddRange([first, first + 1, first + 2]);
-    }
-
-    private Part PartOf(Color color)
-    {
-        if (!parts.TryGetValue(color, out var part))
-        {
-            part = new Part();
-            parts[color] = part;
-        }
-
-        return part;
-    }
-
-    private sealed class Part
-    {
-        public List<Vector3> Positions { get; } = [];
-
-        public List<Vector3> Normals { get; } = [];
-
-        public List<Vector2> TexCoords { get; } = [];
-
-        public List<int> Indices { get; } = [];
+        mesh.Add(color, [a, b, c], [normal, normal, normal], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);
     }
 }
