@@ -18,6 +18,7 @@ public sealed class CameraTracking : Component
 
     private DataSet[] recognised = [];
     private RecognitionRun? run;
+    private HashSet<string> inSight = [];
 
     /// <summary>The newest frame looked at and what it showed; null while nothing has been looked at.</summary>
     public RecognitionResult? Latest => run?.Latest;
@@ -43,8 +44,10 @@ public sealed class CameraTracking : Component
         }
 
         Follow(tracker.ActiveDataSets);
-        var sightings = run?.Latest?.Sightings ?? [];
+        var latest = run?.Latest;
+        var sightings = latest?.Sightings ?? [];
         tracker.ReportSightings([.. sightings.Select(s => SightingPose.InWorld(s, camera.Transform.Position, camera.Transform.Rotation()))]);
+        NoteNewSightings(latest);
     }
 
     protected override void OnDestroy()
@@ -71,11 +74,24 @@ public sealed class CameraTracking : Component
         run = targets.Count == 0 ? null : new RecognitionRun(targets, Source!, Host.MainThread);
     }
 
+    /// <summary>How long a find took: the camera frame it was found in and the camera's newest frame by then.</summary>
+    private void NoteNewSightings(RecognitionResult? latest)
+    {
+        var now = latest?.Sightings.Select(s => s.Name).ToHashSet() ?? [];
+        foreach (var name in now.Except(inSight))
+        {
+            Host.Log.Info($"Camera tracking: {name} found in camera frame {latest!.FrameNumber} (the camera at frame {Source?.Feed.LatestFrame?.Number})");
+        }
+
+        inSight = now;
+    }
+
     private void Pause()
     {
         run?.Dispose();
         run = null;
         recognised = [];
+        inSight = [];
         Source?.Feed.Stop();
     }
 }
