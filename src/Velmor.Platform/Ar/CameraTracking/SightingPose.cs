@@ -19,10 +19,14 @@ public static class SightingPose
     /// <summary>The target as seen by a camera at <paramref name="cameraPosition"/> turned by <paramref name="cameraRotation"/>; metres.</summary>
     public static SeenTarget InWorld(TargetSighting sighting, Vector3 cameraPosition, Quaternion cameraRotation)
     {
-        var pose = sighting.Pose;
-        var inCamera = FromEngineTarget * Matrix4x4.CreateFromQuaternion(pose.Rotation) * ToEngineCamera;
-        var rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(inCamera));
-        var position = Vector3.Transform(pose.Translation, ToEngineCamera);
+        var (position, rotation) = InCamera(sighting.Pose);
         return new SeenTarget(sighting.Name, cameraPosition + Vector3.Transform(position, cameraRotation), Quaternion.Normalize(cameraRotation * rotation));
+    }
+
+    /// <summary>The target's centre and rotation in the engine's camera space.</summary>
+    public static (Vector3 Position, Quaternion Rotation) InCamera(TargetPose pose)
+    {
+        var inCamera = FromEngineTarget * Matrix4x4.CreateFromQuaternion(pose.Rotation) * ToEngineCamera;
+        return (Vector3.Transform(pose.Translation, ToEngineCamera), Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(inCamera)));
     }
 }
