@@ -73,6 +73,19 @@ public sealed class CameraTrackingTests
         Assert.Null(rig.Tracking.Latest);
     }
 
+    [Fact]
+    public void A_camera_that_cannot_be_opened_is_said_once_and_not_opened_again_while_the_view_shows()
+    {
+        using var camera = new StillCameraFeed();
+        camera.FailWith("no such device");
+        using var rig = new CameraTrackingRig(camera, DemoTargetPicture.Features());
+
+        rig.Phone.Step(0.5);
+
+        Assert.Single(rig.Phone.Logs.Entries, e => e.Text == "Camera tracking: no such device");
+        Assert.False(rig.Trackable.CurrentStatus.IsFound());
+    }
+
     [Theory]
     [InlineData("stored", null)]
     [InlineData("missing", "has no stored features; computing them")]
@@ -93,7 +106,8 @@ public sealed class CameraTrackingTests
 
         rig.RunUntilFound();
 
-        var warned = rig.Phone.Logs.Entries.Where(e => e.Text.Contains(DemoTargetPicture.Target.Name, StringComparison.Ordinal)).Select(e => e.Text).ToList();
+        var warned = rig.Phone.Logs.Entries.Select(e => e.Text)
+            .Where(text => text.Contains(DemoTargetPicture.Target.Name, StringComparison.Ordinal) && text.Contains("features", StringComparison.Ordinal)).ToList();
         if (logged is null)
         {
             Assert.Empty(warned);

@@ -17,6 +17,10 @@ public static class CameraFraming
         return new RectF((frameWidth - width) / 2, (frameHeight - height) / 2, width, height);
     }
 
+    /// <summary>The vertical field of view, in degrees, of what a view shows of frames taken with the given angle across them.</summary>
+    public static float VerticalFieldOfView(double horizontalDegrees, int frameWidth, int frameHeight, RectF view) =>
+        VerticalFieldOfView(CameraIntrinsics.FromHorizontalFieldOfView(horizontalDegrees, frameWidth, frameHeight), Shown(frameWidth, frameHeight, view.Width, view.Height));
+
     /// <summary>The vertical field of view, in degrees, of the shown part of a frame taken through the lens.</summary>
     public static float VerticalFieldOfView(CameraIntrinsics lens, RectF shown) =>
         (float)(2 * Math.Atan(shown.Height / 2 / lens.FocalY) * 180 / Math.PI);

@@ -19,6 +19,8 @@ public sealed class CameraTracking : Component
     private DataSet[] recognised = [];
     private RecognitionRun? run;
     private HashSet<string> inSight = [];
+    private bool looking;
+    private string? reportedError;
 
     /// <summary>The newest frame looked at and what it showed; null while nothing has been looked at.</summary>
     public RecognitionResult? Latest => run?.Latest;
@@ -35,12 +37,22 @@ public sealed class CameraTracking : Component
             return;
         }
 
-        Source.Feed.Start();
+        // Opened once each time the view shows; a camera that fails says why once and is not opened again meanwhile.
+        if (!looking)
+        {
+            looking = true;
+            Source.Feed.Start();
+        }
+
+        if (Source.Feed.Error is { } error && error != reportedError)
+        {
+            reportedError = error;
+            Host.Log.Warning("Camera tracking: " + error);
+        }
+
         if (Source.Feed.LatestFrame is { } frame)
         {
-            var rect = Camera.ViewRect;
-            var lens = CameraIntrinsics.FromHorizontalFieldOfView(Source.HorizontalFieldOfViewDegrees, frame.Picture.Width, frame.Picture.Height);
-            camera.FieldOfView = CameraFraming.VerticalFieldOfView(lens, CameraFraming.Shown(frame.Picture.Width, frame.Picture.Height, rect.Width, rect.Height));
+            camera.FieldOfView = CameraFraming.VerticalFieldOfView(Source.HorizontalFieldOfViewDegrees, frame.Picture.Width, frame.Picture.Height, Camera.ViewRect);
         }
 
         Follow(tracker.ActiveDataSets);
@@ -88,6 +100,12 @@ public sealed class CameraTracking : Component
 
     private void Pause()
     {
+        if (!looking)
+        {
+            return;
+        }
+
+        looking = false;
         run?.Dispose();
         run = null;
         recognised = [];
