@@ -4,9 +4,11 @@ using Velmor.RecognitionBench;
 
 // Options: the sections to run (time, share, approach; all when none is named), --frames N (timed frames),
 // --cell N (frames per distance and angle), --runs N (approaches per case), --targets N (targets loaded,
-// the shown poster and others; 2 unless given), --threads N (OpenCV's threads).
+// the shown poster and others; 2 unless given), --threads N (OpenCV's threads), --street (frames of the
+// game's 3D street drawn in a window instead of posters warped onto painted walls).
 var sections = new HashSet<string>(StringComparer.Ordinal);
 var (frames, cell, runs, targets) = (200, 30, 10, 2);
+var street = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,14 +18,22 @@ for (var i = 0; i < args.Length; i++)
         case "--runs": runs = Count(args, ++i); break;
         case "--targets": targets = Count(args, ++i); break;
         case "--threads": Cv2.SetNumThreads(Count(args, ++i)); break;
+        case "--street": street = true; break;
         case "time" or "share" or "approach": sections.Add(args[i]); break;
         default:
-            Console.Error.WriteLine($"unknown argument {args[i]}; give time, share or approach, and --frames, --cell, --runs, --targets or --threads N");
+            Console.Error.WriteLine($"unknown argument {args[i]}; give time, share or approach, --street, and --frames, --cell, --runs, --targets or --threads N");
             return 2;
     }
 }
 
-var view = new WarpedPosterView(targets);
+if (street && !Velmor.Engine.Raylib.RaylibWindow.TryCheckDisplay(out var noDisplay))
+{
+    Console.Error.WriteLine(noDisplay);
+    return 1;
+}
+
+using var streetView = street ? new StreetPosterView(targets) : null;
+IPosterView view = streetView ?? (IPosterView)new WarpedPosterView(targets);
 if (sections.Count == 0 || sections.Contains("time"))
 {
     new FrameTimingBenchmark(view, frames).Run();

@@ -16,6 +16,7 @@ using Velmor.Game.Ar;
 using Velmor.Game.Scenes;
 using Velmor.Game.Shell;
 using Velmor.Platform.Ar;
+using Velmor.Platform.Ar.CameraTracking;
 using Velmor.Platform.Camera;
 using Velmor.Platform.Device;
 using Velmor.Platform.Location;
@@ -98,6 +99,11 @@ public static class DesktopGame
 
         using var camera = new FfmpegCameraFeed(options.Camera, options.FfmpegPath);
         host.Services.Add<ICameraFeed>(camera);
+        if (options.ArThroughCamera)
+        {
+            host.Services.Add(new ArCameraFeed(camera));
+        }
+
         host.Services.Add<IPictureSource>(new PictureFiles());
         ar.Start(TimeSpan.FromMilliseconds(300));
         var location = Location(options, host);

@@ -39,6 +39,7 @@ public sealed record DesktopOptions
           --ffmpeg PATH           decode videos and the camera with this ffmpeg (ffprobe beside it) instead of the one on PATH
           --camera SPEC           the camera for QR codes: default, v4l2:DEVICE, dshow:NAME, avfoundation:INDEX,
                                   or a picture or video file shown in a loop
+                                  (once named, the AR view looks through it and recognises image targets)
           --microphone NAME       the recording device the team hears, by its name as SDL lists it (default: the system's)
           --social-issuer URL     sign in socially with this OpenID provider (by default the embedded server's,
                                   none with --server)
@@ -90,6 +91,9 @@ public sealed record DesktopOptions
 
     /// <summary>The platform's default camera unless one is named.</summary>
     public CameraSource Camera { get; init; } = CameraSource.Parse(null);
+
+    /// <summary>A camera was named: the AR view looks through it instead of at the simulated street.</summary>
+    public bool ArThroughCamera { get; init; }
 
     /// <summary>The recording device by name; the system's default when null.</summary>
     public string? Microphone { get; init; }
@@ -219,7 +223,7 @@ public sealed record DesktopOptions
                     options = options with { FfmpegPath = Path.GetFullPath(Value()) };
                     break;
                 case "--camera":
-                    options = options with { Camera = ParseCamera(Value()) };
+                    options = options with { Camera = ParseCamera(Value()), ArThroughCamera = true };
                     break;
                 case "--microphone":
                     var microphone = Value();

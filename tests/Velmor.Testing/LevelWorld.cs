@@ -187,7 +187,11 @@ public sealed class LevelWorld : IDisposable
     }
 
     /// <summary>The chapter's image-target database as the asset server serves it: the list and the pictures of the named targets.</summary>
-    public void AddTargetDatabase(params (string Name, float Width, float Height)[] targets)
+    public void AddTargetDatabase(params (string Name, float Width, float Height)[] targets) =>
+        AddTargetDatabase(targets.Select(t => (t.Name, t.Width, t.Height, new Velmor.Platform.Ar.Targets.TargetFiles(Png.Checker(16), null))).ToArray());
+
+    /// <summary>The chapter's image-target database with the given pictures and stored features.</summary>
+    public void AddTargetDatabase(params (string Name, float Width, float Height, Velmor.Platform.Ar.Targets.TargetFiles Files)[] targets)
     {
         var folder = Path.Combine(StoryAssets, $"chapter{ChapterId}");
         Directory.CreateDirectory(folder);
@@ -197,7 +201,7 @@ public sealed class LevelWorld : IDisposable
         }
 
         using var dat = File.Create(Path.Combine(folder, "ddbb.dat"));
-        Velmor.Platform.Ar.Targets.TargetArchive.Write(dat, targets.Select(t => (t.Name, new Velmor.Platform.Ar.Targets.TargetFiles(Png.Checker(16), null))));
+        Velmor.Platform.Ar.Targets.TargetArchive.Write(dat, targets.Select(t => (t.Name, t.Files)));
     }
 
     /// <summary>Writes the catalogue, the dictionaries and the story file; call once everything is added.</summary>

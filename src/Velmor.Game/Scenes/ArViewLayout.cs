@@ -6,14 +6,15 @@ using Velmor.Game.Ar;
 using Velmor.Game.Ar.Street;
 using Velmor.Game.Level;
 using Velmor.Platform.Ar;
+using Velmor.Platform.Ar.CameraTracking;
 using Velmor.Platform.Ar.Simulation;
 
 namespace Velmor.Game.Scenes;
 
 /// <summary>
-/// The camera view of a level: the simulated street around the player drawn by the AR camera, with the
-/// image targets and ground content in it, the ground-plane finder with its stage and indicator, and the
-/// controller that puts objects on the ground.
+/// The camera view of a level: the simulated street around the player drawn by the AR camera (or, on a phone
+/// looking through a real camera, its frames), with the image targets and ground content in it, the
+/// ground-plane finder with its stage and indicator, and the controller that puts objects on the ground.
 /// </summary>
 internal static class ArViewLayout
 {
@@ -24,6 +25,33 @@ internal static class ArViewLayout
     public static void Build(SceneObject canvas, LevelElements elements)
     {
         var scene = canvas.Scene;
+        var view = scene.CreateObject("ArCamera", canvas);
+        view.AddComponent<RectTransform>().Stretch();
+        view.SetActive(false);
+        elements.arCamera = view;
+        var (arCamera, rig) = scene.Host.Services.TryGet<ArCameraFeed>() is { } realCamera
+            ? (CameraArView.Build(view, realCamera, ArViewTouch.TapMask), null)
+            : BuildStreet(view, elements);
+        elements.arCameraView = arCamera;
+        var touch = UiChild<ArViewTouch>(view, "Touch");
+        touch.arCamera = arCamera;
+        if (rig is not null)
+        {
+            scene.Host.Services.TryGet<IArViewControls>()?.Attach(touch, rig);
+        }
+
+        var finder = BuildPlaneFinder(scene, arCamera);
+        var markerless = scene.CreateObject("MarkerlessAR", canvas);
+        markerless.AddComponent<RectTransform>().Stretch();
+        markerless.SetActive(false);
+        markerless.AddComponent(new MarkerlessAR { planeFinder = finder });
+        elements.markerlessController = markerless;
+        elements.augmentationTemplate = new AugmentationTemplate();
+    }
+
+    private static (ArCamera, StreetCameraRig?) BuildStreet(SceneObject view, LevelElements elements)
+    {
+        var scene = view.Scene;
 
         // The street first: the camera rig reads where it was built in the same frame.
         var streetObject = scene.CreateObject("SimulatedStreet");
@@ -35,11 +63,6 @@ internal static class ArViewLayout
         var cameraObject = scene.CreateObject("ARCamera");
         var rig = cameraObject.AddComponent(new StreetCameraRig { street = street });
         var camera = cameraObject.AddComponent(new Camera3D { FieldOfView = FieldOfView, Near = 0.3f, Far = 600, CullingMask = ArViewTouch.TapMask });
-
-        var view = scene.CreateObject("ArCamera", canvas);
-        view.AddComponent<RectTransform>().Stretch();
-        view.SetActive(false);
-        elements.arCamera = view;
         var sky = UiChild<SkyBackdrop>(view, "Sky");
         sky.rig = rig;
         sky.fieldOfView = FieldOfView;
@@ -48,18 +71,7 @@ internal static class ArViewLayout
         picture.Camera = camera;
         var arCamera = cameraObject.AddComponent(new ArCamera { Camera = camera, View = picture });
         tracking.Camera = arCamera;
-        elements.arCameraView = arCamera;
-        var touch = UiChild<ArViewTouch>(view, "Touch");
-        touch.arCamera = arCamera;
-        scene.Host.Services.TryGet<IArViewControls>()?.Attach(touch, rig);
-
-        var finder = BuildPlaneFinder(scene, arCamera);
-        var markerless = scene.CreateObject("MarkerlessAR", canvas);
-        markerless.AddComponent<RectTransform>().Stretch();
-        markerless.SetActive(false);
-        markerless.AddComponent(new MarkerlessAR { planeFinder = finder });
-        elements.markerlessController = markerless;
-        elements.augmentationTemplate = new AugmentationTemplate();
+        return (arCamera, rig);
     }
 
     private static PlaneFinderBehaviour BuildPlaneFinder(Scene scene, ArCamera arCamera)
@@ -74,7 +86,7 @@ internal static class ArViewLayout
         return root.AddComponent(new PlaneFinderBehaviour { Camera = arCamera, PlaneIndicator = indicator });
     }
 
-    private static T UiChild<T>(SceneObject parent, string name)
+    internal static T UiChild<T>(SceneObject parent, string name)
         where T : UiElement, new()
     {
         var child = parent.Scene.CreateObject(name, parent);

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
@@ -251,13 +252,18 @@ public sealed class DemoContentLintTests
                 size => Assert.InRange(double.Parse(size, CultureInfo.InvariantCulture), 0.05, 2.0)));
 
             using var archive = ZipFile.OpenRead(DemoContent.Asset(Flagship, $"chapter{id}", "ddbb.dat"));
-            Assert.Equal(targets.Select(t => t.Attribute("name")!.Value + ".png").Order(), archive.Entries.Select(e => e.FullName).Order());
-            foreach (var entry in archive.Entries)
+            var names = targets.Select(t => t.Attribute("name")!.Value).ToList();
+            Assert.Equal(names.SelectMany(n => new[] { n + ".png", n + ".orb" }).Order(), archive.Entries.Select(e => e.FullName).Order());
+            foreach (var name in names)
             {
-                using var stream = entry.Open();
-                var head = new byte[4];
-                stream.ReadExactly(head);
-                Assert.Equal(PngSignature, head);
+                var png = EntryBytes(archive, name + ".png");
+                Assert.Equal(PngSignature, png[..4]);
+
+                // The stored features are of this very picture: "VORB", a version, then its width and height.
+                var orb = EntryBytes(archive, name + ".orb");
+                Assert.Equal("VORB"u8.ToArray(), orb[..4]);
+                Assert.Equal(BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32LittleEndian(orb.AsSpan(6)));
+                Assert.Equal(BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)), BinaryPrimitives.ReadInt32LittleEndian(orb.AsSpan(10)));
             }
         }
     }
@@ -270,6 +276,14 @@ public sealed class DemoContentLintTests
         Assert.All(files.Where(f => f.Extension == ".mp3"), f => Assert.True(f.Length < 500 * 1024, $"{f.FullName} is {f.Length / 1024} KB"));
         Assert.All(files.Where(f => f.Extension == ".mp4"), f => Assert.True(f.Length < 300 * 1024, $"{f.FullName} is {f.Length / 1024} KB"));
         Assert.InRange(files.Sum(f => f.Length), 1, 16L * 1024 * 1024);
+    }
+
+    private static byte[] EntryBytes(ZipArchive archive, string name)
+    {
+        using var stream = archive.GetEntry(name)!.Open();
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     private static (double Latitude, double Longitude) Point(JsonElement record, string latitude, string longitude) =>

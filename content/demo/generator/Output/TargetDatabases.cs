@@ -2,13 +2,15 @@ using SkiaSharp;
 using Velmor.DemoGenerator.Art;
 using Velmor.DemoGenerator.Catalogue;
 using Velmor.DemoGenerator.Posters;
+using Velmor.Engine.Graphics;
+using Velmor.Platform.Ar.Recognition;
 using Velmor.Platform.Ar.Targets;
 
 namespace Velmor.DemoGenerator.Output;
 
 /// <summary>
 /// A chapter's image-target database: chapter&lt;id&gt;/ddbb.xml lists the posters with their printed size in
-/// metres, ddbb.dat is a zip of their pictures under their names, and targets_sheet.jpg prints them all on
+/// metres, ddbb.dat is a zip of their pictures and features under their names, and targets_sheet.jpg prints them all on
 /// one A4 sheet to hold up to a webcam.
 /// </summary>
 public sealed class TargetDatabases(StoryEntry story, IReadOnlyDictionary<int, IReadOnlyList<Poster>> targets, Fonts fonts)
@@ -36,7 +38,7 @@ public sealed class TargetDatabases(StoryEntry story, IReadOnlyDictionary<int, I
             var dat = Path.Combine(folder, "ddbb.dat");
             using (var stream = File.Create(dat))
             {
-                TargetArchive.Write(stream, posters.Select(p => (p.Name, new TargetFiles(Picture(p), null))));
+                TargetArchive.Write(stream, posters.Select(p => (p.Name, Files(Picture(p)))));
             }
 
             written.Add(dat);
@@ -45,6 +47,10 @@ public sealed class TargetDatabases(StoryEntry story, IReadOnlyDictionary<int, I
             written.Add(sheet);
         }
     }
+
+    /// <summary>The picture with its features, so a real camera need not compute them when the chapter loads.</summary>
+    private static TargetFiles Files(byte[] png) =>
+        new(png, TargetFeatures.Compute(ImageData.TryDecode(png) ?? throw new InvalidOperationException("a poster picture did not decode")).ToBytes());
 
     private byte[] Picture(Poster poster) =>
         PictureWriter.Encode(
