@@ -5,8 +5,10 @@ using Velmor.Engine.UI;
 using Velmor.Game.Ar;
 using Velmor.Game.Ar.Street;
 using Velmor.Game.Level;
+using Velmor.GeoAr;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Ar.Simulation;
+using Velmor.Platform.Location;
 
 namespace Velmor.Game.Scenes;
 
@@ -34,6 +36,7 @@ internal static class ArViewLayout
 
         var cameraObject = scene.CreateObject("ARCamera");
         var rig = cameraObject.AddComponent(new StreetCameraRig { street = street });
+        elements.geoArObserver = GeoArObserverOn(cameraObject);
         var camera = cameraObject.AddComponent(new Camera3D { FieldOfView = FieldOfView, Near = 0.3f, Far = 600, CullingMask = ArViewTouch.TapMask });
 
         var view = scene.CreateObject("ArCamera", canvas);
@@ -60,6 +63,18 @@ internal static class ArViewLayout
         markerless.AddComponent(new MarkerlessAR { planeFinder = finder });
         elements.markerlessController = markerless;
         elements.augmentationTemplate = new AugmentationTemplate();
+    }
+
+    /// <summary>Off until the view opens; it takes a location handle of its own, so closing the view leaves the map its fixes.</summary>
+    private static GeoArObserver GeoArObserverOn(SceneObject cameraObject)
+    {
+        var host = cameraObject.Scene.Host;
+        return cameraObject.AddComponent(new GeoArObserver
+        {
+            Enabled = false,
+            Location = host.Services.TryGet<ILocationService>() is null ? null : SharedLocation.For(host).Open(),
+            recordTrack = host.Services.TryGet<GameConfig>()?.RecordGeoArTrack ?? false,
+        });
     }
 
     private static PlaneFinderBehaviour BuildPlaneFinder(Scene scene, ArCamera arCamera)
