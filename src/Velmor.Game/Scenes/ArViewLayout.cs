@@ -4,6 +4,7 @@ using Velmor.Engine.Spatial;
 using Velmor.Engine.UI;
 using Velmor.Game.Ar;
 using Velmor.Game.Ar.Street;
+using Velmor.Game.Data;
 using Velmor.Game.Level;
 using Velmor.GeoAr;
 using Velmor.Platform.Ar;
@@ -52,6 +53,9 @@ internal static class ArViewLayout
         var arCamera = cameraObject.AddComponent(new ArCamera { Camera = camera, View = picture });
         tracking.Camera = arCamera;
         elements.arCameraView = arCamera;
+        var radar = UiChild<GeoArRadar>(view, "GeoArRadar");
+        radar.observer = elements.geoArObserver;
+        radar.Object.SetActive(GlobalInfo.myProfile.is_tester != 0);
         var touch = UiChild<ArViewTouch>(view, "Touch");
         touch.arCamera = arCamera;
         scene.Host.Services.TryGet<IArViewControls>()?.Attach(touch, rig);
