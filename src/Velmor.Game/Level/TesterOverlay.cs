@@ -36,7 +36,7 @@ public sealed class TesterOverlay : Component
         target = Line("Target", 50);
         lastDistance = Line("LastDistance", 90);
         geoAr = UiBuilder.Text(Object, "GeoAr", string.Empty, GeoArTypeSize, TextAlign.Start, Color.Red);
-        geoAr.RectTransform.Place(Vector2.Zero, new Vector2(760, 560), new Vector2(10, 130), Vector2.Zero);
+        geoAr.RectTransform.Place(Vector2.Zero, new Vector2(760, 560), new Vector2(130, 130), Vector2.Zero);
         Object.SetActive(GlobalInfo.myProfile.is_tester != 0);
     }
 
