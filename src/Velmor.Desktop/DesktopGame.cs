@@ -108,6 +108,7 @@ public static class DesktopGame
         ar.Start(TimeSpan.FromMilliseconds(300));
         var location = Location(options, host);
         LocationTicker.Install(host, location);
+        SimulatedSensors.Install(host, options.Sensors, location);
         host.Services.Add<IMapPlayerControls>(new SimulatedPlayerControls(location));
         var arView = new SimulatedArViewControls(location);
         host.Services.Add<IArViewControls>(arView);
@@ -115,7 +116,7 @@ public static class DesktopGame
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;
-        VelmorGame.Start(host, GameConfig.ForServer(serverRoot) with { MapTiles = options.MapTiles }, options.QuickStart);
+        VelmorGame.Start(host, GameConfig.ForServer(serverRoot) with { MapTiles = options.MapTiles, RecordGeoArTrack = options.Sensors.RecordTrack }, options.QuickStart);
         while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
         {
             device.SetPaused(window.IsMinimized);

@@ -33,6 +33,7 @@ public sealed record DesktopOptions
           --location-noise M      scatter fixes by this standard deviation, in metres (default 0)
           --no-fix                the receiver runs but never gets a fix
           --location-off          the user has switched the location service off
+        """ + "\n" + SensorOptions.Usage + "\n" + """
           --width N --height N    window size (default 1280 x 720)
           --uncapped              draw as fast as possible (no vsync, no frame cap), for measuring
           --frame-stats           log frame times per scene when the game closes
@@ -78,6 +79,8 @@ public sealed record DesktopOptions
     public bool NoFix { get; init; }
 
     public bool LocationOff { get; init; }
+
+    public SensorOptions Sensors { get; init; } = new();
 
     public int Width { get; init; } = 1280;
 
@@ -252,7 +255,8 @@ public sealed record DesktopOptions
                     options = options with { ShowHelp = true };
                     break;
                 default:
-                    throw new FormatException($"Unknown option {name}");
+                    options = options with { Sensors = options.Sensors.Read(name, Value) ?? throw new FormatException($"Unknown option {name}") };
+                    break;
             }
         }
 
@@ -269,7 +273,7 @@ public sealed record DesktopOptions
             };
         }
 
-        return options with { Screenshots = shots, Clicks = clicks, Typing = typing };
+        return options with { Screenshots = shots, Clicks = clicks, Typing = typing, Sensors = options.Sensors.Complete() };
     }
 
     private static MapTileSettings MapTileSource(string source)
@@ -354,7 +358,7 @@ public sealed record DesktopOptions
         }
     }
 
-    private static double Metres(string name, string text) =>
+    internal static double Metres(string name, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m >= 0 && double.IsFinite(m)
             ? m
             : throw new FormatException($"{name} takes metres, not \"{text}\"");

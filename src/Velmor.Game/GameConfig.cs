@@ -35,6 +35,9 @@ public sealed record GameConfig
     /// <summary>The raster tiles of the level map; null draws our own city.</summary>
     public MapTileSettings? MapTiles { get; init; }
 
+    /// <summary>The camera view's geo-AR observer records a track, saved into the data folder when the view closes.</summary>
+    public bool RecordGeoArTrack { get; init; }
+
     /// <summary>Addresses of a server whose root is <paramref name="serverRoot"/> (ending in "/").</summary>
     public static GameConfig ForServer(Uri serverRoot) => new()
     {

@@ -61,6 +61,7 @@ public static class WireFields
     public const string LevelLongEnd = "level_long_end";
     public const string LevelLatTarget = "level_lat_target";
     public const string LevelLongTarget = "level_long_target";
+    public const string GeoArPlacement = "geo_ar_placement";
 
     public const string IdItem = "id_item";
     public const string ItemType = "item_type";

@@ -41,6 +41,15 @@ public sealed class TextTests
             runs.Select(r => (r.Text, r.Color)));
     }
 
+    [Fact]
+    public void Diagnostic_lines_take_the_lime_name_and_short_hex_colours()
+    {
+        var runs = RichText.Parse("<color=yellow>Tail 0</color> / <color=lime>1.3m</color> = <color=#66f>2.0u</color>", Color.White);
+        Assert.Equal(
+            [("Tail 0", Color.Yellow), (" / ", Color.White), ("1.3m", new Color(0, 255, 0)), (" = ", Color.White), ("2.0u", new Color(0x66, 0x66, 0xff))],
+            runs.Select(r => (r.Text, r.Color)));
+    }
+
     [Theory]
     [InlineData("<color=red>Error: The key x is not present</color>", "Error: The key x is not present", "\u001b[31mError: The key x is not present\u001b[0m")]
     [InlineData("<color=yellow>engine</color> ready", "engine ready", "\u001b[33mengine\u001b[0m ready")]

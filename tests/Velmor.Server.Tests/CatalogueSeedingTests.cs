@@ -57,6 +57,7 @@ public sealed class CatalogueSeedingTests
         { "a gap in the level indices", TestContent.FixtureWithLevelsChanged(levels => levels[1]!["level_index"] = 3), ["levels: chapter 30 has no level of \"level_index\" 0, though it has one of 3"] },
         { "a negative level index", TestContent.FixtureWithLevelsChanged(levels => levels[2]!["level_index"] = -1), ["levels[2]: \"level_index\" must be 0 or more, not -1", "no level of \"level_index\" 1"] },
         { "a level flag of 2", TestContent.FixtureWithLevelsChanged(levels => levels[0]!["load_map"] = 2), ["levels[0]: \"load_map\" must be 0 or 1, not 2"] },
+        { "a geo-AR placement of 2", TestContent.FixtureWithLevelsChanged(levels => levels[1]!["geo_ar_placement"] = 2), ["levels[1]: \"geo_ar_placement\" must be 0 or 1, not 2"] },
         { "a level target written as text", TestContent.FixtureWithLevelsChanged(levels => levels[1]!["level_lat_target"] = "38.7"), ["levels[1]: \"level_lat_target\" must be a number, not \"38.7\""] },
         { "a level target left out instead of null", TestContent.FixtureWithLevelsChanged(levels => levels[0]!.AsObject().Remove("level_long_target")), ["levels[0]: \"level_long_target\" is missing"] },
         { "a level target past the pole", TestContent.FixtureWithLevelsChanged(levels => levels[1]!["level_lat_target"] = 95), ["levels[1]: \"level_lat_target\" 95 is not a latitude"] },

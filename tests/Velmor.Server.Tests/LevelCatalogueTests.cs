@@ -15,7 +15,7 @@ public sealed class LevelCatalogueTests
 {
     private static readonly Level[] FixtureLevels =
     [
-        new(300, 30, 0, 1, 2, 1, 1, 0, 1, 38.7131, -9.1329, 38.712, -9.131, "level.alpha.1", "video.alpha.awake", ""),
+        new(300, 30, 0, 1, 2, 1, 1, 0, 1, 38.7131, -9.1329, 38.712, -9.131, "level.alpha.1", "video.alpha.awake", "", GeoArPlacement: 1),
         new(301, 30, 1, 3, 4, 1, 0, 0, 0, 0, 0, null, null, "level.alpha.2", "", ""),
         new(302, 30, 2, 5, 6, 0, 0, 1, 0, 0, 0, null, null, "level.alpha.3", "", "video.alpha.end"),
     ];

@@ -15,7 +15,7 @@ public sealed class LevelPlayEndpointTests(LevelContentServer seeded) : IClassFi
             {"id_level":300,"level_key":"level.alpha.1","load_map":1,"has_AR_markerless":1,"has_AR_target":0,
              "level_awake_video":"video.alpha.awake","level_ends_video":"","level_first_loop":1,"level_last_loop":2,
              "ends_by_location":1,"level_lat_end":"38.7131","level_long_end":"-9.1329",
-             "level_lat_target":"38.712","level_long_target":"-9.131"}
+             "level_lat_target":"38.712","level_long_target":"-9.131","geo_ar_placement":1}
             """
         },
         {
@@ -23,7 +23,7 @@ public sealed class LevelPlayEndpointTests(LevelContentServer seeded) : IClassFi
             """
             {"id_level":302,"level_key":"level.alpha.3","load_map":0,"has_AR_markerless":0,"has_AR_target":1,
              "level_awake_video":"","level_ends_video":"video.alpha.end","level_first_loop":5,"level_last_loop":6,
-             "ends_by_location":0,"level_lat_end":"0","level_long_end":"0","level_lat_target":null,"level_long_target":null}
+             "ends_by_location":0,"level_lat_end":"0","level_long_end":"0","level_lat_target":null,"level_long_target":null,"geo_ar_placement":0}
             """
         },
         {

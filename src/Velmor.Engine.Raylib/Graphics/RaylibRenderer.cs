@@ -110,6 +110,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawRing(center, radius, radius + EdgeFringe.Width, 0, 360, segments, EdgeFringe.Of(color));
     }
 
+    public void FillQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        // Raylib fills only triangles wound counter-clockwise on screen (y down), so a clockwise quad is turned round.
+        var crossZ = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (crossZ > 0)
+        {
+            (b, d) = (d, b);
+        }
+
+        Rl.DrawTriangle(a, b, c, color.ToRaylib());
+        Rl.DrawTriangle(a, c, d, color.ToRaylib());
+    }
+
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
     {
         if (outerRadius <= 0 || sweepDegrees == 0 || color.A == 0)

@@ -45,6 +45,7 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
             "red" => Red,
             "yellow" => Yellow,
             "green" => Green,
+            "lime" => new Color(0, 255, 0),
             "white" => White,
             "black" => Black,
             "orange" => new Color(247, 127, 0),

@@ -33,6 +33,9 @@ public interface IRenderer
 
     void FillCircle(Vector2 center, float radius, Color color);
 
+    /// <summary>A convex four-cornered shape, its corners given in order round it, either way round.</summary>
+    void FillQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);
+
     /// <summary>A ring sector from <paramref name="startDegrees"/> clockwise by <paramref name="sweepDegrees"/> (0 is up).</summary>
     void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color);
 

@@ -9,9 +9,11 @@ public sealed class HeadlessRenderer : IRenderer
     private readonly List<DrawnText> drawing = [];
     private readonly List<DrawnTexture> drawingTextures = [];
     private readonly List<DrawnModels> drawingModels = [];
+    private readonly List<DrawnQuad> drawingQuads = [];
     private List<DrawnText> lastFrame = [];
     private List<DrawnTexture> lastFrameTextures = [];
     private List<DrawnModels> lastFrameModels = [];
+    private List<DrawnQuad> lastFrameQuads = [];
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -24,6 +26,9 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>The 3D views drawn in the last completed frame, in order.</summary>
     public IReadOnlyList<DrawnModels> LastFrameModels => lastFrameModels;
 
+    /// <summary>Four-cornered shapes drawn in the last completed frame, in order.</summary>
+    public IReadOnlyList<DrawnQuad> LastFrameQuads => lastFrameQuads;
+
     /// <summary>How many models the 3D views of the last completed frame drew, together.</summary>
     public int LastFrameModelCount => lastFrameModels.Sum(v => v.Draws.Count);
 
@@ -32,6 +37,7 @@ public sealed class HeadlessRenderer : IRenderer
         drawing.Clear();
         drawingTextures.Clear();
         drawingModels.Clear();
+        drawingQuads.Clear();
     }
 
     public void EndFrame()
@@ -39,6 +45,7 @@ public sealed class HeadlessRenderer : IRenderer
         lastFrame = [.. drawing];
         lastFrameTextures = [.. drawingTextures];
         lastFrameModels = [.. drawingModels];
+        lastFrameQuads = [.. drawingQuads];
     }
 
     public void DrawModels(RectF viewport, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<ModelDraw> draws, Color clear) =>
@@ -55,6 +62,8 @@ public sealed class HeadlessRenderer : IRenderer
     public void FillCircle(Vector2 center, float radius, Color color)
     {
     }
+
+    public void FillQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) => drawingQuads.Add(new DrawnQuad(a, b, c, d, color));
 
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
     {
@@ -92,6 +101,8 @@ public sealed class HeadlessRenderer : IRenderer
 }
 
 public sealed record DrawnModels(RectF Viewport, IReadOnlyList<ModelDraw> Draws);
+
+public readonly record struct DrawnQuad(Vector2 A, Vector2 B, Vector2 C, Vector2 D, Color Color);
 
 public readonly record struct DrawnText(string Text, Vector2 Position, float Size, Color Color);
 

@@ -11,7 +11,8 @@ namespace Velmor.Game.Ar;
 
 /// <summary>
 /// The level's objects on the ground: loads each one's object, and every frame of the camera view puts an
-/// object down when the player comes within reach of its place and takes it off when the player leaves.
+/// object down when the player comes within reach of its place and takes it off when the player leaves. In a
+/// level of geo-AR placement an object with a place stands at that place instead (<see cref="GeoArPlacement"/>).
 /// </summary>
 internal sealed class MarkerlessItems(GameSceneManager level)
 {
@@ -61,15 +62,24 @@ internal sealed class MarkerlessItems(GameSceneManager level)
             }
 
             var hasPlace = item.latitude != 0 || item.longitude != 0;
+            var geoPlaced = GeoArPlacement.Applies(level.currentLevel, item);
             var distance = Distance(fix.Point, item);
-            if ((distance < ShowDistance || !hasPlace) && !item.isRendered)
+            if ((distance < ShowDistance || !hasPlace) && !item.isRendered && (!geoPlaced || GeoArPlacement.IsReady))
             {
-                Show(item, asset, ground);
+                Show(item, asset, ground, geoPlaced);
             }
 
             if (hasPlace && distance > HideDistance && item.isRendered)
             {
-                ground.Reset();
+                if (geoPlaced)
+                {
+                    GeoArPlacement.Hide(asset);
+                }
+                else
+                {
+                    ground.Reset();
+                }
+
                 item.isRendered = false;
                 level.Log.Info("Unrendered: " + item.item_render);
             }
@@ -84,9 +94,13 @@ internal sealed class MarkerlessItems(GameSceneManager level)
         return Math.Sqrt((north * north) + (east * east));
     }
 
-    private void Show(AR_markerless_Item item, SceneObject asset, MarkerlessAR ground)
+    private void Show(AR_markerless_Item item, SceneObject asset, MarkerlessAR ground, bool geoPlaced)
     {
-        if (item.portal_id != 0)
+        if (geoPlaced)
+        {
+            GeoArPlacement.Show(asset, item);
+        }
+        else if (item.portal_id != 0)
         {
             ground.ShowPortal(item.portal_id);
         }

@@ -21,6 +21,9 @@ public sealed class Level
     public int has_AR_markerless;
     public int has_AR_target;
     public int ends_by_location;
+
+    /// <summary>1: ground objects with a place stand at it by geo-AR rather than in front of the camera.</summary>
+    public int geo_ar_placement;
     public double lat_end;
     public double long_end;
     public double lat_target;

@@ -13,7 +13,10 @@ public sealed class GeoArLocation : Component
     /// <summary>Compass heading of the object's forward direction, in degrees.</summary>
     public float heading;
 
-    protected override void Update()
+    protected override void Update() => Place();
+
+    /// <summary>Moves the object to its geo position now, as every frame does; nothing before the observer is ready.</summary>
+    public void Place()
     {
         if (GeoArObserver.Instance is not { IsReady: true } observer)
         {

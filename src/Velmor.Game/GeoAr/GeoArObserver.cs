@@ -126,6 +126,7 @@ public sealed class GeoArObserver : Component
         try
         {
             TrackFile.Save(track, path);
+            Log.Info("Geo-AR track saved: " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,6 +31,9 @@ public static class VectorMath
         return cross < 0 ? -unsigned : unsigned;
     }
 
+    /// <summary>Degrees in [0, 180] between two 2D vectors; 0 when either is zero.</summary>
+    public static float Angle(Vector2 a, Vector2 b) => UnsignedAngle(Vector2.Dot(a, b), a.LengthSquared() * b.LengthSquared());
+
     /// <summary>Degrees in [0, 180] between two 3D vectors; 0 when either is zero.</summary>
     public static float Angle(Vector3 a, Vector3 b) => UnsignedAngle(Vector3.Dot(a, b), a.LengthSquared() * b.LengthSquared());
 

@@ -44,6 +44,9 @@ public sealed class LevelElements
 
     public SceneObject? markerlessController;
 
+    /// <summary>Aligns geo positions with the AR camera's frame while the camera view is open.</summary>
+    public GeoAr.GeoArObserver? geoArObserver;
+
     /// <summary>What every image target of the level carries; without one, targets get no content.</summary>
     public Ar.AugmentationTemplate? augmentationTemplate;
 

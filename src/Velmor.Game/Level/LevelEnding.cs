@@ -38,6 +38,7 @@ internal sealed class LevelEnding(GameSceneManager level)
 
         level.Clues.Stop();
         Elements.arCamera?.SetActive(false);
+        Elements.geoArObserver?.Enabled = false;
         Elements.markerlessController?.SetActive(false);
         level.levelEnded = true;
 

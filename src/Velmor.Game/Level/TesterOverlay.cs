@@ -8,14 +8,21 @@ using Velmor.Platform.Location;
 
 namespace Velmor.Game.Level;
 
-/// <summary>For testers: where the phone is, the clues' target and the last distance compared, in red over everything.</summary>
+/// <summary>
+/// For testers: where the phone is, the clues' target and the last distance compared, in red over everything, and
+/// in the camera view what the geo-AR observer makes of its sensors.
+/// </summary>
 public sealed class TesterOverlay : Component
 {
     public const float TypeSize = 32;
 
+    /// <summary>The observer writes a line per anchor; smaller type keeps a full tail on screen.</summary>
+    public const float GeoArTypeSize = 18;
+
     private Text? location;
     private Text? target;
     private Text? lastDistance;
+    private Text? geoAr;
 
     public static void Build(SceneObject canvas) => canvas.Scene.CreateObject("TesterOverlay", canvas).AddComponent<TesterOverlay>();
 
@@ -28,6 +35,8 @@ public sealed class TesterOverlay : Component
         location = Line("Location", 10);
         target = Line("Target", 50);
         lastDistance = Line("LastDistance", 90);
+        geoAr = UiBuilder.Text(Object, "GeoAr", string.Empty, GeoArTypeSize, TextAlign.Start, Color.Red);
+        geoAr.RectTransform.Place(Vector2.Zero, new Vector2(760, 560), new Vector2(130, 130), Vector2.Zero);
         Object.SetActive(GlobalInfo.myProfile.is_tester != 0);
     }
 
@@ -42,6 +51,12 @@ public sealed class TesterOverlay : Component
         var clues = level.Clues;
         target!.Content = "Target: " + Describe(clues.targetPos);
         lastDistance!.Content = "Last distance: " + clues.lastDistance.ToString(CultureInfo.InvariantCulture);
+        if (level.elements.geoArObserver is { } observer)
+        {
+            observer.debugOverlay = geoAr;
+        }
+
+        geoAr!.Object.SetActive(level.currentState == LEVEL_STATE.AR);
     }
 
     private Text Line(string name, float top)

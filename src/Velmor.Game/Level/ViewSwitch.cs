@@ -29,6 +29,7 @@ internal sealed class ViewSwitch(GameSceneManager level)
         Elements.lensFilterImage?.Object.SetActive(false);
         Elements.markerlessController?.SetActive(false);
         Elements.arCamera?.SetActive(false);
+        Elements.geoArObserver?.Enabled = false;
         level.currentState = LEVEL_STATE.NO_AR;
         if (level.currentLevel is { load_map: 0 })
         {
@@ -44,6 +45,7 @@ internal sealed class ViewSwitch(GameSceneManager level)
         }
 
         Elements.arCamera?.SetActive(true);
+        Elements.geoArObserver?.Enabled = true;
         Elements.backgroundImage?.Object.SetActive(false);
         Elements.mapObjects?.SetActive(false);
         Elements.lensFilterImage?.Object.SetActive(true);

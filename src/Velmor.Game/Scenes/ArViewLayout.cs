@@ -4,10 +4,13 @@ using Velmor.Engine.Spatial;
 using Velmor.Engine.UI;
 using Velmor.Game.Ar;
 using Velmor.Game.Ar.Street;
+using Velmor.Game.Data;
 using Velmor.Game.Level;
+using Velmor.GeoAr;
 using Velmor.Platform.Ar;
 using Velmor.Platform.Ar.CameraTracking;
 using Velmor.Platform.Ar.Simulation;
+using Velmor.Platform.Location;
 
 namespace Velmor.Game.Scenes;
 
@@ -62,6 +65,7 @@ internal static class ArViewLayout
 
         var cameraObject = scene.CreateObject("ARCamera");
         var rig = cameraObject.AddComponent(new StreetCameraRig { street = street });
+        elements.geoArObserver = GeoArObserverOn(cameraObject);
         var camera = cameraObject.AddComponent(new Camera3D { FieldOfView = FieldOfView, Near = 0.3f, Far = 600, CullingMask = ArViewTouch.TapMask });
         var sky = UiChild<SkyBackdrop>(view, "Sky");
         sky.rig = rig;
@@ -71,7 +75,22 @@ internal static class ArViewLayout
         picture.Camera = camera;
         var arCamera = cameraObject.AddComponent(new ArCamera { Camera = camera, View = picture });
         tracking.Camera = arCamera;
+        var radar = UiChild<GeoArRadar>(view, "GeoArRadar");
+        radar.observer = elements.geoArObserver;
+        radar.Object.SetActive(GlobalInfo.myProfile.is_tester != 0);
         return (arCamera, rig);
+    }
+
+    /// <summary>Off until the view opens; it takes a location handle of its own, so closing the view leaves the map its fixes.</summary>
+    private static GeoArObserver GeoArObserverOn(SceneObject cameraObject)
+    {
+        var host = cameraObject.Scene.Host;
+        return cameraObject.AddComponent(new GeoArObserver
+        {
+            Enabled = false,
+            Location = host.Services.TryGet<ILocationService>() is null ? null : SharedLocation.For(host).Open(),
+            recordTrack = host.Services.TryGet<GameConfig>()?.RecordGeoArTrack ?? false,
+        });
     }
 
     private static PlaneFinderBehaviour BuildPlaneFinder(Scene scene, ArCamera arCamera)

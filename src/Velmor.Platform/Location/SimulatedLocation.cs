@@ -6,7 +6,7 @@ namespace Velmor.Platform.Location;
 /// own: the host calls <see cref="Update"/> each frame on the main thread, which raises the events.
 /// The walker may start nowhere; it gets no fix until something places it.
 /// </summary>
-public sealed class SimulatedLocation : ILocationService, IPlayerPlacement
+public sealed class SimulatedLocation : ILocationService, IPlayerPlacement, IDevicePosition
 {
     /// <summary>A person's walking pace in metres per second.</summary>
     public const double WalkingSpeed = 1.4;

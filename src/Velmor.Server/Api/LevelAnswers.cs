@@ -20,7 +20,7 @@ internal static class LevelAnswers
     public static LevelAnswer Answer(Level level) => new(
         level.Id, level.Key, level.LoadMap, level.HasArMarkerless, level.HasArTarget, level.AwakeVideo, level.EndsVideo,
         level.FirstLoop, level.LastLoop, level.EndsByLocation, DecimalText.Of(level.LatEnd), DecimalText.Of(level.LongEnd),
-        DecimalText.Of(level.LatTarget), DecimalText.Of(level.LongTarget));
+        DecimalText.Of(level.LatTarget), DecimalText.Of(level.LongTarget), level.GeoArPlacement);
 
     public static ItemEntry Entry(Item item) =>
         new(item.Id, item.Type, item.MiniatureKey, item.DetailKey, item.AudioKey, item.MinigameInstance);

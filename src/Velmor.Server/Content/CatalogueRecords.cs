@@ -9,6 +9,7 @@ namespace Velmor.Server.Content;
 
 /// <param name="Index">The level's place in its chapter, from 0: the order in which a team plays them.</param>
 /// <param name="LatTarget">Null when the level has no target point for its clues; likewise <paramref name="LongTarget"/>.</param>
+/// <param name="GeoArPlacement">1: the level's ground objects with a place stand at it by geo-AR instead of in front of the camera.</param>
 public sealed record Level(
     [property: JsonPropertyName(WireFields.IdLevel)] int Id,
     [property: JsonPropertyName(WireFields.IdChapter)] int ChapterId,
@@ -25,7 +26,8 @@ public sealed record Level(
     [property: JsonPropertyName(WireFields.LevelLongTarget)] double? LongTarget,
     [property: JsonPropertyName(WireFields.LevelKey)] string Key,
     [property: JsonPropertyName(WireFields.LevelAwakeVideo)] string AwakeVideo,
-    [property: JsonPropertyName(WireFields.LevelEndsVideo)] string EndsVideo);
+    [property: JsonPropertyName(WireFields.LevelEndsVideo)] string EndsVideo,
+    [property: JsonPropertyName(WireFields.GeoArPlacement)] int GeoArPlacement = 0);
 
 /// <summary>
 /// The content the server holds from its catalogue file: what the game loads at start-up, the chapters'

@@ -45,6 +45,7 @@ internal static class CatalogueRules
             Flag(level.HasArMarkerless, WireFields.HasArMarkerless, report);
             Flag(level.HasArTarget, WireFields.HasArTarget, report);
             Flag(level.EndsByLocation, WireFields.EndsByLocation, report);
+            Flag(level.GeoArPlacement, WireFields.GeoArPlacement, report);
             Coordinates(level.LatEnd, level.LongEnd, WireFields.LevelLatEnd, WireFields.LevelLongEnd, report);
             // A missing target point has nothing to range-check.
             Coordinates(level.LatTarget ?? 0, level.LongTarget ?? 0, WireFields.LevelLatTarget, WireFields.LevelLongTarget, report);

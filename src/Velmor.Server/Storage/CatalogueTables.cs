@@ -87,25 +87,25 @@ internal static class CatalogueTables
     /// <summary>The columns that <see cref="Levels"/> reads, in its order.</summary>
     public const string LevelColumns = """
         id, chapter_id, level_index, first_loop, last_loop, load_map, has_ar_markerless, has_ar_target,
-            ends_by_location, lat_end, long_end, lat_target, long_target, level_key, awake_video, ends_video
+            ends_by_location, lat_end, long_end, lat_target, long_target, level_key, awake_video, ends_video, geo_ar_placement
         """;
 
     public static CatalogueTable<Level> Levels { get; } = new(
         """
         INSERT INTO levels (id, chapter_id, level_index, first_loop, last_loop, load_map, has_ar_markerless, has_ar_target,
-            ends_by_location, lat_end, long_end, lat_target, long_target, level_key, awake_video, ends_video)
+            ends_by_location, lat_end, long_end, lat_target, long_target, level_key, awake_video, ends_video, geo_ar_placement)
         VALUES (@id, @chapter_id, @level_index, @first_loop, @last_loop, @load_map, @has_ar_markerless, @has_ar_target,
-            @ends_by_location, @lat_end, @long_end, @lat_target, @long_target, @level_key, @awake_video, @ends_video)
+            @ends_by_location, @lat_end, @long_end, @lat_target, @long_target, @level_key, @awake_video, @ends_video, @geo_ar_placement)
         """,
         level => [("@id", level.Id), ("@chapter_id", level.ChapterId), ("@level_index", level.Index),
             ("@first_loop", level.FirstLoop), ("@last_loop", level.LastLoop), ("@load_map", level.LoadMap),
             ("@has_ar_markerless", level.HasArMarkerless), ("@has_ar_target", level.HasArTarget),
             ("@ends_by_location", level.EndsByLocation), ("@lat_end", level.LatEnd), ("@long_end", level.LongEnd),
             ("@lat_target", level.LatTarget), ("@long_target", level.LongTarget), ("@level_key", level.Key),
-            ("@awake_video", level.AwakeVideo), ("@ends_video", level.EndsVideo)],
+            ("@awake_video", level.AwakeVideo), ("@ends_video", level.EndsVideo), ("@geo_ar_placement", level.GeoArPlacement)],
         $"SELECT {LevelColumns} FROM levels ORDER BY id",
         row => new Level(row.GetInt32(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3), row.GetInt32(4), row.GetInt32(5),
             row.GetInt32(6), row.GetInt32(7), row.GetInt32(8), row.GetDouble(9), row.GetDouble(10),
             row.IsDBNull(11) ? null : row.GetDouble(11), row.IsDBNull(12) ? null : row.GetDouble(12),
-            row.GetString(13), row.GetString(14), row.GetString(15)));
+            row.GetString(13), row.GetString(14), row.GetString(15), row.GetInt32(16)));
 }

@@ -277,5 +277,9 @@ internal static class SqliteSchema
             );
             CREATE INDEX ix_account_tokens_user ON account_tokens (user_id, purpose);
             """),
+        // Off for the levels stored before: their ground objects keep being put down in front of the camera.
+        new(10, "geo-AR placement", """
+            ALTER TABLE levels ADD COLUMN geo_ar_placement INTEGER NOT NULL DEFAULT 0;
+            """),
     ];
 }

@@ -20,7 +20,8 @@ public sealed record LevelAnswer(
     [property: JsonPropertyName(WireFields.LevelLatEnd)] string LatEnd,
     [property: JsonPropertyName(WireFields.LevelLongEnd)] string LongEnd,
     [property: JsonPropertyName(WireFields.LevelLatTarget)] string? LatTarget,
-    [property: JsonPropertyName(WireFields.LevelLongTarget)] string? LongTarget);
+    [property: JsonPropertyName(WireFields.LevelLongTarget)] string? LongTarget,
+    [property: JsonPropertyName(WireFields.GeoArPlacement)] int GeoArPlacement);
 
 /// <summary>An item; "GetItemData" answers an array of them, "GetItemById" one.</summary>
 public sealed record ItemEntry(

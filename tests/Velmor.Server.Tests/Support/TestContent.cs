@@ -41,7 +41,7 @@ internal sealed class TestContent : IDisposable
           { "id_level": 300, "id_chapter": 30, "level_index": 0, "level_first_loop": 1, "level_last_loop": 2, "load_map": 1,
             "has_AR_markerless": 1, "has_AR_target": 0, "ends_by_location": 1, "level_lat_end": 38.7131, "level_long_end": -9.1329,
             "level_lat_target": 38.712, "level_long_target": -9.131, "level_key": "level.alpha.1", "level_awake_video": "video.alpha.awake",
-            "level_ends_video": "" },
+            "level_ends_video": "", "geo_ar_placement": 1 },
           { "id_level": 301, "id_chapter": 30, "level_index": 1, "level_first_loop": 3, "level_last_loop": 4, "load_map": 1,
             "has_AR_markerless": 0, "has_AR_target": 0, "ends_by_location": 0, "level_lat_end": 0, "level_long_end": 0,
             "level_lat_target": null, "level_long_target": null, "level_key": "level.alpha.2", "level_awake_video": "",

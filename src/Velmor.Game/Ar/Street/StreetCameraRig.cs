@@ -28,7 +28,8 @@ public sealed class StreetCameraRig : Component
     protected override void Update()
     {
         var location = Host.Services.TryGet<ILocationService>();
-        if (location?.LastFix is { } fix && street?.ToWorld(fix.Point) is { } ground)
+        var standing = Host.Services.TryGet<IDevicePosition>()?.Position ?? location?.LastFix?.Point;
+        if (standing is { } point && street?.ToWorld(point) is { } ground)
         {
             Transform.LocalPosition = ground + new Vector3(0, EyeHeight, 0);
         }

@@ -34,6 +34,9 @@ public static class LevelReader
 
         level.lat_target = json.OptionalDouble(WireFields.LevelLatTarget);
         level.long_target = json.OptionalDouble(WireFields.LevelLongTarget);
+
+        // Servers before the option send no such key: their levels place objects as they always did.
+        level.geo_ar_placement = json.OptionalInt(WireFields.GeoArPlacement);
     }
 
     public static Item ReadItem(JsonFields json) => new()
