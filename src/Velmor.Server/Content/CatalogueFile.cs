@@ -12,7 +12,7 @@ internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IRead
 
 /// <summary>
 /// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters",
-/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops", "ar_items" and "prizes" of
+/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops", "ar_items", "prizes" and "minigames" of
 /// records keyed as the API sends them). One bad record rejects the whole file, so a store gets all of the
 /// content or none; each bad record is reported by its array and index.
 /// </summary>
@@ -23,6 +23,7 @@ internal static class CatalogueFile
         CatalogueFileKeys.Countries, CatalogueFileKeys.Cities, CatalogueFileKeys.Stories, CatalogueFileKeys.Chapters,
         CatalogueFileKeys.Portals, CatalogueFileKeys.Levels, CatalogueFileKeys.Items, CatalogueFileKeys.LevelClues,
         CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops, CatalogueFileKeys.ArItems, CatalogueFileKeys.Prizes,
+        CatalogueFileKeys.Minigames,
     ];
 
     // An AR item is read as the kind its discriminator names; the kinds are written down once, on the interface.
@@ -81,7 +82,8 @@ internal static class CatalogueFile
                 ReadOptionalList(root, CatalogueFileKeys.GenericClues, CatalogueFileJson.Default.GenericClue, problems),
                 ReadOptionalList(root, CatalogueFileKeys.Loops, CatalogueFileJson.Default.Loop, problems),
                 ReadOptionalList(root, CatalogueFileKeys.ArItems, ReadArItem, problems),
-                ReadOptionalList(root, CatalogueFileKeys.Prizes, CatalogueFileJson.Default.Prize, problems));
+                ReadOptionalList(root, CatalogueFileKeys.Prizes, CatalogueFileJson.Default.Prize, problems),
+                ReadOptionalList(root, CatalogueFileKeys.Minigames, CatalogueFileJson.Default.Minigame, problems));
             // Cross-record rules only mean something once every record could be read.
             if (problems.Count == 0)
             {

@@ -277,5 +277,13 @@ internal static class SqliteSchema
             );
             CREATE INDEX ix_account_tokens_user ON account_tokens (user_id, purpose);
             """),
+        // The minigame instances that items and AR objects open, part of the catalogue and replaced with it.
+        new(10, "minigames", """
+            CREATE TABLE minigames (
+                id INTEGER PRIMARY KEY,
+                prefab_name TEXT NOT NULL,
+                code_sequence TEXT
+            );
+            """),
     ];
 }
