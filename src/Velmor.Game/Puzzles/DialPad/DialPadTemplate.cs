@@ -105,7 +105,7 @@ internal static class DialPadTemplate
         var controls = PuzzleParts.Child(panel, "Controls", new Vector3(0, 0, -0.0125f));
         var pad = keypad.AddComponent(new LPDialPad
         {
-            screenText = screen, dialSound = new PitchedSound(PuzzleSounds.Key), winSound = PuzzleSounds.Success(), loseSound = PuzzleSounds.Failure(),
+            screenText = screen, showUserInput = true, dialSound = new PitchedSound(PuzzleSounds.Key), winSound = PuzzleSounds.Success(), loseSound = PuzzleSounds.Failure(),
         });
         for (var digit = 0; digit <= 9; digit++)
         {

@@ -29,9 +29,10 @@ internal static class PadlockTemplate
 
     public static SceneObject Build(SceneObject parent)
     {
-        var root = PuzzleParts.Child(parent, "CombinationLock", Vector3.Zero);
+        // Low enough in the view that the shackle stays in it when it springs up.
+        var root = PuzzleParts.Child(parent, "CombinationLock", new Vector3(0, -0.045f, 0));
         root.SetActive(false);
-        root.Transform.LocalScale = new Vector3(0.78f);
+        root.Transform.LocalScale = new Vector3(0.76f);
         var shackle = Shackle(root);
         var lockAnim = root.AddComponent<PuzzleAnimator>().With("LockOpen", 0.9f, t => OpenShackle(shackle.Transform, t));
         root.AddComponent(new CombinationController
