@@ -169,7 +169,8 @@ internal static class CatalogueFile
     }
 
     // Checked against the record's own JSON metadata, so the keys are written down once, on the records. A key
-    // whose constructor parameter has a default may be left out; the discriminator is the reader's business.
+    // whose constructor parameter has a default may be left out, a text declared nullable may hold null; the
+    // discriminator is the reader's business.
     private static IEnumerable<string> KeyProblems(JsonElement record, JsonTypeInfo type, string? discriminator)
     {
         Dictionary<string, JsonPropertyInfo> expected = type.Properties.ToDictionary(property => property.Name);
@@ -188,7 +189,7 @@ internal static class CatalogueFile
             {
                 yield return $"\"{member.Name}\" is not a key of this list";
             }
-            else if (KindProblem(member.Value, property.PropertyType) is { } problem)
+            else if (!(member.Value.ValueKind == JsonValueKind.Null && property.PropertyType == typeof(string) && property.IsSetNullable) && KindProblem(member.Value, property.PropertyType) is { } problem)
             {
                 yield return $"\"{member.Name}\" {problem}";
             }

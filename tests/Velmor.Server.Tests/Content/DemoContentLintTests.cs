@@ -190,12 +190,13 @@ public sealed class DemoContentLintTests
     public void Every_template_of_the_game_is_opened_by_an_inventory_item_of_a_level()
     {
         var templates = DemoContent.Records(CatalogueFileKeys.Minigames).ToDictionary(
-            m => m.GetProperty(CatalogueFileKeys.IdMinigame).GetInt32(), m => m.GetProperty(WireFields.PrefabName).GetString());
+            m => m.GetProperty(CatalogueFileKeys.IdMinigame).GetInt32(), m => m.GetProperty(WireFields.PrefabName).GetString()!);
         var opened = DemoContent.Records(CatalogueFileKeys.Items)
             .Where(i => i.GetProperty(WireFields.ItemType).GetInt32() == Item.Minigame && i.GetProperty(WireFields.IdLevel).GetInt32() != Item.RelatedOnly)
-            .Select(i => templates[i.GetProperty(WireFields.LaunchMinigameInstance).GetInt32()]);
+            .Select(i => templates[i.GetProperty(WireFields.LaunchMinigameInstance).GetInt32()])
+            .ToHashSet();
 
-        Assert.Superset(MinigameTemplates.Codes.Keys.ToHashSet(), opened.ToHashSet());
+        Assert.All(MinigameTemplates.Codes.Keys, template => Assert.Contains(template, opened));
     }
 
     [Theory]
