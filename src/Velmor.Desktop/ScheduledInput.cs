@@ -27,6 +27,10 @@ internal sealed class ScheduledInput(IInput real, IReadOnlyList<ScheduledClick> 
     private Vector2 lastPoint;
     private IReadOnlyList<char> typedThisFrame = [];
 
+    // A scheduled click is a finger too, as the window's mouse is, so 3D objects that take touches hear it.
+    private readonly MouseFingers clickFingers = new();
+    private readonly TouchTracker clickTouches = new();
+
     public Vector2 PointerPosition => current?.Point ?? (releasedThisFrame ? lastPoint : real.PointerPosition);
 
     public bool PointerDown => current is not null || real.PointerDown;
@@ -37,7 +41,7 @@ internal sealed class ScheduledInput(IInput real, IReadOnlyList<ScheduledClick> 
 
     public float ScrollDelta => real.ScrollDelta;
 
-    public IReadOnlyList<Touch> Touches => real.Touches;
+    public IReadOnlyList<Touch> Touches => clickTouches.Touches.Count > 0 ? clickTouches.Touches : real.Touches;
 
     public IReadOnlyList<char> TypedText => typedThisFrame.Count == 0 ? real.TypedText : [.. real.TypedText, .. typedThisFrame];
 
@@ -51,6 +55,7 @@ internal sealed class ScheduledInput(IInput real, IReadOnlyList<ScheduledClick> 
         var now = launched.Elapsed.TotalSeconds;
         typedThisFrame = dueTyping.TryPeek(out var text) && now >= text.AtSeconds ? [.. dueTyping.Dequeue().Text] : [];
         PollClicks(now);
+        clickTouches.Update(clickFingers.Update(PointerPosition, current is not null, controlDown: false, notches: 0));
     }
 
     private void PollClicks(double now)

@@ -58,6 +58,9 @@ public static class WireEndpoints
     public const string GetGenericClues = "GetGenericClues";
     public const string GetLoops = "GetLoops";
 
+    /// <summary>Followed by the minigame instance.</summary>
+    public const string GetMinigameData = "GetMinigameData";
+
     /// <summary>Followed by the level and one of the <see cref="ArKinds"/>.</summary>
     public const string GetArItems = "GetARItems";
 

@@ -71,6 +71,10 @@ public static class WireFields
     public const string LaunchMinigameInstance = "launch_minigame_instance";
     public const string SheetKey = "sheet_key";
 
+    // A minigame instance: the app's template by name, and its code (null for none).
+    public const string PrefabName = "prefab_name";
+    public const string CodeSequence = "code_sequence";
+
     public const string ClueDelay = "clue_delay";
     public const string PercentDistance = "percent_distance";
     public const string ClueTextKey = "clue_text_key";

@@ -141,7 +141,7 @@ public sealed class CatalogueFollowsFileTests
         {
             stored = await first.CatalogueListsAsync();
             // The second country breaks the unique id after the first is written.
-            var clashing = new Catalogue([new Country(1, "One", "country.one"), new Country(1, "Again", "country.again")], [], [], [], [], [], [], [], [], [], [], []);
+            var clashing = new Catalogue([new Country(1, "One", "country.one"), new Country(1, "Again", "country.again")], [], [], [], [], [], [], [], [], [], [], [], []);
             CatalogueStore store = first.Host.Services.GetRequiredService<CatalogueStore>();
             await Assert.ThrowsAsync<SqliteException>(() => store.ReplaceIfSourceChangedAsync(clashing, new string('0', 64)));
             Assert.Equal(stored, await first.CatalogueListsAsync());

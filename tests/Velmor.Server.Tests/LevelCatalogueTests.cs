@@ -91,7 +91,7 @@ public sealed class LevelCatalogueTests
         await using RunningServer server = await RunningServer.StartAsync(configure: options => options.ContentFolder = content.FolderPath);
         string[] stored = await server.CatalogueListsAsync();
         // The rules would refuse a clue of a missing level; the store's reference refuses it all the same.
-        var broken = new Catalogue([new Country(1, "One", "country.one")], [], [], [], [], [], [], [new LevelClue(999, 1, 0, "clue", "")], [], [], [], []);
+        var broken = new Catalogue([new Country(1, "One", "country.one")], [], [], [], [], [], [], [new LevelClue(999, 1, 0, "clue", "")], [], [], [], [], []);
 
         await Assert.ThrowsAsync<SqliteException>(() => Levels(server).ReplaceIfSourceChangedAsync(broken, new string('0', 64)));
 

@@ -97,6 +97,8 @@ public sealed class LevelPlayEndpointTests(LevelContentServer seeded) : IClassFi
             """
         },
         { "GetARItems/302/AR_markerless", "[]" },
+        { "GetMinigameData/8", """{"prefab_name":"CombinationLock","code_sequence":"4711"}""" },
+        { "GetMinigameData/6", """{"prefab_name":"DialPad","code_sequence":null}""" },
     };
 
     [Theory]
@@ -126,6 +128,8 @@ public sealed class LevelPlayEndpointTests(LevelContentServer seeded) : IClassFi
         "GetARItems/999/AR_tracking",
         "GetARItems/300/AR_target",
         "GetARItems/300/ar_markerless",
+        "GetMinigameData/999",
+        "GetMinigameData/0",
     };
 
     [Theory]
@@ -135,5 +139,17 @@ public sealed class LevelPlayEndpointTests(LevelContentServer seeded) : IClassFi
         using HttpResponseMessage response = await seeded.Server.Api.GetAsync(endpoint);
 
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("GetMinigameData/x8")]
+    [InlineData("GetMinigameData/-8")]
+    [InlineData("GetMinigameData/8.0")]
+    [InlineData("GetMinigameData/99999999999")]
+    public async Task Answers_400_for_a_minigame_id_that_is_no_id(string endpoint)
+    {
+        using HttpResponseMessage response = await seeded.Server.Api.GetAsync(endpoint);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
 }

@@ -24,6 +24,7 @@ public sealed class LevelWorld : IDisposable
     private readonly JsonArray loops = [];
     private readonly JsonArray arItems = [];
     private readonly JsonArray portals = [];
+    private readonly JsonArray minigames = [];
     private readonly Dictionary<string, Dictionary<string, string>> story = StorySections.All.ToDictionary(section => section, _ => new Dictionary<string, string>());
 
     private readonly Dictionary<string, string> generic = new() { ["Level"] = "Level" };
@@ -68,8 +69,15 @@ public sealed class LevelWorld : IDisposable
         return key;
     }
 
+    /// <summary>A minigame instance of the app's template <paramref name="template"/>; returns its id.</summary>
+    public int AddMinigame(string template, string? code)
+    {
+        minigames.Add(new JsonObject { [CatalogueFileKeys.IdMinigame] = minigames.Count + 1, [WireFields.PrefabName] = template, [WireFields.CodeSequence] = code });
+        return minigames.Count;
+    }
+
     /// <summary>An item of a level (0: an item only AR objects give); pictures and pages are made for it.</summary>
-    public int AddItem(int levelId, int type, int sheets = 0, double audioSeconds = 0)
+    public int AddItem(int levelId, int type, int sheets = 0, double audioSeconds = 0, int minigame = 0)
     {
         var id = items.Count + 1;
         var miniature = $"item.{id}.mini";
@@ -86,7 +94,7 @@ public sealed class LevelWorld : IDisposable
         var item = new JsonObject
         {
             [WireFields.IdItem] = id, [WireFields.IdLevel] = levelId, [WireFields.ItemType] = type, [WireFields.ItemMiniature] = miniature,
-            [WireFields.ItemDetail] = detail, [WireFields.ItemAudio] = audioKey, [WireFields.LaunchMinigameInstance] = 0,
+            [WireFields.ItemDetail] = detail, [WireFields.ItemAudio] = audioKey, [WireFields.LaunchMinigameInstance] = minigame,
         };
         if (sheets > 0)
         {
@@ -230,6 +238,7 @@ public sealed class LevelWorld : IDisposable
             [CatalogueFileKeys.GenericClues] = genericClues.DeepClone(),
             [CatalogueFileKeys.Loops] = loops.DeepClone(),
             [CatalogueFileKeys.ArItems] = arItems.DeepClone(),
+            [CatalogueFileKeys.Minigames] = minigames.DeepClone(),
         };
         File.WriteAllText(Path.Combine(ContentFolder, "catalogue.json"), catalogue.ToJsonString());
 

@@ -4,6 +4,7 @@ using Velmor.Engine.Graphics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.UI;
 using Velmor.Game.Data;
+using Velmor.Game.Data.Server;
 using Velmor.Game.Session;
 using Velmor.Wire;
 
@@ -77,7 +78,7 @@ public sealed class InventoryItem : Component
                 yield return LoadModel(slotItem, detail);
                 break;
             case ItemKinds.Minigame:
-                // The minigame's data comes with the minigames; the slot has nothing more to fetch until then.
+                this.GetForLevel(ServerPath.Build(WireEndpoints.GetMinigameData, slotItem.minigame_instance), text => MinigameManager.Instance?.SetMinigameData(slotItem, text));
                 break;
             default:
                 var detailPicture = Host.Web.GetTexture(detail);

@@ -40,6 +40,11 @@ internal sealed class ItemDetail(GameSceneManager level)
                 Elements.detailHolder?.SetActive(false);
                 Elements.mapObjects?.SetActive(false);
                 Elements.backgroundImage?.Object.SetActive(false);
+                if (item.minigameObject is { } minigame)
+                {
+                    MinigameManager.Instance?.OpenMinigame(minigame);
+                }
+
                 break;
             case ItemKinds.Model:
                 HideBook();
@@ -61,12 +66,17 @@ internal sealed class ItemDetail(GameSceneManager level)
         SetMapMovement(false);
     }
 
-    /// <summary>What an open item keeps when another replaces it: the book's page.</summary>
+    /// <summary>What an open item keeps when another replaces it or it closes: the book's page; its minigame is put away.</summary>
     private void PutAway(Item open)
     {
         if (open.item_type == ItemKinds.Book && Elements.book is { } book && book.Object.ActiveInHierarchy)
         {
             open.currentPage = book.currentPaper;
+        }
+
+        if (open.minigameObject is not null)
+        {
+            MinigameManager.Instance?.PutAway();
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class GameScene : SceneDefinition
         LevelHud.Build(canvas, elements, roomElements, manager);
         InventoryBar.Build(canvas, elements);
         ItemDetailLayout.Build(canvas, elements, manager);
+        MinigameLayout.Build(canvas);
         CluePanels.Build(canvas, clueElements, clues);
         LevelNotices.Build(canvas, elements, roomElements, manager);
         LevelVideoPanel.Build(canvas, elements, manager);

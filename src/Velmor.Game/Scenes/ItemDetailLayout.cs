@@ -16,6 +16,9 @@ internal static class ItemDetailLayout
     public static readonly Vector2 DetailOffset = new(0, -8);
     public static readonly Color BlankPage = Color.Hex("#EFE6D2");
 
+    /// <summary>Where a detail's close button stands: beside the detail's top right corner.</summary>
+    public static readonly Vector2 CloseOffset = new((DetailSize.X / 2) + 40, DetailOffset.Y - (DetailSize.Y / 2) + 28);
+
     public static void Build(SceneObject canvas, LevelElements elements, GameSceneManager manager)
     {
         var picture = UiBuilder.Image(canvas, "ItemDetailImage", fit: ImageFit.Contain);
@@ -81,7 +84,7 @@ internal static class ItemDetailLayout
     {
         var close = UiBuilder.Button(canvas, "CloseDetail", "×", () => manager.ShowItemDetail(manager.currentItemIndex), ButtonStyle.Secondary);
         close.CornerRadius = 28;
-        close.RectTransform.Center(new Vector2(56, 56), new Vector2((DetailSize.X / 2) + 40, DetailOffset.Y - (DetailSize.Y / 2) + 28));
+        close.RectTransform.Center(new Vector2(56, 56), CloseOffset);
         close.Object.AddComponent<CanvasGroup>();
         close.Object.AddComponent(new ShownWithDetail { manager = manager });
     }
@@ -96,21 +99,6 @@ internal static class ItemDetailLayout
         }
 
         return new ImageData(Side, Side, pixels);
-    }
-
-    /// <summary>The orbit takes drags inside the viewport only.</summary>
-    private sealed class OrbitFollowsViewport : Component
-    {
-        public TouchOrbit? orbit;
-        public Viewport3D? viewport;
-
-        protected override void LateUpdate()
-        {
-            if (orbit is not null && viewport is not null)
-            {
-                orbit.InputArea = viewport.Rect;
-            }
-        }
     }
 
     /// <summary>The close button belongs to whichever detail is open.</summary>

@@ -17,6 +17,7 @@ internal static class LevelEndpoints
         api.MapGet(WireEndpoints.GetGenericClues + "/{storyId}", GetGenericCluesAsync);
         api.MapGet(WireEndpoints.GetLoops + "/{firstLoop}/{lastLoop}/{storyId}", GetLoopsAsync);
         api.MapGet(WireEndpoints.GetArItems + "/{levelId}/{kind}", GetArItemsAsync);
+        api.MapGet(WireEndpoints.GetMinigameData + "/{minigameId}", GetMinigameDataAsync);
     }
 
     private static async Task<IResult> GetLevelDataAsync(EntityId chapterId, EntityId levelIndex, LevelContentStore content, CancellationToken ct) =>
@@ -57,6 +58,11 @@ internal static class LevelEndpoints
         ContentJson.OrNotFound(
             (await content.FindLoopsAsync(storyId.Value, firstLoop.Value, lastLoop.Value, ct))?.Select(loop => new LoopEntry(loop.Url)).ToArray(),
             WireJson.Default.LoopEntryArray);
+
+    private static async Task<IResult> GetMinigameDataAsync(EntityId minigameId, LevelContentStore content, CancellationToken ct) =>
+        ContentJson.OrNotFound(
+            await content.FindMinigameAsync(minigameId.Value, ct) is { } minigame ? new MinigameEntry(minigame.TemplateName, minigame.Code) : null,
+            WireJson.Default.MinigameEntry);
 
     private static async Task<IResult> GetArItemsAsync(EntityId levelId, string kind, LevelContentStore content, CancellationToken ct) =>
         kind switch

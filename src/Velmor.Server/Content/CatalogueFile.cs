@@ -12,7 +12,7 @@ internal sealed record CatalogueFileReading(CatalogueFileContent? Content, IRead
 
 /// <summary>
 /// Reads the catalogue file (one object with the arrays "countries", "cities", "stories", "chapters",
-/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops", "ar_items" and "prizes" of
+/// "portals" and, optionally, "levels", "items", "level_clues", "generic_clues", "loops", "ar_items", "prizes" and "minigames" of
 /// records keyed as the API sends them). One bad record rejects the whole file, so a store gets all of the
 /// content or none; each bad record is reported by its array and index.
 /// </summary>
@@ -23,6 +23,7 @@ internal static class CatalogueFile
         CatalogueFileKeys.Countries, CatalogueFileKeys.Cities, CatalogueFileKeys.Stories, CatalogueFileKeys.Chapters,
         CatalogueFileKeys.Portals, CatalogueFileKeys.Levels, CatalogueFileKeys.Items, CatalogueFileKeys.LevelClues,
         CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops, CatalogueFileKeys.ArItems, CatalogueFileKeys.Prizes,
+        CatalogueFileKeys.Minigames,
     ];
 
     // An AR item is read as the kind its discriminator names; the kinds are written down once, on the interface.
@@ -81,7 +82,8 @@ internal static class CatalogueFile
                 ReadOptionalList(root, CatalogueFileKeys.GenericClues, CatalogueFileJson.Default.GenericClue, problems),
                 ReadOptionalList(root, CatalogueFileKeys.Loops, CatalogueFileJson.Default.Loop, problems),
                 ReadOptionalList(root, CatalogueFileKeys.ArItems, ReadArItem, problems),
-                ReadOptionalList(root, CatalogueFileKeys.Prizes, CatalogueFileJson.Default.Prize, problems));
+                ReadOptionalList(root, CatalogueFileKeys.Prizes, CatalogueFileJson.Default.Prize, problems),
+                ReadOptionalList(root, CatalogueFileKeys.Minigames, CatalogueFileJson.Default.Minigame, problems));
             // Cross-record rules only mean something once every record could be read.
             if (problems.Count == 0)
             {
@@ -167,7 +169,8 @@ internal static class CatalogueFile
     }
 
     // Checked against the record's own JSON metadata, so the keys are written down once, on the records. A key
-    // whose constructor parameter has a default may be left out; the discriminator is the reader's business.
+    // whose constructor parameter has a default may be left out, a text declared nullable may hold null; the
+    // discriminator is the reader's business.
     private static IEnumerable<string> KeyProblems(JsonElement record, JsonTypeInfo type, string? discriminator)
     {
         Dictionary<string, JsonPropertyInfo> expected = type.Properties.ToDictionary(property => property.Name);
@@ -186,7 +189,7 @@ internal static class CatalogueFile
             {
                 yield return $"\"{member.Name}\" is not a key of this list";
             }
-            else if (KindProblem(member.Value, property.PropertyType) is { } problem)
+            else if (!(member.Value.ValueKind == JsonValueKind.Null && property.PropertyType == typeof(string) && property.IsSetNullable) && KindProblem(member.Value, property.PropertyType) is { } problem)
             {
                 yield return $"\"{member.Name}\" {problem}";
             }

@@ -25,4 +25,5 @@ namespace Velmor.Server.Content;
 [JsonSerializable(typeof(MarkerlessArItem))]
 [JsonSerializable(typeof(TargetArItem))]
 [JsonSerializable(typeof(Prize))]
+[JsonSerializable(typeof(Minigame))]
 internal sealed partial class CatalogueFileJson : JsonSerializerContext;

@@ -20,11 +20,15 @@ public static class CatalogueFileKeys
     public const string Loops = "loops";
     public const string ArItems = "ar_items";
     public const string Prizes = "prizes";
+    public const string Minigames = "minigames";
 
     /// <summary>An item's pages, by their sheet keys.</summary>
     public const string Sheets = "sheets";
 
     public const string IdLoop = "id_loop";
+
+    /// <summary>A minigame instance's id, which items and AR objects name in "launch_minigame_instance".</summary>
+    public const string IdMinigame = "id_minigame";
 
     /// <summary>A prize's ranking place, from 0.</summary>
     public const string Position = "position";

@@ -45,7 +45,8 @@ public sealed record Catalogue(
     IReadOnlyList<GenericClue> GenericClues,
     IReadOnlyList<Loop> Loops,
     IReadOnlyList<IArItem> ArItems,
-    IReadOnlyList<Prize> Prizes);
+    IReadOnlyList<Prize> Prizes,
+    IReadOnlyList<Minigame> Minigames);
 
 /// <summary>What a partner business gives the team that finishes a chapter at a ranking place.</summary>
 /// <param name="Position">The place in the chapter's team ranking, from 0, as the game counts it.</param>

@@ -18,6 +18,7 @@ internal static class CatalogueRules
         HashSet<int> levels = UniqueIds(catalogue.Levels, CatalogueFileKeys.Levels, WireFields.IdLevel, level => level.Id, problems);
         HashSet<int> items = UniqueIds(catalogue.Items, CatalogueFileKeys.Items, WireFields.IdItem, item => item.Id, problems);
         UniqueIds(catalogue.Loops, CatalogueFileKeys.Loops, CatalogueFileKeys.IdLoop, loop => loop.Id, problems);
+        UniqueIds(catalogue.Minigames, CatalogueFileKeys.Minigames, CatalogueFileKeys.IdMinigame, minigame => minigame.Id, problems);
 
         Each(catalogue.Cities, CatalogueFileKeys.Cities, problems, (city, report) =>
         {

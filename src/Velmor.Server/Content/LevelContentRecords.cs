@@ -26,7 +26,15 @@ public sealed record Item(
     // Kinds of "item_type" that hold more than a picture.
     public const int Model = 2;
     public const int Book = 3;
+    public const int Minigame = 4;
 }
+
+/// <summary>A minigame instance that items and AR objects open: the app's template by name, and its code.</summary>
+/// <param name="Code">Null for none (a dial pad then plays its memory game).</param>
+public sealed record Minigame(
+    [property: JsonPropertyName(CatalogueFileKeys.IdMinigame)] int Id,
+    [property: JsonPropertyName(WireFields.PrefabName)] string TemplateName,
+    [property: JsonPropertyName(WireFields.CodeSequence)] string? Code);
 
 /// <summary>A level's clue; the clues of a level come in the order of the file.</summary>
 public sealed record LevelClue(

@@ -14,7 +14,7 @@ public sealed class CatalogueStore
     private const string AnyRowSql = """
         SELECT EXISTS (SELECT 1 FROM countries) OR EXISTS (SELECT 1 FROM cities) OR EXISTS (SELECT 1 FROM stories)
             OR EXISTS (SELECT 1 FROM chapters) OR EXISTS (SELECT 1 FROM portals) OR EXISTS (SELECT 1 FROM levels)
-            OR EXISTS (SELECT 1 FROM items) OR EXISTS (SELECT 1 FROM prizes)
+            OR EXISTS (SELECT 1 FROM items) OR EXISTS (SELECT 1 FROM prizes) OR EXISTS (SELECT 1 FROM minigames)
         """;
 
     // Records that point at others go first.

@@ -65,6 +65,16 @@ public sealed class LevelContentStore
         return WithSheets(items, sheets).SingleOrDefault();
     }
 
+    /// <summary>The minigame instance; null when there is none.</summary>
+    public async Task<Minigame?> FindMinigameAsync(int minigameId, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(ct);
+        IReadOnlyList<Minigame> found = await ReadAsync(connection,
+            $"SELECT {LevelContentTables.Minigames.Columns} FROM minigames WHERE id = @minigame",
+            LevelContentTables.Minigames.Read, [("@minigame", minigameId)], ct);
+        return found.SingleOrDefault();
+    }
+
     public Task<IReadOnlyList<LevelClue>?> FindCluesOfLevelAsync(int levelId, CancellationToken ct = default) =>
         FindOfOwnerAsync(LevelExistsSql, levelId, LevelContentTables.LevelClues,
             "FROM level_clues WHERE level_id = @owner ORDER BY position", [], ct);

@@ -22,7 +22,7 @@ internal static class LevelContentTables
     // Records that point at others go first.
     public const string DeleteAllSql = """
         DELETE FROM ar_target_items; DELETE FROM ar_markerless_items; DELETE FROM loops; DELETE FROM generic_clues;
-        DELETE FROM level_clues; DELETE FROM item_sheets; DELETE FROM items;
+        DELETE FROM level_clues; DELETE FROM item_sheets; DELETE FROM items; DELETE FROM minigames;
         """;
 
     // The sheets come back without their items; an item read alone has none until they are added.
@@ -122,6 +122,12 @@ internal static class LevelContentTables
             row.GetDouble(20), row.GetDouble(21), row.GetDouble(22), row.GetDouble(23), row.GetDouble(24), row.GetDouble(25),
             NullableInt(row, 26)));
 
+    public static ListedTable<Minigame> Minigames { get; } = new(
+        "INSERT INTO minigames (id, prefab_name, code_sequence) VALUES (@id, @prefab_name, @code_sequence)",
+        (minigame, _) => [("@id", minigame.Id), ("@prefab_name", minigame.TemplateName), ("@code_sequence", minigame.Code)],
+        "id, prefab_name, code_sequence",
+        row => new Minigame(row.GetInt32(0), row.GetString(1), row.IsDBNull(2) ? null : row.GetString(2)));
+
     /// <summary>Writes what the catalogue's levels hold; its levels and stories must be written already.</summary>
     public static async Task InsertAllAsync(DbConnection connection, DbTransaction transaction, Catalogue catalogue, CancellationToken ct)
     {
@@ -133,6 +139,7 @@ internal static class LevelContentTables
         await InsertEachAsync(connection, transaction, Loops, catalogue.Loops.Index(), ct);
         await InsertEachAsync(connection, transaction, MarkerlessItems, OfKind<MarkerlessArItem>(catalogue.ArItems), ct);
         await InsertEachAsync(connection, transaction, TargetItems, OfKind<TargetArItem>(catalogue.ArItems), ct);
+        await InsertEachAsync(connection, transaction, Minigames, catalogue.Minigames.Index(), ct);
     }
 
     // Both kinds keep their place in the one list of the file.

@@ -281,5 +281,13 @@ internal static class SqliteSchema
         new(10, "geo-AR placement", """
             ALTER TABLE levels ADD COLUMN geo_ar_placement INTEGER NOT NULL DEFAULT 0;
             """),
+        // The minigame instances that items and AR objects open, part of the catalogue and replaced with it.
+        new(11, "minigames", """
+            CREATE TABLE minigames (
+                id INTEGER PRIMARY KEY,
+                prefab_name TEXT NOT NULL,
+                code_sequence TEXT
+            );
+            """),
     ];
 }

@@ -35,6 +35,11 @@ public sealed record ItemEntry(
 /// <summary>A page of a book item; "GetItemSheetData" answers an array of them.</summary>
 public sealed record SheetEntry([property: JsonPropertyName(WireFields.SheetKey)] string SheetKey);
 
+/// <summary>A minigame instance; "GetMinigameData" answers one.</summary>
+public sealed record MinigameEntry(
+    [property: JsonPropertyName(WireFields.PrefabName)] string PrefabName,
+    [property: JsonPropertyName(WireFields.CodeSequence)] string? CodeSequence);
+
 public sealed record LevelClueEntry(
     [property: JsonPropertyName(WireFields.ClueDelay)] string ClueDelay,
     [property: JsonPropertyName(WireFields.PercentDistance)] string PercentDistance,

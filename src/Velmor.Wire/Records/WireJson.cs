@@ -23,6 +23,7 @@ namespace Velmor.Wire.Records;
 [JsonSerializable(typeof(ItemEntry))]
 [JsonSerializable(typeof(ItemEntry[]))]
 [JsonSerializable(typeof(SheetEntry[]))]
+[JsonSerializable(typeof(MinigameEntry))]
 [JsonSerializable(typeof(LevelClueEntry[]))]
 [JsonSerializable(typeof(GenericClueEntry[]))]
 [JsonSerializable(typeof(LoopEntry[]))]

@@ -58,6 +58,16 @@ public sealed class ContentLintTests
         { "a media file not of its kind", content => content.Files["alpha/page1.png"] = [0xFF, 0xD8, 0xFF, 0xE0], "page1.png: is not the .png file its name says" },
         { "a bundle without one platform's file", content => content.Files.Remove("alpha/bust_iOS"), "\"{{assets}}alpha/bust\" names a bundle without its _iOS file" },
         { "a bundle without a mesh", content => content.Files["alpha/bust_android"] = LintContent.Glb(meshes: 0), "ES_alpha.json: the 3D item 4's bundle \"{{assets}}alpha/bust_android\" is no glTF 2.0 binary with a mesh" },
+        { "a minigame item whose minigame is not there", content => content.Record(CatalogueFileKeys.Items, 4)[WireFields.LaunchMinigameInstance] = 9, "items[4]: \"launch_minigame_instance\" 9 is in no record of \"minigames\"" },
+        { "an AR object whose minigame is not there", content => content.Record(CatalogueFileKeys.ArItems, 0)[WireFields.LaunchMinigameInstance] = 9, "ar_items[0]: \"launch_minigame_instance\" 9 is in no record of \"minigames\"" },
+        { "a template the game has not", content => Minigame(content, "Abacus", "1234"), "minigames[0]: \"prefab_name\" \"Abacus\" is none of the game's templates" },
+        { "a dial pad code with a letter", content => Minigame(content, MinigameTemplates.DialPad, "16O5"), "minigames[0]: the DialPad has 'O' in its code, which its template cannot show" },
+        { "a combination too short for the wheels", content => Minigame(content, MinigameTemplates.CombinationLock, "161"), "minigames[0]: the CombinationLock has a code of 3 characters, and its template reads 4" },
+        { "a combination with a letter", content => Minigame(content, MinigameTemplates.CombinationLock, "16A6"), "minigames[0]: the CombinationLock has 'A' in its code" },
+        { "a combination the wheels start at", content => Minigame(content, MinigameTemplates.CombinationLock, "1111"), "minigames[0]: the CombinationLock has the code 1111, which its template shows before a move" },
+        { "a padlock without a combination", content => Minigame(content, MinigameTemplates.CombinationLock, null), "minigames[0]: the CombinationLock has no code, and its template needs one" },
+        { "a cryptex word too short", content => Minigame(content, MinigameTemplates.Cryptex, "TINT"), "minigames[0]: the Cryptex has a code of 4 characters, and its template reads 5" },
+        { "a cryptex word in lower case", content => Minigame(content, MinigameTemplates.Cryptex, "tinta"), "minigames[0]: the Cryptex has 't' in its code" },
     };
 
     [Fact]
@@ -116,6 +126,12 @@ public sealed class ContentLintTests
         });
 
         Assert.Empty(log.Warnings);
+    }
+
+    private static void Minigame(LintContent content, string template, string? code)
+    {
+        content.Record(CatalogueFileKeys.Minigames, 0)[WireFields.PrefabName] = template;
+        content.Record(CatalogueFileKeys.Minigames, 0)[WireFields.CodeSequence] = code;
     }
 
     private static JsonObject Entry(string key, string value) => new() { [LanguageFiles.Key] = key, [LanguageFiles.Value] = value };

@@ -47,7 +47,7 @@ public sealed class DemoContentLintTests
     [
         CatalogueFileKeys.Countries, CatalogueFileKeys.Cities, CatalogueFileKeys.Stories, CatalogueFileKeys.Chapters, CatalogueFileKeys.Portals,
         CatalogueFileKeys.Levels, CatalogueFileKeys.Items, CatalogueFileKeys.LevelClues, CatalogueFileKeys.GenericClues, CatalogueFileKeys.Loops,
-        CatalogueFileKeys.Prizes,
+        CatalogueFileKeys.Prizes, CatalogueFileKeys.Minigames,
     ];
 
     [Fact]
@@ -185,6 +185,19 @@ public sealed class DemoContentLintTests
         Assert.Superset(new[] { 0, 0.25, 0.5, 0.75 }.ToHashSet(), clues.Select(c => c.GetProperty(WireFields.PercentDistance).GetDouble()).ToHashSet());
         Assert.All(new[] { 0, 1 }, way => Assert.Contains(generic, g => (g.GetProperty(WireFields.GoodWay).GetInt32() == 1 ? 1 : 0) == way && g.GetProperty(WireFields.ClueAudioKey).GetString() != ""));
         Assert.Equal(4, DemoContent.Records(CatalogueFileKeys.Loops).Count(l => l.GetProperty(WireFields.IdStory).GetInt32() == story));
+    }
+
+    [Fact]
+    public void Every_template_of_the_game_is_opened_by_an_inventory_item_of_a_level()
+    {
+        var templates = DemoContent.Records(CatalogueFileKeys.Minigames).ToDictionary(
+            m => m.GetProperty(CatalogueFileKeys.IdMinigame).GetInt32(), m => m.GetProperty(WireFields.PrefabName).GetString()!);
+        var opened = DemoContent.Records(CatalogueFileKeys.Items)
+            .Where(i => i.GetProperty(WireFields.ItemType).GetInt32() == Item.Minigame && i.GetProperty(WireFields.IdLevel).GetInt32() != Item.RelatedOnly)
+            .Select(i => templates[i.GetProperty(WireFields.LaunchMinigameInstance).GetInt32()])
+            .ToHashSet();
+
+        Assert.All(MinigameTemplates.Codes.Keys, template => Assert.Contains(template, opened));
     }
 
     [Theory]

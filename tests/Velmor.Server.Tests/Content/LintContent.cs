@@ -10,7 +10,7 @@ namespace Velmor.Server.Tests.Content;
 
 /// <summary>
 /// The smallest content the content lint finds nothing in: story 1 "alpha" is played (chapter 1 with level 1:
-/// a picture, a book, an item that only its AR object gives, a clue; chapter 2 in testing with level 2 and its
+/// a picture, a book, an item that only its AR object gives, a padlock minigame item and the AR object's dial pad, a clue; chapter 2 in testing with level 2 and its
 /// 3D item), story 2 "beta" is not, with its English file only. A test changes one thing before it is written.
 /// </summary>
 public sealed class LintContent : IDisposable
@@ -33,7 +33,7 @@ public sealed class LintContent : IDisposable
         {
             Files[file] = Mp3;
         }
-        foreach (string file in new[] { "alpha/picture_mini.png", "alpha/picture.png", "alpha/book_mini.png", "alpha/book.png", "alpha/page1.png", "alpha/page2.png", "alpha/key_mini.png", "alpha/key.png", "alpha/bust_mini.png" })
+        foreach (string file in new[] { "alpha/picture_mini.png", "alpha/picture.png", "alpha/book_mini.png", "alpha/book.png", "alpha/page1.png", "alpha/page2.png", "alpha/key_mini.png", "alpha/key.png", "alpha/bust_mini.png", "alpha/lock_mini.png", "alpha/lock.png" })
         {
             Files[file] = Png;
         }
@@ -59,7 +59,8 @@ public sealed class LintContent : IDisposable
             Item(1, level: 1, type: 1, "item.picture", audio: "audio.picture"),
             Item(2, level: 1, type: Velmor.Server.Content.Item.Book, "item.book", sheets: ["sheet.1", "sheet.2"]),
             Item(3, level: Velmor.Server.Content.Item.RelatedOnly, type: 1, "item.key"),
-            Item(4, level: 2, type: Velmor.Server.Content.Item.Model, "item.bust")),
+            Item(4, level: 2, type: Velmor.Server.Content.Item.Model, "item.bust"),
+            Item(5, level: 1, type: Velmor.Server.Content.Item.Minigame, "item.lock", minigame: 1)),
         [CatalogueFileKeys.LevelClues] = new JsonArray(new JsonObject
         {
             [WireFields.IdLevel] = 1, [WireFields.ClueDelay] = 30, [WireFields.PercentDistance] = 0.5, [WireFields.ClueTextKey] = "clue.1", [WireFields.ClueAudioKey] = "audio.clue",
@@ -73,8 +74,11 @@ public sealed class LintContent : IDisposable
         {
             [CatalogueFileKeys.Kind] = ArKinds.Markerless, [WireFields.IdLevel] = 1, [WireFields.ItemRender] = "ar.chest", [WireFields.Latitude] = 40.0,
             [WireFields.Longitude] = -3.0, [WireFields.IsClickable] = 1, [WireFields.RequiresItem] = 0, [WireFields.IsInventory] = 1,
-            [WireFields.IdItemRelated] = 3, [WireFields.FinishLevel] = 0, [WireFields.IsPortal] = null, [WireFields.LaunchMinigameInstance] = null,
+            [WireFields.IdItemRelated] = 3, [WireFields.FinishLevel] = 0, [WireFields.IsPortal] = null, [WireFields.LaunchMinigameInstance] = 2,
         }),
+        [CatalogueFileKeys.Minigames] = new JsonArray(
+            new JsonObject { [CatalogueFileKeys.IdMinigame] = 1, [WireFields.PrefabName] = MinigameTemplates.CombinationLock, [WireFields.CodeSequence] = "1616" },
+            new JsonObject { [CatalogueFileKeys.IdMinigame] = 2, [WireFields.PrefabName] = MinigameTemplates.DialPad, [WireFields.CodeSequence] = null }),
     };
 
     /// <summary>The language files by name.</summary>
@@ -173,6 +177,7 @@ public sealed class LintContent : IDisposable
                 Picture("item.book.mini", "book_mini.png"), Picture("item.book.detail", "book.png"),
                 Picture("item.key.mini", "key_mini.png"), Picture("item.key.detail", "key.png"),
                 Picture("item.bust.mini", "bust_mini.png"), ("item.bust.detail", AssetsAddress.Placeholder + "alpha/bust"),
+                Picture("item.lock.mini", "lock_mini.png"), Picture("item.lock.detail", "lock.png"),
             ]),
             (StorySections.Sheets, [Picture("sheet.1", "page1.png"), Picture("sheet.2", "page2.png")]),
             (StorySections.ArMarkerless, [("ar.chest", "A chest")]),
@@ -217,12 +222,12 @@ public sealed class LintContent : IDisposable
         [WireFields.LevelLongTarget] = null, [WireFields.LevelKey] = $"level.{id}", [WireFields.LevelAwakeVideo] = "", [WireFields.LevelEndsVideo] = "",
     };
 
-    private static JsonObject Item(int id, int level, int type, string key, string audio = "", string[]? sheets = null)
+    private static JsonObject Item(int id, int level, int type, string key, string audio = "", string[]? sheets = null, int minigame = 0)
     {
         var item = new JsonObject
         {
             [WireFields.IdItem] = id, [WireFields.IdLevel] = level, [WireFields.ItemType] = type, [WireFields.ItemMiniature] = key + ".mini",
-            [WireFields.ItemDetail] = key + ".detail", [WireFields.ItemAudio] = audio, [WireFields.LaunchMinigameInstance] = 0,
+            [WireFields.ItemDetail] = key + ".detail", [WireFields.ItemAudio] = audio, [WireFields.LaunchMinigameInstance] = minigame,
         };
         if (sheets is not null)
         {

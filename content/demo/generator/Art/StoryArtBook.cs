@@ -106,6 +106,9 @@ public static class StoryArtBook
         new("playbill", new TornPrint(MadridPlaybill)),
         new(MadridNotebook.Name, new Notebook()),
         new("proof", new MarkedProof(MadridTitlePage)),
+        new("strongbox", new StrongboxDrawing()),
+        new("padlock", new PadlockDrawing()),
+        new("cryptex", new CryptexDrawing()),
     ];
 
     private static readonly ModelItem[] MadridModels = [new(AcademyKey.Name, new KeyDrawing(), AcademyKey.Build, AcademyKey.Brass)];

@@ -38,12 +38,25 @@ internal static class CatalogueLint
             NotBlank(level.Key, WireFields.LevelKey, report);
             LoopRange(level, loopsOfStory[storyOfChapter.GetValueOrDefault(level.ChapterId)].ToHashSet(), report);
         });
+        HashSet<int> minigames = [.. catalogue.Minigames.Select(minigame => minigame.Id)];
         Each(catalogue.Items, CatalogueFileKeys.Items, problems, (item, report) =>
         {
             NotBlank(item.MiniatureKey, WireFields.ItemMiniature, report);
             NotBlank(item.DetailKey, WireFields.ItemDetail, report);
             Pages(item, report);
+            if (item.Type == Item.Minigame)
+            {
+                MinigameReference(item.MinigameInstance, minigames, report);
+            }
         });
+        Each(catalogue.ArItems, CatalogueFileKeys.ArItems, problems, (arItem, report) =>
+        {
+            if (MinigameOf(arItem) is int instance and not 0)
+            {
+                MinigameReference(instance, minigames, report);
+            }
+        });
+        Each(catalogue.Minigames, CatalogueFileKeys.Minigames, problems, MinigameCode);
         Each(catalogue.LevelClues, CatalogueFileKeys.LevelClues, problems, (clue, report) =>
         {
             NotBlank(clue.TextKey, WireFields.ClueTextKey, report);
@@ -90,6 +103,35 @@ internal static class CatalogueLint
         foreach (int missing in Enumerable.Range(level.FirstLoop, level.LastLoop - level.FirstLoop + 1).Where(id => !loops.Contains(id)))
         {
             report($"loop {missing} of its range is no loop of its story");
+        }
+    }
+
+    private static int? MinigameOf(IArItem arItem) => arItem switch
+    {
+        MarkerlessArItem markerless => markerless.MinigameInstance,
+        TargetArItem target => target.MinigameInstance,
+        _ => null,
+    };
+
+    // An item or AR object whose minigame the server does not hold opens nothing.
+    private static void MinigameReference(int instance, HashSet<int> minigames, Action<string> report)
+    {
+        if (!minigames.Contains(instance))
+        {
+            report($"\"{WireFields.LaunchMinigameInstance}\" {instance} is in no record of \"{CatalogueFileKeys.Minigames}\"");
+        }
+    }
+
+    // The game builds its own template of the name, and a code that cannot be entered on it leaves the level unfinishable.
+    private static void MinigameCode(Minigame minigame, Action<string> report)
+    {
+        if (!MinigameTemplates.Codes.TryGetValue(minigame.TemplateName, out var code))
+        {
+            report($"\"{WireFields.PrefabName}\" \"{minigame.TemplateName}\" is none of the game's templates ({string.Join(", ", MinigameTemplates.Codes.Keys)})");
+        }
+        else if (code.Problem(minigame.Code) is { } problem)
+        {
+            report($"the {minigame.TemplateName} {problem}");
         }
     }
 
