@@ -4,11 +4,12 @@ namespace Velmor.Platform.Voice;
 
 /// <summary>
 /// The phone's own voice: the microphone's samples cut into 20 ms frames, encoded, and sent while the phone
-/// transmits. Every frame takes a number, sent or not, so the others can tell a pause from a loss.
+/// transmits and they hold a voice. Every frame takes a number, sent or not, so the others can tell a pause from a loss.
 /// </summary>
 public sealed class VoiceSender(IMicrophone microphone, IVoiceLink link)
 {
     private readonly OpusVoiceEncoder encoder = new();
+    private readonly VoiceActivity activity = new();
     private readonly short[] recorded = new short[VoiceFormat.SampleRate / 10];
     private readonly short[] frame = new short[VoiceFormat.FrameSamples];
     private int filled;
@@ -69,7 +70,8 @@ public sealed class VoiceSender(IMicrophone microphone, IVoiceLink link)
     private void Send(double now)
     {
         var number = sequence++;
-        if (encoder.Encode(frame) is not { } packet || !link.InRoom)
+        var voice = activity.IsVoice(frame);
+        if (encoder.Encode(frame) is not { } packet || !voice || !link.InRoom)
         {
             return;
         }

@@ -58,4 +58,52 @@ public sealed class TeamVoiceChatTests
 
         Assert.True(levels[6] > levels[5] / 4, $"the concealed frame is near silence: {levels[6]:F0} after {levels[5]:F0}");
     }
+
+    [Fact]
+    public void A_phone_transmitting_silence_sends_nothing_and_is_not_marked_speaking_and_a_word_is_sent_with_its_end()
+    {
+        var time = 0.0;
+        var link = new SeatedLink();
+        using var microphone = new FedMicrophone(() => time);
+        using var voice = new TeamVoiceChat(link, microphone, () => null, new Log());
+        (voice.RecorderEnabled, voice.Transmit) = (true, true);
+        var speaking = false;
+
+        for (; time < 3; time += 0.016)
+        {
+            voice.Update(time, 0.016);
+            speaking |= voice.IsSpeaking(SeatedLink.Seat);
+        }
+
+        Assert.Equal(0, voice.Sent.Packets);
+        Assert.False(speaking);
+
+        microphone.Hear(VoiceSignal.Speechlike(0.5, VoiceFormat.SampleRate));
+        for (var end = time + 2; time < end; time += 0.016)
+        {
+            voice.Update(time, 0.016);
+        }
+
+        // The word's 25 frames and the short hang after it; none of the silence that follows.
+        Assert.InRange(voice.Sent.Packets, 25, 25 + 11);
+    }
+
+    private sealed class SeatedLink : IVoiceLink
+    {
+        public const int Seat = 1;
+
+        public event Action<VoiceFrame>? VoiceReceived
+        {
+            add { }
+            remove { }
+        }
+
+        public bool InRoom => true;
+
+        public int? ActorNumber => Seat;
+
+        public void SendVoice(int sequence, byte[] frame)
+        {
+        }
+    }
 }
