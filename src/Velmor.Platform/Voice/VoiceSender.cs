@@ -4,23 +4,23 @@ namespace Velmor.Platform.Voice;
 
 /// <summary>
 /// The phone's own voice: the microphone's samples cut into 20 ms frames, encoded, and sent while the phone
-/// transmits and they hold a voice. Every frame takes a number, sent or not, so the others can tell a pause from a loss.
+/// transmits. Every frame takes a number, sent or not, so the others can tell a pause from a loss.
 /// </summary>
 public sealed class VoiceSender(IMicrophone microphone, IVoiceLink link)
 {
     private readonly OpusVoiceEncoder encoder = new();
-    private readonly VoiceActivity activity = new();
     private readonly short[] recorded = new short[VoiceFormat.SampleRate / 10];
     private readonly short[] frame = new short[VoiceFormat.FrameSamples];
     private int filled;
     private int sequence;
     private bool recording;
-    private double lastSent = double.NegativeInfinity;
+    private double lastVoice = double.NegativeInfinity;
 
     /// <summary>Packets sent, and their bytes, since the phone started.</summary>
     public (int Packets, long Bytes) Sent { get; private set; }
 
-    public bool IsSpeaking(double now) => now - lastSent <= SpeakerStream.SpeakingHoldSeconds;
+    /// <summary>A voice went out lately; comfort noise sent in a pause does not count.</summary>
+    public bool IsSpeaking(double now) => now - lastVoice <= SpeakerStream.SpeakingHoldSeconds;
 
     /// <summary>Called every frame: starts or stops the microphone as transmission goes, and sends what it recorded.</summary>
     public void Pump(bool transmit, double now)
@@ -70,14 +70,16 @@ public sealed class VoiceSender(IMicrophone microphone, IVoiceLink link)
     private void Send(double now)
     {
         var number = sequence++;
-        var voice = activity.IsVoice(frame);
-        if (encoder.Encode(frame) is not { } packet || !voice || !link.InRoom)
+        if (encoder.Encode(frame) is not { } packet || !link.InRoom)
         {
             return;
         }
 
         link.SendVoice(number, packet);
         Sent = (Sent.Packets + 1, Sent.Bytes + packet.Length);
-        lastSent = now;
+        if (VoiceLevel.IsLoud(frame))
+        {
+            lastVoice = now;
+        }
     }
 }

@@ -60,32 +60,52 @@ public sealed class TeamVoiceChatTests
     }
 
     [Fact]
-    public void A_phone_transmitting_silence_sends_nothing_and_is_not_marked_speaking_and_a_word_is_sent_with_its_end()
+    public void A_phone_transmitting_silence_is_not_marked_speaking_until_it_hears_a_voice()
     {
         var time = 0.0;
-        var link = new SeatedLink();
         using var microphone = new FedMicrophone(() => time);
-        using var voice = new TeamVoiceChat(link, microphone, () => null, new Log());
+        using var voice = new TeamVoiceChat(new SeatedLink(), microphone, () => null, new Log());
         (voice.RecorderEnabled, voice.Transmit) = (true, true);
-        var speaking = false;
-
-        for (; time < 3; time += 0.016)
+        bool Speaking(double seconds)
         {
-            voice.Update(time, 0.016);
-            speaking |= voice.IsSpeaking(SeatedLink.Seat);
+            var speaking = false;
+            for (var end = time + seconds; time < end; time += 0.016)
+            {
+                voice.Update(time, 0.016);
+                speaking |= voice.IsSpeaking(SeatedLink.Seat);
+            }
+
+            return speaking;
         }
 
-        Assert.Equal(0, voice.Sent.Packets);
-        Assert.False(speaking);
-
+        Assert.False(Speaking(3));
         microphone.Hear(VoiceSignal.Speechlike(0.5, VoiceFormat.SampleRate));
-        for (var end = time + 2; time < end; time += 0.016)
+        Assert.True(Speaking(0.3));
+    }
+
+    [Fact]
+    public void A_team_mates_comfort_noise_in_a_pause_is_played_but_not_heard_as_speaking()
+    {
+        var encoder = new OpusVoiceEncoder();
+        var mixer = new VoiceMixer();
+        var silence = new short[VoiceFormat.FrameSamples];
+        var frame = new short[VoiceFormat.FrameSamples];
+        var (packets, speaking) = (0, false);
+        for (var sequence = 0; sequence < 150; sequence++)
         {
-            voice.Update(time, 0.016);
+            var now = sequence * VoiceFormat.FrameSeconds;
+            if (encoder.Encode(silence) is { } packet)
+            {
+                mixer.Put(1, sequence, packet, now);
+                packets++;
+            }
+
+            mixer.MixNext(frame, now);
+            speaking |= mixer.IsSpeaking(1, now) || mixer.AnyoneSpeaking(now);
         }
 
-        // The word's 25 frames and the short hang after it; none of the silence that follows.
-        Assert.InRange(voice.Sent.Packets, 25, 25 + 11);
+        Assert.True(packets > 3, "the encoder sent no comfort noise to try the listener with");
+        Assert.False(speaking);
     }
 
     private sealed class SeatedLink : IVoiceLink
