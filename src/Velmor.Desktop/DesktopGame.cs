@@ -86,7 +86,7 @@ public static class DesktopGame
         var push = new SignalRPushMessaging(new Uri(serverRoot, WirePaths.Push), paths.PersistentDataFolder, host.MainThread, log);
         host.Services.Add<IPushMessaging>(push);
 #pragma warning disable CA2000 // The voice chat owns its microphone and disposes it with itself.
-        using var voice = new TeamVoiceChat(rooms, new SdlMicrophone(options.Microphone), () => VoiceSpeaker(host), log);
+        using var voice = new TeamVoiceChat(rooms, new SdlMicrophone(options.Microphone), () => VoiceSpeaker(host, options.VoiceOutputFile, log), log);
 #pragma warning restore CA2000
         VoiceTicker.Install(host, voice);
         BackgroundSuspension.Apply(device, rooms);
@@ -132,9 +132,23 @@ public static class DesktopGame
         return 0;
     }
 
-    /// <summary>Small sub-buffers, so a team mate's voice is heard soon after it arrives; none without a sound device.</summary>
-    private static IAudioStreamVoice? VoiceSpeaker(EngineHost host) =>
-        host.Audio is RaylibAudioBackend raylib ? raylib.CreateStream(VoiceFormat.SampleRate, 1, VoiceFormat.FrameSamples) : null;
+    /// <summary>
+    /// Small sub-buffers, so a team mate's voice is heard soon after it arrives; none without a sound device, unless the
+    /// voices are written to a file, which then plays them at the pace of real time.
+    /// </summary>
+    private static IAudioStreamVoice? VoiceSpeaker(EngineHost host, string? outputFile, Log log)
+    {
+        var device = host.Audio is RaylibAudioBackend raylib
+            ? raylib.CreateStream(VoiceFormat.SampleRate, 1, VoiceFormat.FrameSamples)
+            : outputFile is null ? null : host.Audio.CreateStream(VoiceFormat.SampleRate, 1);
+        if (device is null || outputFile is null)
+        {
+            return device;
+        }
+
+        log.Info($"Voice: the team's voices are written to {outputFile} as they play");
+        return new RecordedSpeaker(device, outputFile);
+    }
 
     private static SimulatedLocation Location(DesktopOptions options, EngineHost host)
     {

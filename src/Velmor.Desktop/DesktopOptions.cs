@@ -42,6 +42,8 @@ public sealed record DesktopOptions
                                   or a picture or video file shown in a loop
                                   (once named, the AR view looks through it and recognises image targets)
           --microphone NAME       the recording device the team hears, by its name as SDL lists it (default: the system's)
+          --voice-output-file WAV also write the team's voices as they play to this file (48 kHz mono), silence between;
+                                  without a sound device they then play at the pace of real time
           --social-issuer URL     sign in socially with this OpenID provider (by default the embedded server's,
                                   none with --server)
           --social-client ID      the game's client id at that provider (default velmor-desktop)
@@ -100,6 +102,9 @@ public sealed record DesktopOptions
 
     /// <summary>The recording device by name; the system's default when null.</summary>
     public string? Microphone { get; init; }
+
+    /// <summary>A WAV file the team's voices are also written to as they play; none when null.</summary>
+    public string? VoiceOutputFile { get; init; }
 
     /// <summary>The OpenID provider of social sign-in; null for the embedded server's, or none with a server given.</summary>
     public Uri? SocialIssuer { get; init; }
@@ -231,6 +236,9 @@ public sealed record DesktopOptions
                 case "--microphone":
                     var microphone = Value();
                     options = options with { Microphone = microphone.Length > 0 ? microphone : throw new FormatException("--microphone needs a device name") };
+                    break;
+                case "--voice-output-file":
+                    options = options with { VoiceOutputFile = Path.GetFullPath(Value()) };
                     break;
                 case "--social-issuer":
                     var issuer = Value();

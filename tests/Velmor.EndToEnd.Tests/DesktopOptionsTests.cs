@@ -14,6 +14,7 @@ public sealed class DesktopOptionsTests
             "--quit-after", "7", "--width", "1600", "--height", "900", "--ffmpeg", "tools/ffmpeg",
             "--click", "640,360@12.5", "--click", "80.5,600@3", "--type", "lucia@example.org@14", "--camera", "v4l2:/dev/video1",
             "--social-issuer", "https://id.example/", "--social-client", "velmor-test",
+            "--microphone", "USB Mic", "--voice-output-file", "heard.wav",
         ]);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.Server);
         Assert.Equal(("marco", "CN", false), (options.Profile, options.Language, options.WorldTracking));
@@ -24,6 +25,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal([("lucia@example.org", 14.0)], options.Typing.Select(t => (t.Text, t.AtSeconds)));
         Assert.Equal(["-f", "v4l2", "-i", "/dev/video1"], options.Camera.InputArguments);
         Assert.Equal((new Uri("https://id.example/"), "velmor-test"), (options.SocialIssuer, options.SocialClientId));
+        Assert.Equal(("USB Mic", Path.GetFullPath("heard.wav")), (options.Microphone, options.VoiceOutputFile));
     }
 
     [Theory]
@@ -94,6 +96,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--map-tiles", "https://tile.example.org/{z}/{x}.png")]
     [InlineData("--map-tiles", "ftp://tile.example.org/{z}/{x}/{y}.png")]
     [InlineData("--map-attribution", "© Example")]
+    [InlineData("--voice-output-file")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

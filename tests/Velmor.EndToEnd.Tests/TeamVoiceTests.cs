@@ -80,9 +80,9 @@ public sealed class TeamVoiceTests(ITestOutputHelper output)
         phones.Add(new HarnessOptions { Name = "Lucía", SignedInAs = 1, QuickStart = new QuickStartRequest.JoinWithCode(Code), WrapVoiceLink = speakerLink });
         phones.Add(new HarnessOptions { Name = "Mateo", SignedInAs = 2, QuickStart = new QuickStartRequest.JoinWithCode(Code) });
         phones.RunUntil(
-            // The room as the later of the two found it lists both.
-            () => phones.All.All(phone => phone.Scene.Name == "Game" && phone.Rooms.InRoom && phone.Read(() => GameSceneManager.Instance?.Room.HasVoiceObject == true))
-                && phones.All.Any(phone => phone.Rooms.Room!.Players.Count == 2),
+            // Each phone's room lists both, the one that came first too.
+            () => phones.All.All(phone => phone.Scene.Name == "Game" && phone.Rooms.InRoom && phone.Read(() => GameSceneManager.Instance?.Room.HasVoiceObject == true)
+                && phone.Rooms.Room!.Players.Count == 2),
             "both phones in the team's room", realSeconds: 30);
         return phones;
     }

@@ -91,9 +91,17 @@ public sealed class ScriptedRoomsClient : IRoomsClient
 
     public void RaiseJoinFailed(string reason) => JoinFailed?.Invoke(reason);
 
-    public void RaisePlayerEntered(RoomPlayer player) => PlayerEntered?.Invoke(player);
+    public void RaisePlayerEntered(RoomPlayer player)
+    {
+        Room = Room is { } room ? RoomPlayers.Entered(room, player) : null;
+        PlayerEntered?.Invoke(player);
+    }
 
-    public void RaisePlayerLeft(RoomPlayerLeft player) => PlayerLeft?.Invoke(player);
+    public void RaisePlayerLeft(RoomPlayerLeft player)
+    {
+        Room = Room is { } room ? RoomPlayers.Left(room, player) : null;
+        PlayerLeft?.Invoke(player);
+    }
 
 
 

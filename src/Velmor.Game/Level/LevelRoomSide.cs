@@ -115,6 +115,12 @@ internal sealed class LevelRoomSide(Component owner, NetworkView view, LevelRoom
             sound.PlayBeep();
         }
 
+        if (Voice.Transmit != isOn)
+        {
+            // Voice from a file is lined up with what another window heard by the moment this is logged.
+            owner.Log.Info(isOn ? "Voice: the walkie-talkie is on" : "Voice: the walkie-talkie is off");
+        }
+
         Voice.Transmit = isOn;
         elements.walkieToggle?.SetIsOnWithoutNotify(isOn);
     }

@@ -37,7 +37,6 @@ public sealed class TeamViewer : Component
     /// <summary>Each opening of the view fills it afresh.</summary>
     protected override void OnEnable()
     {
-        roster!.Attach();
         fill++;
         var profile = GlobalInfo.myProfile;
         if (members.Length > 0)
@@ -65,8 +64,6 @@ public sealed class TeamViewer : Component
 
         FillMembers(profile.email);
     }
-
-    protected override void OnDisable() => roster!.Detach();
 
     protected override void Update()
     {

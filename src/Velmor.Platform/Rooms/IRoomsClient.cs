@@ -38,7 +38,7 @@ public interface IRoomsClient
 
     bool InRoom { get; }
 
-    /// <summary>The room this phone is in, or was last in.</summary>
+    /// <summary>The room this phone is in, or was last in, with its players as they entered and left since.</summary>
     RoomState? Room { get; }
 
     /// <summary>The connection's state in words, for the log when something fails.</summary>

@@ -403,9 +403,17 @@ public sealed class SignalRRoomsClient : IRoomsClient, IVoiceLink, IAsyncDisposa
 
         public Task Left(string roomName) => OnMainThread(() => client.Raise(ClientState.Connected, () => client.LeftRoom?.Invoke()));
 
-        public Task PlayerEntered(RoomPlayer player) => OnMainThread(() => client.PlayerEntered?.Invoke(player));
+        public Task PlayerEntered(RoomPlayer player) => OnMainThread(() =>
+        {
+            client.Room = client.Room is { } room ? RoomPlayers.Entered(room, player) : null;
+            client.PlayerEntered?.Invoke(player);
+        });
 
-        public Task PlayerLeft(RoomPlayerLeft player) => OnMainThread(() => client.PlayerLeft?.Invoke(player));
+        public Task PlayerLeft(RoomPlayerLeft player) => OnMainThread(() =>
+        {
+            client.Room = client.Room is { } room ? RoomPlayers.Left(room, player) : null;
+            client.PlayerLeft?.Invoke(player);
+        });
 
         // The game shows no other player's name.
         public Task PlayerNameChanged(RoomPlayer player) => Task.CompletedTask;

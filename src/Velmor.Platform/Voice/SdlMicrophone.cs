@@ -4,63 +4,62 @@ using static SDL.SDL3;
 namespace Velmor.Platform.Voice;
 
 /// <summary>
-/// A microphone through SDL's audio recording, converted by SDL to 48 kHz mono 16-bit. SDL's "disk" driver
-/// (SDL_AUDIO_DRIVER=disk) records from a file of such samples instead, and "dummy" records silence.
+/// A microphone through SDL's audio recording, converted by SDL to 48 kHz mono 16-bit, open only while it records.
+/// SDL's "disk" driver (SDL_AUDIO_DRIVER=disk) records from a file of such samples instead, from its start at each
+/// opening, and "dummy" records silence.
 /// </summary>
 /// <param name="deviceName">The recording device to use, by its name as SDL lists it; the system's default when null.</param>
 public sealed unsafe class SdlMicrophone(string? deviceName) : IMicrophone
 {
     private SDL_AudioStream* stream;
+    private SDL_AudioDeviceID? device;
     private bool initialised;
 
     public bool TryOpen(out string problem)
     {
         problem = string.Empty;
-        if (stream is not null)
+        if (device is not null)
         {
             return true;
         }
 
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        if (!initialised)
         {
-            problem = $"SDL audio did not start: {SDL_GetError()}";
+            if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+            {
+                problem = $"SDL audio did not start: {SDL_GetError()}";
+                return false;
+            }
+
+            initialised = true;
+        }
+
+        if (!TryFindDevice(out var found, out problem))
+        {
             return false;
         }
 
-        initialised = true;
-        if (!TryFindDevice(out var device, out problem))
+        // Opened once to learn that it can be, then closed until the phone transmits.
+        if (!TryOpenStream(found, out problem))
         {
             return false;
         }
 
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = VoiceFormat.SampleRate };
-        stream = SDL_OpenAudioDeviceStream(device, &spec, null, IntPtr.Zero);
-        if (stream is null)
-        {
-            problem = $"{deviceName ?? "the default recording device"} did not open: {SDL_GetError()}";
-            return false;
-        }
-
+        CloseStream();
+        device = found;
         return true;
     }
 
+    /// <summary>Opens the device and records; SDL goes on reading a paused device, so it is open only while recording.</summary>
     public void Start()
     {
-        if (stream is not null)
+        if (device is { } found && stream is null && TryOpenStream(found, out _))
         {
-            SDL_ClearAudioStream(stream);
             SDL_ResumeAudioStreamDevice(stream);
         }
     }
 
-    public void Stop()
-    {
-        if (stream is not null)
-        {
-            SDL_PauseAudioStreamDevice(stream);
-            SDL_ClearAudioStream(stream);
-        }
-    }
+    public void Stop() => CloseStream();
 
     public int Read(Span<short> destination)
     {
@@ -78,16 +77,35 @@ public sealed unsafe class SdlMicrophone(string? deviceName) : IMicrophone
 
     public void Dispose()
     {
-        if (stream is not null)
-        {
-            SDL_DestroyAudioStream(stream);
-            stream = null;
-        }
-
+        CloseStream();
+        device = null;
         if (initialised)
         {
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             initialised = false;
+        }
+    }
+
+    private bool TryOpenStream(SDL_AudioDeviceID found, out string problem)
+    {
+        problem = string.Empty;
+        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = VoiceFormat.SampleRate };
+        stream = SDL_OpenAudioDeviceStream(found, &spec, null, IntPtr.Zero);
+        if (stream is null)
+        {
+            problem = $"{deviceName ?? "the default recording device"} did not open: {SDL_GetError()}";
+            return false;
+        }
+
+        return true;
+    }
+
+    private void CloseStream()
+    {
+        if (stream is not null)
+        {
+            SDL_DestroyAudioStream(stream);
+            stream = null;
         }
     }
 

@@ -3,7 +3,7 @@ namespace Velmor.Platform.Voice;
 /// <summary>One team mate's voice: its jitter buffer and decoder, rendered 20 ms at a time.</summary>
 public sealed class SpeakerStream
 {
-    /// <summary>How long after its last real frame a speaker still counts as speaking, so the mark does not flicker between words.</summary>
+    /// <summary>How long after its last loud frame a speaker still counts as speaking, so the mark does not flicker between words.</summary>
     public const double SpeakingHoldSeconds = 0.3;
 
     private readonly OpusVoiceDecoder decoder = new();
@@ -29,7 +29,11 @@ public sealed class SpeakerStream
         {
             case Playout.Frame:
                 decoder.Decode(packet!, frame);
-                lastHeard = now;
+                if (VoiceLevel.IsLoud(frame))
+                {
+                    lastHeard = now;
+                }
+
                 return true;
             case Playout.Missing:
                 decoder.Conceal(frame);

@@ -14,12 +14,13 @@ public sealed class VoiceSender(IMicrophone microphone, IVoiceLink link)
     private int filled;
     private int sequence;
     private bool recording;
-    private double lastSent = double.NegativeInfinity;
+    private double lastVoice = double.NegativeInfinity;
 
     /// <summary>Packets sent, and their bytes, since the phone started.</summary>
     public (int Packets, long Bytes) Sent { get; private set; }
 
-    public bool IsSpeaking(double now) => now - lastSent <= SpeakerStream.SpeakingHoldSeconds;
+    /// <summary>A voice went out lately; comfort noise sent in a pause does not count.</summary>
+    public bool IsSpeaking(double now) => now - lastVoice <= SpeakerStream.SpeakingHoldSeconds;
 
     /// <summary>Called every frame: starts or stops the microphone as transmission goes, and sends what it recorded.</summary>
     public void Pump(bool transmit, double now)
@@ -76,6 +77,9 @@ public sealed class VoiceSender(IMicrophone microphone, IVoiceLink link)
 
         link.SendVoice(number, packet);
         Sent = (Sent.Packets + 1, Sent.Bytes + packet.Length);
-        lastSent = now;
+        if (VoiceLevel.IsLoud(frame))
+        {
+            lastVoice = now;
+        }
     }
 }

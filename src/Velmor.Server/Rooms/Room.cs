@@ -150,8 +150,7 @@ internal sealed class Room
         }
         if (becomeInactive && Options.PlayerTtl > TimeSpan.Zero)
         {
-            seat.Vacate(services.Clock.GetUtcNow() + Options.PlayerTtl,
-                services.Clock.CreateTimer(_ => mailbox.Post(() => ExpireNow(seat)), null, Options.PlayerTtl, Timeout.InfiniteTimeSpan));
+            seat.Vacate(services.Clock.GetUtcNow() + Options.PlayerTtl, ExpiryTimer(seat, Options.PlayerTtl));
             Send(ActiveSeats, client => client.PlayerLeft(new RoomPlayerLeft(seat.ActorNumber, Inactive: true)));
         }
         else
@@ -169,12 +168,25 @@ internal sealed class Room
         return RoomReply.Done();
     }
 
+    private ITimer ExpiryTimer(Seat seat, TimeSpan after) =>
+        services.Clock.CreateTimer(_ => mailbox.Post(() => ExpireNow(seat)), null, after, Timeout.InfiniteTimeSpan);
+
     private RoomReply ExpireNow(Seat seat)
     {
         // The timer may have fired just before the player came back or left again.
-        if (seats.ContainsValue(seat) && !seat.Active && services.Clock.GetUtcNow() >= seat.ExpiresAt)
+        if (!seats.ContainsValue(seat) || seat.Active)
+        {
+            return RoomReply.Done();
+        }
+        var left = seat.ExpiresAt - services.Clock.GetUtcNow();
+        if (left <= TimeSpan.Zero)
         {
             FreeSeat(seat);
+        }
+        else
+        {
+            // A timer counts on a coarser clock than the wall's and may fire a little early: the seat is not kept forever for it.
+            seat.Vacate(seat.ExpiresAt, ExpiryTimer(seat, left));
         }
         return RoomReply.Done();
     }

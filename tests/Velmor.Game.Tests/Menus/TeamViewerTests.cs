@@ -80,6 +80,20 @@ public sealed class TeamViewerTests : IDisposable
     }
 
     [Fact]
+    public void A_member_who_entered_the_room_before_the_view_was_opened_is_marked_present()
+    {
+        session.currentTeamId = 5;
+        GlobalInfo.myTeams[5] = TeamRig.Team("Owls", "bo@velmor.test", TeamRig.OwnEmail, "cy@velmor.test");
+        InRoom(TeamRig.OwnName);
+        rig.Rooms.RaisePlayerEntered(new RoomPlayer(7, "Cy", true));
+        rig.Settle();
+
+        Open();
+
+        Assert.Equal([("Bo", "bo@velmor.test", false), ("Cy", "cy@velmor.test", true)], Listed());
+    }
+
+    [Fact]
     public void Outside_the_room_only_the_player_and_the_team_are_shown_and_no_account_is_asked()
     {
         session.currentTeamId = 5;
