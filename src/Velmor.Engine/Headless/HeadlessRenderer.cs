@@ -3,14 +3,16 @@ using Velmor.Engine.Graphics;
 
 namespace Velmor.Engine.Headless;
 
-/// <summary>Draws nothing; remembers the text, pictures and 3D views drawn in the last frame so tests can read the screen.</summary>
+/// <summary>Draws nothing; remembers the text, pictures, filled rectangles and 3D views drawn in the last frame so tests can read the screen.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     private readonly List<DrawnText> drawing = [];
     private readonly List<DrawnTexture> drawingTextures = [];
+    private readonly List<DrawnFill> drawingFills = [];
     private readonly List<DrawnModels> drawingModels = [];
     private List<DrawnText> lastFrame = [];
     private List<DrawnTexture> lastFrameTextures = [];
+    private List<DrawnFill> lastFrameFills = [];
     private List<DrawnModels> lastFrameModels = [];
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -20,6 +22,9 @@ public sealed class HeadlessRenderer : IRenderer
 
     /// <summary>Pictures drawn in the last completed frame, in order, with where they went on screen.</summary>
     public IReadOnlyList<DrawnTexture> LastFrameTextures => lastFrameTextures;
+
+    /// <summary>Rectangles filled in the last completed frame, in order.</summary>
+    public IReadOnlyList<DrawnFill> LastFrameFills => lastFrameFills;
 
     /// <summary>The 3D views drawn in the last completed frame, in order.</summary>
     public IReadOnlyList<DrawnModels> LastFrameModels => lastFrameModels;
@@ -31,6 +36,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         drawing.Clear();
         drawingTextures.Clear();
+        drawingFills.Clear();
         drawingModels.Clear();
     }
 
@@ -38,6 +44,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         lastFrame = [.. drawing];
         lastFrameTextures = [.. drawingTextures];
+        lastFrameFills = [.. drawingFills];
         lastFrameModels = [.. drawingModels];
     }
 
@@ -46,6 +53,10 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0)
     {
+        if (rect.Width > 0 && rect.Height > 0)
+        {
+            drawingFills.Add(new DrawnFill(rect, color));
+        }
     }
 
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
@@ -96,3 +107,5 @@ public sealed record DrawnModels(RectF Viewport, IReadOnlyList<ModelDraw> Draws)
 public readonly record struct DrawnText(string Text, Vector2 Position, float Size, Color Color);
 
 public readonly record struct DrawnTexture(Texture Texture, RectF Destination);
+
+public readonly record struct DrawnFill(RectF Rect, Color Color);
