@@ -26,7 +26,7 @@ public static class ArViewBenchmark
     {
         game ??= await StartupBenchmark.BuildGameAsync();
         var scratch = Path.Combine(Path.GetTempPath(), "velmor-bench", Guid.NewGuid().ToString("N"));
-        var cases = new[] { new Case("target found", DemoContent()), new Case("portal open", PortalContent(scratch)) };
+        var cases = new[] { new Case("target found", DemoContent(), "AR targets: "), new Case("portal open", PortalContent(scratch), "SetMaterials: ") };
         var results = cases.ToDictionary(c => c, _ => new List<Run>());
         for (var i = 0; i < runs; i++)
         {
@@ -62,6 +62,13 @@ public static class ArViewBenchmark
         var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(DemoContent(), "catalogue.json")))!;
         var poster = catalogue["ar_items"]!.AsArray().First(item => item!["id_level"]!.GetValue<int>() == 1 && item["kind"]!.GetValue<string>() == "AR_tracking")!;
         poster["is_portal"] = catalogue["portals"]![0]!["portal_id"]!.GetValue<int>();
+
+        // A portal stands where its place and turn say, from the poster: here on it, square to it.
+        foreach (var field in new[] { "pos_x", "pos_y", "pos_z", "rot_x", "rot_y", "rot_z" })
+        {
+            poster[field] = 0;
+        }
+
         File.WriteAllText(Path.Combine(folder, "catalogue.json"), catalogue.ToJsonString());
         File.Copy(Path.Combine(DemoContent(), "players.json"), Path.Combine(folder, "players.json"));
         return folder;
@@ -91,7 +98,7 @@ public static class ArViewBenchmark
         start.Environment["NO_COLOR"] = "1";
         var launched = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        _ = process.StandardOutput.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
         var cpuFrom = await CpuAtAsync(process, launched, From);
         var cpuTo = await CpuAtAsync(process, launched, To);
@@ -99,9 +106,9 @@ public static class ArViewBenchmark
         var workingSet = process.HasExited ? 0 : process.WorkingSet64;
         await process.WaitForExitAsync();
         var times = File.Exists(frameLog) ? FramesBetween(frameLog) : [];
-        if (times.Count == 0 || cpuFrom is null || cpuTo is null)
+        if (times.Count == 0 || cpuFrom is null || cpuTo is null || !(await output).Contains(view.Shown, StringComparison.Ordinal))
         {
-            throw new InvalidOperationException($"the game did not reach the camera view (exit code {process.ExitCode}); is there a display?");
+            throw new InvalidOperationException($"the game did not reach the camera view with the {view.Name} (exit code {process.ExitCode}, no \"{view.Shown}\" in its log); is there a display?");
         }
 
         var (median, p99) = FrameTimes.Summarise(times);
@@ -128,7 +135,8 @@ public static class ArViewBenchmark
             .Where(frame => frame.At > From && frame.At <= To)
             .Select(frame => frame.Ms)];
 
-    private sealed record Case(string Name, string Content);
+    /// <param name="Shown">A line of the game's log that shows the view was reached.</param>
+    private sealed record Case(string Name, string Content, string Shown);
 
     private sealed record Run(int Frames, double MedianMs, double P99Ms, double CpuMsPerFrame, double WorkingSetMb);
 }
