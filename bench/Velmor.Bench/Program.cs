@@ -9,6 +9,9 @@ switch (command)
         return await MenuBenchmark.RunAsync();
     case "level":
         return await LevelStartBenchmark.RunAsync(runs: 3, args.Skip(1).ToArray());
+    case "ar":
+        string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+        return await ArViewBenchmark.RunAsync(runs: 3, screenshots: Option("--screenshots"), game: Option("--game") is { } dll ? Path.GetFullPath(dll) : null);
     case "loads":
         return await ContentLoadBenchmark.RunAsync([1, 10]);
     case "text":
@@ -26,6 +29,6 @@ switch (command)
     case "model" when args.Length > 1:
         return ModelViewBenchmark.Run(args[1], seconds: 10, screenshot: args.Length > 3 && args[2] == "--screenshot" ? args[3] : null);
     default:
-        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | menu | level [GAME OPTIONS] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] [--tiles FILE.mbtiles] | map-pack FILE.mbtiles [--at LAT,LONG] | book [--screenshots FOLDER] | video FILE... | model FILE.glb [--screenshot FILE]");
+        Console.Error.WriteLine("Usage: Velmor.Bench startup [--runs N] [--game PATH_TO_Velmor.dll] | menu | level [GAME OPTIONS] | ar [--screenshots FOLDER] [--game PATH_TO_Velmor.dll] | loads | text [--screenshot FILE] | map [--theme night|parchment|day] [--frames N] [--zoom Z] [--screenshot FILE] [--tiles FILE.mbtiles] | map-pack FILE.mbtiles [--at LAT,LONG] | book [--screenshots FOLDER] | video FILE... | model FILE.glb [--screenshot FILE]");
         return 2;
 }

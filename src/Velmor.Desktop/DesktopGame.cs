@@ -116,6 +116,7 @@ public static class DesktopGame
 
         var capture = new FrameCapture(host, options, launched);
         var stats = options.FrameStats ? new FrameStats(host) : null;
+        using var frameLog = options.FrameLog is { } logPath ? new FrameLog(host, logPath, launched) : null;
         VelmorGame.Start(host, GameConfig.ForServer(serverRoot) with { MapTiles = options.MapTiles, RecordGeoArTrack = options.Sensors.RecordTrack }, options.QuickStart);
         while (!window.ShouldClose && !host.QuitRequested && !capture.Finished)
         {

@@ -37,6 +37,7 @@ public sealed record DesktopOptions
           --width N --height N    window size (default 1280 x 720)
           --uncapped              draw as fast as possible (no vsync, no frame cap), for measuring
           --frame-stats           log frame times per scene when the game closes
+          --frame-log FILE        write every frame's end (seconds since launch) and time (ms) to FILE, one a line
           --ffmpeg PATH           decode videos and the camera with this ffmpeg (ffprobe beside it) instead of the one on PATH
           --camera SPEC           the camera for QR codes: default, v4l2:DEVICE, dshow:NAME, avfoundation:INDEX,
                                   or a picture or video file shown in a loop
@@ -91,6 +92,8 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
 
     public bool FrameStats { get; init; }
+
+    public string? FrameLog { get; init; }
 
     public string? FfmpegPath { get; init; }
 
@@ -226,6 +229,9 @@ public sealed record DesktopOptions
                     break;
                 case "--frame-stats":
                     options = options with { FrameStats = true };
+                    break;
+                case "--frame-log":
+                    options = options with { FrameLog = Path.GetFullPath(Value()) };
                     break;
                 case "--ffmpeg":
                     options = options with { FfmpegPath = Path.GetFullPath(Value()) };

@@ -8,38 +8,41 @@ namespace Velmor.Engine.Raylib.Graphics;
 /// <summary>One model's meshes and pictures on the GPU, uploaded once.</summary>
 internal sealed unsafe class GpuModel : IDisposable
 {
-    private readonly List<(Mesh Mesh, Texture2D? Texture, Raylib_cs.Color Color)> pieces = [];
+    private readonly List<Piece> pieces = [];
     private readonly List<Texture2D> textures = [];
 
     public GpuModel(Model3D model)
     {
-        var uploaded = new Dictionary<ImageData, Texture2D>(ReferenceEqualityComparer.Instance);
+        var uploaded = new Dictionary<ImageData, (Texture2D Texture, bool Opaque)>(ReferenceEqualityComparer.Instance);
         foreach (var part in model.Parts)
         {
-            var texture = part.Material.BaseColorTexture is { } picture ? Picture(picture, uploaded) : null;
+            var (texture, opaquePicture) = part.Material.BaseColorTexture is { } picture ? Picture(picture, uploaded) : (null, true);
+            var opaque = opaquePicture && part.Material.BaseColor.A == byte.MaxValue;
             foreach (var chunk in MeshChunks.Split(part.Mesh))
             {
-                pieces.Add((Upload(chunk), texture, part.Material.BaseColor.ToRaylib()));
+                pieces.Add(new Piece(Upload(chunk), texture, part.Material.BaseColor.ToRaylib(), opaque));
             }
         }
     }
 
     /// <param name="mainTexture">Drawn on every part in place of its own picture when given.</param>
-    public void Draw(Raylib_cs.Material material, Texture2D blank, System.Numerics.Matrix4x4 world, Texture2D? mainTexture)
+    public void Draw(Raylib_cs.Material material, Texture2D blank, System.Numerics.Matrix4x4 world, Texture2D? mainTexture, BlendSwitch blend)
     {
         // raylib's matrices are column-major: the transpose of System.Numerics' row-vector ones.
         var transform = System.Numerics.Matrix4x4.Transpose(world);
-        foreach (var (mesh, texture, color) in pieces)
+        foreach (var piece in pieces)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = mainTexture ?? texture ?? blank;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            Rl.DrawMesh(mesh, material, transform);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = mainTexture ?? piece.Texture ?? blank;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = piece.Color;
+            // A picture given in the draw may be see-through; only the part's own looks are known to be solid.
+            blend.Set(!piece.Opaque || mainTexture is not null);
+            Rl.DrawMesh(piece.Mesh, material, transform);
         }
     }
 
     public void Dispose()
     {
-        foreach (var (mesh, _, _) in pieces)
+        foreach (var (mesh, _, _, _) in pieces)
         {
             Rl.UnloadMesh(mesh);
         }
@@ -74,19 +77,21 @@ internal sealed unsafe class GpuModel : IDisposable
         return mesh;
     }
 
-    private Texture2D? Picture(ImageData picture, Dictionary<ImageData, Texture2D> uploaded)
+    private (Texture2D? Texture, bool Opaque) Picture(ImageData picture, Dictionary<ImageData, (Texture2D Texture, bool Opaque)> uploaded)
     {
-        if (!uploaded.TryGetValue(picture, out var texture))
+        if (!uploaded.TryGetValue(picture, out var known))
         {
             fixed (byte* pixels = picture.Rgba)
             {
-                texture = NativeTextures.Upload(pixels, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, TextureFilter.Trilinear, mipmaps: true);
+                known = (NativeTextures.Upload(pixels, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, TextureFilter.Trilinear, mipmaps: true), picture.IsOpaque());
             }
 
-            uploaded[picture] = texture;
-            textures.Add(texture);
+            uploaded[picture] = known;
+            textures.Add(known.Texture);
         }
 
-        return texture.Id == 0 ? null : texture;
+        return known.Texture.Id == 0 ? (null, true) : known;
     }
+
+    private sealed record Piece(Mesh Mesh, Texture2D? Texture, Raylib_cs.Color Color, bool Opaque);
 }

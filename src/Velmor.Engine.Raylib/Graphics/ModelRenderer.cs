@@ -56,16 +56,18 @@ internal sealed unsafe class ModelRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         shader.SetCamera(Matrix4x4.Invert(view, out var cameraToWorld) ? cameraToWorld : Matrix4x4.Identity);
+        var blend = new BlendSwitch();
         foreach (var draw in draws)
         {
             if (!draw.Model.IsUnloaded)
             {
                 stencil.Apply(draw.Stencil);
-                GpuFor(draw.Model).Draw(material, blank, draw.World, MainTexture(draw));
+                GpuFor(draw.Model).Draw(material, blank, draw.World, MainTexture(draw), blend);
             }
         }
 
         Rlgl.DrawRenderBatchActive();
+        blend.Set(true);
         stencil.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -23,6 +23,20 @@ public sealed class ImageData
 
     public byte[] Rgba { get; }
 
+    /// <summary>Whether every pixel has full alpha; it reads them all, so callers keep the answer.</summary>
+    public bool IsOpaque()
+    {
+        for (var i = 3; i < Rgba.Length; i += 4)
+        {
+            if (Rgba[i] != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; null when they are not a picture.</summary>
     public static ImageData? TryDecode(byte[] bytes)
     {

@@ -3,15 +3,17 @@ using Velmor.Engine.Graphics;
 
 namespace Velmor.Engine.Headless;
 
-/// <summary>Draws nothing; remembers the text, pictures and 3D views drawn in the last frame so tests can read the screen.</summary>
+/// <summary>Draws nothing; remembers the text, pictures, filled rectangles and 3D views drawn in the last frame so tests can read the screen.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     private readonly List<DrawnText> drawing = [];
     private readonly List<DrawnTexture> drawingTextures = [];
+    private readonly List<DrawnFill> drawingFills = [];
     private readonly List<DrawnModels> drawingModels = [];
     private readonly List<DrawnQuad> drawingQuads = [];
     private List<DrawnText> lastFrame = [];
     private List<DrawnTexture> lastFrameTextures = [];
+    private List<DrawnFill> lastFrameFills = [];
     private List<DrawnModels> lastFrameModels = [];
     private List<DrawnQuad> lastFrameQuads = [];
 
@@ -22,6 +24,9 @@ public sealed class HeadlessRenderer : IRenderer
 
     /// <summary>Pictures drawn in the last completed frame, in order, with where they went on screen.</summary>
     public IReadOnlyList<DrawnTexture> LastFrameTextures => lastFrameTextures;
+
+    /// <summary>Rectangles filled in the last completed frame, in order.</summary>
+    public IReadOnlyList<DrawnFill> LastFrameFills => lastFrameFills;
 
     /// <summary>The 3D views drawn in the last completed frame, in order.</summary>
     public IReadOnlyList<DrawnModels> LastFrameModels => lastFrameModels;
@@ -36,6 +41,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         drawing.Clear();
         drawingTextures.Clear();
+        drawingFills.Clear();
         drawingModels.Clear();
         drawingQuads.Clear();
     }
@@ -44,6 +50,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         lastFrame = [.. drawing];
         lastFrameTextures = [.. drawingTextures];
+        lastFrameFills = [.. drawingFills];
         lastFrameModels = [.. drawingModels];
         lastFrameQuads = [.. drawingQuads];
     }
@@ -53,6 +60,10 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0)
     {
+        if (rect.Width > 0 && rect.Height > 0)
+        {
+            drawingFills.Add(new DrawnFill(rect, color));
+        }
     }
 
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
@@ -107,3 +118,5 @@ public readonly record struct DrawnQuad(Vector2 A, Vector2 B, Vector2 C, Vector2
 public readonly record struct DrawnText(string Text, Vector2 Position, float Size, Color Color);
 
 public readonly record struct DrawnTexture(Texture Texture, RectF Destination);
+
+public readonly record struct DrawnFill(RectF Rect, Color Color);

@@ -7,7 +7,8 @@ namespace Velmor.Widgets.Map;
 
 /// <summary>
 /// Draws the tiles under a view. Finished tiles become textures a few per frame; a tile not ready yet shows
-/// the matching part of the nearest coarser tile on hand, scaled up, else the ground colour beneath.
+/// the matching part of the nearest coarser tile on hand, scaled up, else the ground colour beneath. The
+/// ground is filled only where no solid picture is drawn over it: a software rasteriser pays for every pixel twice.
 /// </summary>
 internal sealed class MapTileLayer : IDisposable
 {
@@ -19,13 +20,14 @@ internal sealed class MapTileLayer : IDisposable
     /// <summary>How many zoom levels above the view a source that prefers it is covered first.</summary>
     private const int CoarseLevels = 2;
 
-    private readonly LruCache<TileKey, Texture> textures = new(160, texture => texture.Dispose());
+    private readonly LruCache<TileKey, TileTexture> textures = new(160, tile => tile.Texture.Dispose());
     private readonly List<(TileKey Key, RectF Screen, float Distance)> visible = [];
+    private readonly List<(RectF Screen, TileTexture? Tile, RectF Part)> shown = [];
     private readonly List<TileKey> wanted = [];
     private ITileImageSource? drawnSource;
 
     /// <param name="rect">The view in canvas units.</param>
-    public void Draw(UiDrawContext context, MapImageFactory factory, ITextureFactory uploader, RectF rect, GeoPoint centre, double zoom)
+    public void Draw(UiDrawContext context, MapImageFactory factory, ITextureFactory uploader, RectF rect, GeoPoint centre, double zoom, Color ground)
     {
         var source = factory.Source;
         if (source != drawnSource)
@@ -59,21 +61,62 @@ internal sealed class MapTileLayer : IDisposable
         visible.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         Want(factory, source, first, last, tileZoom);
         var uploads = 0;
-        var tint = Color.White.WithAlpha(context.Alpha);
+        shown.Clear();
         foreach (var (key, screen, _) in visible)
         {
-            if (Texture(key, factory, uploader, ref uploads) is { } texture)
+            if (Texture(key, factory, uploader, ref uploads) is { } tile)
             {
-                context.Renderer.DrawTexture(texture, screen, tint, Inside(new RectF(0, 0, texture.Width, texture.Height)));
+                shown.Add((screen, tile, new RectF(0, 0, tile.Texture.Width, tile.Texture.Height)));
             }
-            else if (StandIn(key, source.MinZoom, factory, uploader, ref uploads) is { } standIn)
+            else
             {
-                context.Renderer.DrawTexture(standIn.Texture, screen, tint, Inside(standIn.Part));
+                var standIn = StandIn(key, source.MinZoom, factory, uploader, ref uploads);
+                shown.Add((screen, standIn?.Tile, standIn?.Part ?? default));
+            }
+        }
+
+        FillGround(context, context.ToScreen(rect), ground.WithAlpha(context.Alpha));
+        var tint = Color.White.WithAlpha(context.Alpha);
+        foreach (var (screen, tile, part) in shown)
+        {
+            if (tile is not null)
+            {
+                context.Renderer.DrawTexture(tile.Texture, screen, tint, Inside(part));
             }
         }
     }
 
     public void Dispose() => textures.Clear();
+
+    /// <summary>
+    /// The ground where the view is not tiled, and under every tile that is missing, see-through or faded. The
+    /// tiles meet edge to edge, so together they cover one rectangle.
+    /// </summary>
+    private void FillGround(UiDrawContext context, RectF view, Color ground)
+    {
+        if (shown.Count == 0)
+        {
+            context.Renderer.FillRect(view, ground);
+            return;
+        }
+
+        var left = shown.Min(t => t.Screen.X);
+        var top = shown.Min(t => t.Screen.Y);
+        var right = shown.Max(t => t.Screen.Right);
+        var bottom = shown.Max(t => t.Screen.Bottom);
+        context.Renderer.FillRect(new RectF(view.X, view.Y, left - view.X, view.Height), ground);
+        context.Renderer.FillRect(new RectF(right, view.Y, view.Right - right, view.Height), ground);
+        context.Renderer.FillRect(new RectF(left, view.Y, right - left, top - view.Y), ground);
+        context.Renderer.FillRect(new RectF(left, bottom, right - left, view.Bottom - bottom), ground);
+        var solid = ground.A == byte.MaxValue;
+        foreach (var (screen, tile, _) in shown)
+        {
+            if (tile is not { Opaque: true } || !solid)
+            {
+                context.Renderer.FillRect(screen, ground);
+            }
+        }
+    }
 
     // Edges rounded to whole window pixels, so neighbouring tiles meet without a hairline between them.
     private static RectF ScreenRect(long tx, long ty, Vector2D middle, double screenPerPixel, Vector2 screenCentre)
@@ -137,28 +180,28 @@ internal sealed class MapTileLayer : IDisposable
     }
 
     /// <summary>The nearest coarser tile on hand and the part of it that covers <paramref name="key"/>.</summary>
-    private (Texture Texture, RectF Part)? StandIn(TileKey key, int minZoom, MapImageFactory factory, ITextureFactory uploader, ref int uploads)
+    private (TileTexture Tile, RectF Part)? StandIn(TileKey key, int minZoom, MapImageFactory factory, ITextureFactory uploader, ref int uploads)
     {
         var ancestor = key;
         for (var up = 1; up <= StandInLevels && ancestor.Zoom > Math.Max(1, minZoom); up++)
         {
             ancestor = ancestor.Parent;
-            if (Texture(ancestor, factory, uploader, ref uploads) is { } texture)
+            if (Texture(ancestor, factory, uploader, ref uploads) is { } tile)
             {
-                var part = (float)texture.Width / (1 << up);
+                var part = (float)tile.Texture.Width / (1 << up);
                 var mask = (1 << up) - 1;
-                return (texture, new RectF((key.X & mask) * part, (key.Y & mask) * part, part, part));
+                return (tile, new RectF((key.X & mask) * part, (key.Y & mask) * part, part, part));
             }
         }
 
         return null;
     }
 
-    private Texture? Texture(TileKey key, MapImageFactory factory, ITextureFactory uploader, ref int uploads)
+    private TileTexture? Texture(TileKey key, MapImageFactory factory, ITextureFactory uploader, ref int uploads)
     {
-        if (textures.TryGet(key, out var texture))
+        if (textures.TryGet(key, out var tile))
         {
-            return texture;
+            return tile;
         }
 
         if (uploads >= UploadsPerFrame || factory.TryGet(key) is not { } image)
@@ -167,8 +210,11 @@ internal sealed class MapTileLayer : IDisposable
         }
 
         uploads++;
-        texture = uploader.Create(image, $"map {key.TileSet} {key.Zoom}/{key.X}/{key.Y}");
-        textures.Add(key, texture);
-        return texture;
+        tile = new TileTexture(uploader.Create(image, $"map {key.TileSet} {key.Zoom}/{key.X}/{key.Y}"), image.IsOpaque());
+        textures.Add(key, tile);
+        return tile;
     }
+
+    /// <summary>A tile's picture and whether it hides what lies beneath it everywhere.</summary>
+    private sealed record TileTexture(Texture Texture, bool Opaque);
 }

@@ -192,10 +192,13 @@ public sealed class MapView : UiElement, IPointerTarget
         var theme = Factory?.Theme ?? MapTheme.DayCity;
         var rect = Rect;
         context.Renderer.PushClip(context.ToScreen(rect));
-        context.FillRect(rect, theme.Ground);
         if (Factory is { } factory)
         {
-            tiles.Draw(context, factory, Host.Backend.Textures, rect, Center, zoom);
+            tiles.Draw(context, factory, Host.Backend.Textures, rect, Center, zoom, theme.Ground);
+        }
+        else
+        {
+            context.FillRect(rect, theme.Ground);
         }
 
         foreach (var marker in Markers)

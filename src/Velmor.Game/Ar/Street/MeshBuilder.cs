@@ -3,10 +3,22 @@ using Velmor.Engine.Spatial;
 
 namespace Velmor.Game.Ar.Street;
 
-/// <summary>Collects triangles per material and makes one model of them.</summary>
+/// <summary>Collects triangles per material and makes one model of them; the parts draw in the order their materials were first used.</summary>
 internal sealed class MeshBuilder
 {
     private readonly Dictionary<ModelMaterial, Part> parts = [];
+
+    /// <summary>
+    /// Fixes the parts' drawing order before any triangle is added. Solid surfaces drawn nearest first let the
+    /// depth test turn away what they hide before it is shaded.
+    /// </summary>
+    public MeshBuilder(params ModelMaterial[] drawOrder)
+    {
+        foreach (var material in drawOrder)
+        {
+            PartOf(material);
+        }
+    }
 
     public void Quad(ModelMaterial material, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
     {
@@ -62,8 +74,18 @@ internal sealed class MeshBuilder
         Flat(material, ring, y);
     }
 
-    public Model3D? Build(string name) =>
-        parts.Count == 0 ? null : new Model3D(name, [.. parts.Select(p => new ModelPart(new MeshData([.. p.Value.Positions], [.. p.Value.Normals], [.. p.Value.Uvs], [.. p.Value.Indices]), p.Key))]);
+    public Model3D? Build(string name) => Join(name, [this]);
+
+    /// <summary>One model of several builders' parts, each builder's in turn.</summary>
+    public static Model3D? Join(string name, IEnumerable<MeshBuilder> builders)
+    {
+        var parts = builders.SelectMany(b => b.Parts()).ToList();
+        return parts.Count == 0 ? null : new Model3D(name, parts);
+    }
+
+    private IEnumerable<ModelPart> Parts() =>
+        parts.Where(p => p.Value.Indices.Count > 0)
+            .Select(p => new ModelPart(new MeshData([.. p.Value.Positions], [.. p.Value.Normals], [.. p.Value.Uvs], [.. p.Value.Indices]), p.Key));
 
     private Part PartOf(ModelMaterial material)
     {

@@ -80,8 +80,9 @@ public sealed class StreetScene : Component
 
         // The plan knows nothing of the player: a building where the player stands is left out, so the street opens around them.
         var buildings = layout.Buildings.Select(b => (Building: b, Occluder: StreetMeshes.Occluder(b))).Where(b => !b.Occluder.Covers(Vector3.Zero)).ToList();
-        Add("Ground", StreetMeshes.Ground(layout, Radius, palette));
+        // Buildings before the ground they stand on, so the ground they hide is not shaded.
         Add("Buildings", StreetMeshes.Buildings(buildings.Select(b => b.Building), palette, FacadePicture.Make(palette.Window)));
+        Add("Ground", StreetMeshes.Ground(layout, Radius, palette));
         if (tracking is not null)
         {
             tracking.World.Buildings.Clear();
