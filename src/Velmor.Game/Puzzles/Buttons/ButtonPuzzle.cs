@@ -53,7 +53,7 @@ public sealed class ButtonPuzzle : Component
     /// <summary>Why the grid cannot be played, or null; a grid with a reason never starts.</summary>
     public string? Unplayable { get; private set; }
 
-    /// <summary>Lights every button and lowers the reset button.</summary>
+    /// <summary>Lights every button and lowers the reset button; cells after the last button are left as they are.</summary>
     public void Setup()
     {
         if (Unplayable is not null)
@@ -61,10 +61,9 @@ public sealed class ButtonPuzzle : Component
             return;
         }
 
-        for (var n = 0; n < roll * column; n++)
+        for (var n = 0; n < buttonObject.Count; n++)
         {
             var row = n / column;
-            boardArray[row] ??= new int[column];
             boardArray[row][n - (row * column)] = 1;
             Look(n, 1);
         }
@@ -103,15 +102,15 @@ public sealed class ButtonPuzzle : Component
     protected override void Start()
     {
         audioSource = Object.GetComponent<PuzzleSpeaker>();
-        Unplayable = ButtonGridRules.Check(roll, column) ??
-            (buttonObject.Count == roll * column ? null : $"A {roll} x {column} button puzzle needs {roll * column} buttons, not {buttonObject.Count}");
+        Unplayable = ButtonGridRules.Check(roll, column, buttonObject.Count);
         if (Unplayable is not null)
         {
             Log.Error("Button puzzle " + Name + ": " + Unplayable);
             return;
         }
 
-        boardArray = new int[roll][];
+        // Every row at once: cells without a button are still counted by the completion test.
+        boardArray = [.. Enumerable.Range(0, roll).Select(_ => new int[column])];
         Setup();
     }
 
@@ -154,7 +153,7 @@ public sealed class ButtonPuzzle : Component
 
     private void Look(int button, int value)
     {
-        if (buttonObject[button].GetComponent<MeshRenderer>() is { } renderer)
+        if (button < buttonObject.Count && buttonObject[button].GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.Material = value == 1 ? material1 : material2;
         }
