@@ -33,7 +33,8 @@ public static class WheelPuzzleTemplate
 
             var grip = root.Scene.CreateObject("Wheel " + i + " grip", root);
             grip.Transform.LocalPosition = centre;
-            grip.Transform.LocalRotation = TransformSpace.Euler(0, 0, 180);
+            // Half a turn about z, exactly: its right is the screen's left with no rounding that would read as −180 degrees.
+            grip.Transform.LocalRotation = new Quaternion(0, 0, 1, 0);
             grip.AddComponent(new BoxCollider { Size = new Vector3(2.2f * Radius, 2.2f * Radius, Thickness * 2) });
             grip.AddComponent(new ClickObjectWheel { clickIndex = i, puzzleWheel = puzzle, obj = wheel.Transform });
         }
