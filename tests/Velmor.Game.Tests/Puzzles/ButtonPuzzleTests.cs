@@ -47,7 +47,7 @@ public sealed class ButtonPuzzleTests : IDisposable
     public void The_shortest_sequence_darkens_the_grid_and_completes_it_at_its_last_press_only()
     {
         var puzzle = Open();
-        var solution = ShortestSolution(4, 4, 16);
+        var solution = ButtonGridSolver.Shortest(4, 4, 16);
 
         foreach (var button in solution.SkipLast(1))
         {
@@ -106,7 +106,7 @@ public sealed class ButtonPuzzleTests : IDisposable
     public void Smaller_grids_are_solved_by_their_shortest_sequence(int roll, int column, int buttons)
     {
         var puzzle = Open(p => Keep(p, roll, column, buttons));
-        var solution = ShortestSolution(roll, column, buttons);
+        var solution = ButtonGridSolver.Shortest(roll, column, buttons);
 
         foreach (var button in solution)
         {
@@ -146,7 +146,7 @@ public sealed class ButtonPuzzleTests : IDisposable
     [Theory]
     [MemberData(nameof(Grids))]
     public void The_rules_refuse_exactly_the_grids_from_which_no_sequence_darkens_every_button(int roll, int column, int buttons) =>
-        Assert.Equal(ShortestSolutionOrNull(roll, column, buttons) is null, ButtonGridRules.Check(roll, column, buttons) is not null);
+        Assert.Equal(ButtonGridSolver.ShortestOrNull(roll, column, buttons) is null, ButtonGridRules.Check(roll, column, buttons) is not null);
 
     [Theory]
     [InlineData(0, 4, 1, "A button puzzle needs at least one row and one column, not 0 x 4")]
@@ -192,57 +192,4 @@ public sealed class ButtonPuzzleTests : IDisposable
     }
 
     private static string Rows(ButtonPuzzle puzzle) => string.Join(' ', puzzle.boardArray.Select(r => string.Concat(r)));
-
-    private static int[] ShortestSolution(int roll, int column, int buttons) =>
-        ShortestSolutionOrNull(roll, column, buttons) ?? throw new InvalidOperationException("unsolvable");
-
-    /// <summary>Breadth first over every board the presses reach, played by the rules as the puzzle states them.</summary>
-    private static int[]? ShortestSolutionOrNull(int roll, int column, int buttons)
-    {
-        var start = (1 << buttons) - 1;
-        var previous = new Dictionary<int, (int Board, int Press)> { [start] = (-1, -1) };
-        var frontier = new Queue<int>([start]);
-        while (frontier.Count > 0 && !previous.ContainsKey(0))
-        {
-            var board = frontier.Dequeue();
-            for (var button = 0; button < buttons; button++)
-            {
-                var next = Press(board, roll, column, button);
-                if (previous.TryAdd(next, (board, button)))
-                {
-                    frontier.Enqueue(next);
-                }
-            }
-        }
-
-        if (!previous.ContainsKey(0))
-        {
-            return null;
-        }
-
-        var presses = new List<int>();
-        for (var board = 0; previous[board].Press >= 0; board = previous[board].Board)
-        {
-            presses.Add(previous[board].Press);
-        }
-
-        presses.Reverse();
-        return [.. presses];
-    }
-
-    private static int Press(int board, int roll, int column, int button)
-    {
-        var (row, col) = (button / column, button % column);
-        (int, int)[] flips = (board & (1 << button)) != 0 ? [(0, 0), (0, -1), (0, 1), (-1, 0), (1, 0)] : [(0, 0), (-1, -1), (-1, 1), (1, -1), (1, 1)];
-        foreach (var (dr, dc) in flips)
-        {
-            var (r, c) = (row + dr, col + dc);
-            if (r >= 0 && r < roll && c >= 0 && c < column)
-            {
-                board ^= 1 << ((r * column) + c);
-            }
-        }
-
-        return board;
-    }
 }

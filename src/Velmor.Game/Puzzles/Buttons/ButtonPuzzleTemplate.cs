@@ -23,7 +23,8 @@ public static class ButtonPuzzleTemplate
     {
         var root = parent.Scene.CreateObject("ButtonPuzzle", parent);
         root.Transform.LocalRotation = TransformSpace.Euler(-62, 0, 0);
-        root.Transform.LocalScale = new Vector3(0.45f);
+        root.Transform.LocalScale = new Vector3(0.34f);
+        root.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
         root.AddComponent<PuzzleSpeaker>();
         var textures = root.Host.Backend.Textures;
         var puzzle = new ButtonPuzzle
@@ -89,7 +90,7 @@ public static class ButtonPuzzleTemplate
             .Box(Matrix4x4.CreateTranslation(0, -0.2f, -0.2f * Pitch), new Vector3(width + 0.12f, 0.1f, depth + 0.12f), PuzzleLooks.DarkWalnut, 0.03f);
         for (var n = 0; n < Side * Side; n++)
         {
-            mesh.Tube(Matrix4x4.CreateTranslation(Cell(n / Side, n % Side) with { Y = 0.01f }), CapRadius + 0.005f, CapRadius + 0.04f, 0.03f, PuzzleLooks.Brass, 40);
+            mesh.Tube(Matrix4x4.CreateTranslation(Cell(n / Side, n % Side) with { Y = 0.01f }), CapRadius + 0.005f, CapRadius + 0.045f, 0.03f, PuzzleLooks.DarkWalnut, 40);
         }
 
         return mesh

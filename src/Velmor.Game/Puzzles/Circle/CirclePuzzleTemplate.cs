@@ -29,6 +29,7 @@ public static class CirclePuzzleTemplate
     {
         var root = parent.Scene.CreateObject("CirclePuzzle", parent);
         root.Transform.LocalRotation = TransformSpace.Euler(110, 0, 0);
+        root.Transform.LocalScale = new Vector3(0.8f);
         root.AddComponent<PuzzleSpeaker>();
         var puzzle = new CirclePuzzle { drag_sound = PuzzleSounds.StoneStep(), complete_sound = PuzzleSounds.Solved() };
         Piece(root, "Base", Base());

@@ -86,10 +86,13 @@ internal sealed class PuzzleMesh
 
         public List<int> Indices { get; } = [];
 
-        /// <summary>A flat quad of a shape that is convex about its origin, so it faces away from the origin.</summary>
+        /// <summary>
+        /// A flat quad of a shape that is convex about its origin, so it faces away from the origin. Two corners
+        /// may be one point (a tube's face at its axis): the diagonals still give the plane.
+        /// </summary>
         public void Face(Matrix4x4 place, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
         {
-            var cross = Vector3.Cross(b - a, d - a);
+            var cross = Vector3.Cross(c - a, d - b);
             if (cross.LengthSquared() < 1e-14f)
             {
                 return;

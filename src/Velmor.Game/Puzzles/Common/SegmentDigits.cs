@@ -12,6 +12,9 @@ internal static class SegmentDigits
     public static PuzzleMesh Digit(this PuzzleMesh mesh, Matrix4x4 place, int digit, float width, float height, float bar, Color color)
     {
         var (w, h) = ((width / 2) - (bar / 2), (height / 2) - (bar / 2));
+
+        // A one is only its right-hand bars: drawn in the middle, as a printed one is.
+        var shift = digit == 1 ? -w : 0;
         (Vector2 Centre, bool Across)[] segments =
         [
             (new(0, h), true), (new(w, h / 2), false), (new(w, -h / 2), false), (new(0, -h), true),
@@ -26,7 +29,7 @@ internal static class SegmentDigits
 
             var (centre, across) = segments[s];
             var size = across ? new Vector3((2 * w) + bar, bar / 2, bar) : new Vector3(bar, bar / 2, h + bar);
-            mesh.Box(Matrix4x4.CreateTranslation(centre.X, bar / 4, centre.Y) * place, size, color, bar / 6);
+            mesh.Box(Matrix4x4.CreateTranslation(centre.X + shift, bar / 4, centre.Y) * place, size, color, bar / 6);
         }
 
         return mesh;
