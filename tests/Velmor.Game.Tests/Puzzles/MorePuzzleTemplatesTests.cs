@@ -49,5 +49,26 @@ public sealed class MorePuzzleTemplatesTests : IDisposable
         Assert.NotEqual(empty, Array.IndexOf(left, -1));
     }
 
+    [Fact]
+    public void A_puzzle_made_inactive_starts_when_first_opened_and_reports_to_the_callbacks_added_before()
+    {
+        var ended = 0;
+        var puzzle = rig.Open<SlidePuzzle>(MorePuzzleNames.Slide, p =>
+        {
+            p.random = new ScriptedRandom(SlidePuzzleTests.BackAndForth);
+            p.onComplete.Add(() => ended++);
+            p.Object.SetActive(false);
+        });
+        rig.Step(0.5);
+        Assert.Empty(puzzle.boardArray);
+
+        puzzle.Object.SetActive(true);
+        rig.Frame();
+        rig.Tap("Cell 8");
+        rig.Step(1);
+
+        Assert.Equal(1, ended);
+    }
+
     public void Dispose() => rig.Dispose();
 }

@@ -40,6 +40,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output)
         host.Scenes.Register(new DelegateScene("Puzzles", scene => minigames = Build(scene)));
         host.Run(() => host.Scenes.LoadScene("Puzzles"));
         host.Frame();
+        Report("Nothing", Time(host, 300));
 
         foreach (var (name, solve) in Solutions())
         {

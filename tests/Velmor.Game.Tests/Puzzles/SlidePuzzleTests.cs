@@ -7,7 +7,7 @@ namespace Velmor.Game.Tests.Puzzles;
 public sealed class SlidePuzzleTests : IDisposable
 {
     /// <summary>Ninety moves that walk the empty cell left and back, ending solved; the next draw (left) is the one that unsolves it.</summary>
-    private static readonly int[] BackAndForth = [.. Enumerable.Range(0, 90).Select(i => i % 2), 0];
+    internal static readonly int[] BackAndForth = [.. Enumerable.Range(0, 90).Select(i => i % 2), 0];
 
     private readonly PuzzleRig rig = new();
 
@@ -65,12 +65,14 @@ public sealed class SlidePuzzleTests : IDisposable
         Assert.False(puzzle.canSlide);
         Assert.Equal(0, completed);
         Assert.Equal(["tile slide"], rig.Sounds);
+        Assert.Equal(25, puzzle.particle!.Live);
         RunUntilStill(puzzle);
         Assert.Equal(1, completed);
         Assert.Equal(SlidePuzzle.CellPosition(2, 1, 0), puzzle.slideObject[7].Transform.LocalPosition with { Y = 0 });
 
         rig.Step(1);
         Assert.Equal(1, completed);
+        Assert.Equal(0, puzzle.particle.Live);
 
         // Away and back: solved again, so reported again.
         rig.Tap("Cell 7");
