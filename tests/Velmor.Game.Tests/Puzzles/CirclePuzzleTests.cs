@@ -65,6 +65,23 @@ public sealed class CirclePuzzleTests : IDisposable
     }
 
     [Fact]
+    public void A_ring_dragged_clockwise_turns_clockwise_on_the_screen()
+    {
+        var puzzle = Open(10, 10, 10, 10);
+        puzzle.shakeCamera = false;
+        rig.Step(2);
+        var mark = rig.ScreenAngle(puzzle.circleList[1], -Vector3.UnitY);
+
+        DragRing(1, 20f, 40f, 54.5f);
+        rig.Lift();
+        rig.Step(2);
+
+        Assert.Equal(13, puzzle.circleRotation[1]);
+        var turned = rig.ScreenAngle(puzzle.circleList[1], -Vector3.UnitY) - mark;
+        Assert.InRange(turned, -60, -48);
+    }
+
+    [Fact]
     public void Steps_come_with_a_sound_only_after_the_last_one_has_had_its_time()
     {
         Open(10, 11, 12, 13);

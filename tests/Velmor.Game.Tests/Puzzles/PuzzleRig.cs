@@ -62,6 +62,14 @@ internal sealed class PuzzleRig : IDisposable
 
     public Vector2 WindowPointOf(Vector3 world) => PointerAngle.WindowPoint(Camera, world);
 
+    /// <summary>Degrees, anticlockwise on the screen from its right, that a direction of the object's own space points to as the camera shows it.</summary>
+    public float ScreenAngle(Transform target, Vector3 direction)
+    {
+        var from = WindowPointOf(target.Position);
+        var to = WindowPointOf(Vector3.Transform(direction * 0.05f, target.LocalToWorld));
+        return MathF.Atan2(from.Y - to.Y, to.X - from.X) * 180 / MathF.PI;
+    }
+
     /// <summary>A finger down on the object's middle for one frame, then lifted.</summary>
     public void Tap(string target)
     {

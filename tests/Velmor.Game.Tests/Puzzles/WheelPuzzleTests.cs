@@ -35,12 +35,14 @@ public sealed class WheelPuzzleTests : IDisposable
     public void A_clockwise_drag_counts_up_and_a_wheel_follows_the_finger_to_its_step()
     {
         var puzzle = Open(0, 0, 0, 0);
+        var mark = rig.ScreenAngle(puzzle.wheel[1], Vector3.UnitY);
 
         DragWheel(1, 20f, 40f, 54.5f);
         rig.Lift();
 
         Assert.Equal(3, puzzle.wheel_rotation[1]);
         AssertTurnedTo(puzzle.wheel[1], 3);
+        Assert.Equal(mark - 54, rig.ScreenAngle(puzzle.wheel[1], Vector3.UnitY), 1);
         Assert.Equal(0, completed);
     }
 

@@ -28,7 +28,8 @@ public static class CirclePuzzleTemplate
     public static SceneObject Build(SceneObject parent)
     {
         var root = parent.Scene.CreateObject("CirclePuzzle", parent);
-        root.Transform.LocalRotation = TransformSpace.Euler(110, 0, 0);
+        // The rings turn about the root's +y, which looks back at the camera: a ring's value counting up turns it clockwise, with the finger.
+        root.Transform.LocalRotation = TransformSpace.Euler(-70, 0, 0);
         root.Transform.LocalScale = new Vector3(0.8f);
         root.AddComponent<PuzzleSpeaker>();
         var puzzle = new CirclePuzzle { drag_sound = PuzzleSounds.StoneStep(), complete_sound = PuzzleSounds.Solved() };
@@ -50,8 +51,8 @@ public static class CirclePuzzleTemplate
         }
 
         Piece(root, "Boss", new PuzzleMesh()
-            .Tube(Matrix4x4.CreateTranslation(0, -0.01f, 0), 0, 0.06f, 0.07f, PuzzleLooks.Brass, 40)
-            .Tube(Matrix4x4.CreateTranslation(0, -0.05f, 0), 0, 0.035f, 0.02f, PuzzleLooks.DarkBrass, 32)
+            .Tube(Matrix4x4.CreateTranslation(0, 0.01f, 0), 0, 0.06f, 0.07f, PuzzleLooks.Brass, 40)
+            .Tube(Matrix4x4.CreateTranslation(0, 0.05f, 0), 0, 0.035f, 0.02f, PuzzleLooks.DarkBrass, 32)
             .Build("boss"));
         root.AddComponent(puzzle);
         Layers.SetLayerRecursively(root, Layers.Touch);
@@ -65,7 +66,7 @@ public static class CirclePuzzleTemplate
         return piece;
     }
 
-    /// <summary>A ring about its own z axis (the way it turns), its mark at +y on the side facing −z.</summary>
+    /// <summary>A ring about its own z axis (the way it turns), its mark at −y on the side facing +z.</summary>
     private static Model3D Ring(float inner, float outer, Color stone)
     {
         var axisAlongZ = Matrix4x4.CreateRotationX(MathF.PI / 2);
@@ -73,21 +74,21 @@ public static class CirclePuzzleTemplate
         var width = outer - inner;
         var mesh = new PuzzleMesh()
             .Tube(axisAlongZ, inner, outer, Thickness, stone)
-            .Tube(axisAlongZ * Matrix4x4.CreateTranslation(0, 0, -Thickness / 2), outer - 0.008f, outer, 0.012f, PuzzleLooks.DarkBrass);
+            .Tube(axisAlongZ * Matrix4x4.CreateTranslation(0, 0, Thickness / 2), outer - 0.008f, outer, 0.012f, PuzzleLooks.DarkBrass);
         for (var notch = 0; notch < 20; notch++)
         {
             var angle = notch * MathF.Tau / 20;
-            var at = new Vector3(-MathF.Sin(angle) * (outer - 0.015f), MathF.Cos(angle) * (outer - 0.015f), -Thickness / 2);
+            var at = new Vector3(-MathF.Sin(angle) * (outer - 0.015f), MathF.Cos(angle) * (outer - 0.015f), Thickness / 2);
             mesh.Box(Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(at), new Vector3(0.006f, 0.006f, 0.014f), PuzzleLooks.DarkWalnut);
         }
 
         return mesh
-            .Box(Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, middle, -Thickness / 2), new Vector3(0.022f, 0.016f, width * 0.8f), PuzzleLooks.Ivory, 0.006f)
+            .Box(Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, -middle, Thickness / 2), new Vector3(0.022f, 0.016f, width * 0.8f), PuzzleLooks.Ivory, 0.006f)
             .Build("ring");
     }
 
     private static Model3D Base() => new PuzzleMesh()
-        .Tube(Matrix4x4.CreateTranslation(0, 0.045f, 0), 0, 0.47f, 0.05f, PuzzleLooks.DarkWalnut)
-        .Tube(Matrix4x4.CreateTranslation(0, 0.02f, 0), 0.43f, 0.47f, 0.03f, PuzzleLooks.Brass)
+        .Tube(Matrix4x4.CreateTranslation(0, -0.045f, 0), 0, 0.47f, 0.05f, PuzzleLooks.DarkWalnut)
+        .Tube(Matrix4x4.CreateTranslation(0, -0.02f, 0), 0.43f, 0.47f, 0.03f, PuzzleLooks.Brass)
         .Build("circle base");
 }
