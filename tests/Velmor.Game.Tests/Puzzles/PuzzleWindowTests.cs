@@ -26,6 +26,7 @@ namespace Velmor.Game.Tests.Puzzles;
 /// once solved; the frame time is measured with it open. The pictures are kept in the folder
 /// VELMOR_PUZZLE_SHOTS names, or the temporary folder.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public sealed class PuzzleWindowTests(ITestOutputHelper output)
 {
     private static readonly Color Backdrop = Color.Hex("#161C20");
