@@ -157,9 +157,7 @@ public sealed class SlidePuzzle : Component
         }
     }
 
-#pragma warning disable IDE1006 // The game's name for it.
     private void moveObject(int tile, int row, int col)
-#pragma warning restore IDE1006
     {
         moveIndex = tile;
         var from = slideObject[tile].Transform.LocalPosition;
