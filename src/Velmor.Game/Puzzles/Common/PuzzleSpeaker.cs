@@ -1,0 +1,27 @@
+using Velmor.Engine.Audio;
+using Velmor.Engine.Scenes;
+using Velmor.Game.Shell;
+
+namespace Velmor.Game.Puzzles.Common;
+
+/// <summary>
+/// A puzzle's audio source: its sounds go out on the game's effects player, so the effects volume applies;
+/// in a scene without the sound manager, on a player of the puzzle's own object when it has one.
+/// </summary>
+public sealed class PuzzleSpeaker : Component
+{
+    /// <summary>Every sound sent out, in order (what the player heard, for a caption or a check).</summary>
+    public event Action<AudioClip>? Played;
+
+    public void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        var player = SoundManager.Instance?.fxPlayer ?? Object.GetComponent<AudioPlayer>();
+        player?.PlayOneShot(clip);
+        Played?.Invoke(clip);
+    }
+}
