@@ -1,3 +1,5 @@
+using Velmor.Wire.Puzzles;
+
 namespace Velmor.Wire;
 
 /// <summary>
@@ -22,6 +24,10 @@ public static class MinigameTemplates
         [DialPad] = new(ReadLength: 0, Digits, MayBeNone: true, StartsAs: null),
         [CombinationLock] = new(ReadLength: 4, Digits, MayBeNone: false, StartsAs: PadlockStart),
         [Cryptex] = new(ReadLength: 5, Letters, MayBeNone: false, StartsAs: null),
+        [MorePuzzleNames.Slide] = MinigameCode.None,
+        [MorePuzzleNames.Circle] = MinigameCode.None,
+        [MorePuzzleNames.Wheel] = MinigameCode.None,
+        [MorePuzzleNames.Buttons] = MinigameCode.None,
     };
 }
 
@@ -31,9 +37,17 @@ public static class MinigameTemplates
 /// </summary>
 public sealed record MinigameCode(int ReadLength, string Alphabet, bool MayBeNone, string? StartsAs)
 {
+    /// <summary>A board puzzle's: its solution is in the board itself.</summary>
+    public static MinigameCode None { get; } = new(ReadLength: 0, Alphabet: "", MayBeNone: true, StartsAs: null);
+
     /// <summary>Why <paramref name="code"/> cannot be entered on the template, or null when it can.</summary>
     public string? Problem(string? code)
     {
+        if (Alphabet.Length == 0)
+        {
+            return string.IsNullOrEmpty(code) ? null : "has a code, and its template takes none: its solution is on the board";
+        }
+
         if (string.IsNullOrEmpty(code))
         {
             return MayBeNone ? null : "has no code, and its template needs one";

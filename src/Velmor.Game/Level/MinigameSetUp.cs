@@ -1,7 +1,11 @@
 using Velmor.Engine.Scenes;
+using Velmor.Game.Puzzles.Buttons;
+using Velmor.Game.Puzzles.Circle;
 using Velmor.Game.Puzzles.Cryptex;
 using Velmor.Game.Puzzles.DialPad;
 using Velmor.Game.Puzzles.Padlock;
+using Velmor.Game.Puzzles.Slide;
+using Velmor.Game.Puzzles.Wheel;
 
 namespace Velmor.Game.Level;
 
@@ -37,7 +41,24 @@ internal static class MinigameSetUp
                 cryptex.onComplete.Add(nextLevel);
             }
         }
+
+        if (nextLevel is not null)
+        {
+            foreach (var solved in BoardCompletions(minigame))
+            {
+                solved.Add(nextLevel);
+            }
+        }
     }
+
+    // The board puzzles take no code; solving one ends the level.
+    private static IEnumerable<List<Action>> BoardCompletions(SceneObject minigame) =>
+    [
+        .. minigame.GetComponents<SlidePuzzle>().Select(puzzle => puzzle.onComplete),
+        .. minigame.GetComponents<CirclePuzzle>().Select(puzzle => puzzle.onComplete),
+        .. minigame.GetComponents<PuzzleWheel>().Select(puzzle => puzzle.onComplete),
+        .. minigame.GetComponents<ButtonPuzzle>().Select(puzzle => puzzle.onComplete),
+    ];
 
     private static int Digit(char c) => char.IsAsciiDigit(c) ? c - '0' : throw new MinigameCodeException($"'{c}' of the code is no digit of the dial pad");
 

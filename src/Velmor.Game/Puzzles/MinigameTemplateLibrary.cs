@@ -10,12 +10,12 @@ namespace Velmor.Game.Puzzles;
 /// <summary>The app's built-in minigame templates, by the names the server's minigame descriptions use.</summary>
 public static class MinigameTemplateLibrary
 {
-    private static readonly Dictionary<string, Func<SceneObject, SceneObject>> Builders = new()
+    private static readonly Dictionary<string, Func<SceneObject, SceneObject>> Builders = new Dictionary<string, Func<SceneObject, SceneObject>>
     {
         [MinigameTemplates.DialPad] = DialPadTemplate.Build,
         [MinigameTemplates.CombinationLock] = PadlockTemplate.Build,
         [MinigameTemplates.Cryptex] = CryptexTemplate.Build,
-    };
+    }.Concat(MorePuzzleTemplates.All).ToDictionary(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;
 
@@ -31,6 +31,8 @@ public static class MinigameTemplateLibrary
         }
 
         var minigame = build(parent);
+        // A board puzzle's builder leaves it active; every template waits to be opened.
+        minigame.SetActive(false);
         Layers.SetLayerRecursively(minigame, Layers.Touch);
         return minigame;
     }

@@ -2,11 +2,17 @@ using System.Numerics;
 using Velmor.Engine.Scenes;
 using Velmor.Game.Level;
 using Velmor.Game.Puzzles;
+using Velmor.Game.Puzzles.Buttons;
+using Velmor.Game.Puzzles.Circle;
+using Velmor.Game.Puzzles.Common;
 using Velmor.Game.Puzzles.Cryptex;
 using Velmor.Game.Puzzles.Padlock;
+using Velmor.Game.Puzzles.Slide;
+using Velmor.Game.Puzzles.Wheel;
 using Velmor.Game.Session;
 using Velmor.Testing;
 using Velmor.Wire;
+using Velmor.Wire.Puzzles;
 
 namespace Velmor.Game.Tests.Level;
 
@@ -54,6 +60,31 @@ public sealed class MinigameItemTests
         Assert.Equal(1, GameManager.Instance!.currentLevel);
     }
 
+    [Theory]
+    [InlineData(MorePuzzleNames.Slide)]
+    [InlineData(MorePuzzleNames.Circle)]
+    [InlineData(MorePuzzleNames.Wheel)]
+    [InlineData(MorePuzzleNames.Buttons)]
+    public async Task A_board_puzzle_opened_by_an_item_ends_the_level_when_solved(string template)
+    {
+        using var world = new LevelWorld();
+        var first = world.AddLevel();
+        world.AddLevel();
+        world.AddItem(first, type: 4, minigame: world.AddMinigame(template, null));
+        using var game = await LevelGames.EnterAsync(world, teamLevel: 0);
+        using var inside = game.Enter();
+        var minigame = OpenSlot(game, 0);
+        var completions = BoardCompletions(minigame);
+
+        Assert.True(minigame.ActiveInHierarchy);
+        Assert.False(LevelGames.Level.levelEnded);
+        // What the board does when its last move solves it.
+        completions.FireAll();
+
+        Assert.Single(completions);
+        Assert.True(LevelGames.Level.levelEnded);
+    }
+
     [Fact]
     public async Task A_minigame_is_put_away_when_another_item_opens_and_shows_again_as_it_was_left()
     {
@@ -86,6 +117,10 @@ public sealed class MinigameItemTests
         Assert.False(padlock.ActiveSelf);
         Assert.Equal(-1, LevelGames.Level.currentItemIndex);
     }
+
+    private static List<Action> BoardCompletions(SceneObject minigame) =>
+        minigame.GetComponent<SlidePuzzle>()?.onComplete ?? minigame.GetComponent<CirclePuzzle>()?.onComplete
+        ?? minigame.GetComponent<PuzzleWheel>()?.onComplete ?? minigame.GetComponent<ButtonPuzzle>()!.onComplete;
 
     private static SceneObject OpenSlot(GameHarness game, int index)
     {
