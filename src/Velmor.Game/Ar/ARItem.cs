@@ -50,10 +50,11 @@ public sealed class ARItem : Component, IRequiresItem
             Object.SetActive(false);
         }
 
-        if (minigame is not null)
+        if (minigame is not null && MinigameManager.Instance is { } minigames)
         {
-            // The minigame's own set-up shows it and its close button; leaving the AR view makes room for it.
-            minigame.SetActive(true);
+            minigames.OpenMinigame(minigame);
+            minigames.closeButton?.SetActive(true);
+            // Leaving the AR view makes room for it.
             level?.OnClickCamera();
         }
 

@@ -29,6 +29,7 @@ internal sealed class ArItemLists(GameSceneManager level, ImageTargets targets)
             foreach (var json in ServerAnswer.Objects(root))
             {
                 var item = ArItemReader.ReadMarkerlessItem(json);
+                MinigameManager.Instance?.SetUpMinigame(item);
                 level.StartCoroutine(level.DownloadAsset(item));
                 RequestRelated(item.is_clickable, item.is_inventory, item.id_item_related);
                 current.markerlessItems.Add(item);
@@ -50,6 +51,7 @@ internal sealed class ArItemLists(GameSceneManager level, ImageTargets targets)
             foreach (var json in ServerAnswer.Objects(root))
             {
                 var item = ArItemReader.ReadTargetItem(json);
+                MinigameManager.Instance?.SetUpMinigame(item);
                 level.StartCoroutine(DownloadPicture(item));
                 RequestRelated(item.is_clickable, item.is_inventory, item.id_item_related);
                 current.targetItems.Add(item);

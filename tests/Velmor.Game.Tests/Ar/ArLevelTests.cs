@@ -83,6 +83,27 @@ public sealed class ArLevelTests
     }
 
     [Fact]
+    public async Task A_tap_on_a_target_that_opens_a_minigame_shows_the_minigame_and_leaves_the_camera_view()
+    {
+        int minigame = 0;
+        using var world = TargetLevel(
+            item => { item[WireFields.IsClickable] = 1; item[WireFields.LaunchMinigameInstance] = minigame; },
+            ownItems: w => minigame = w.AddMinigame(MinigameTemplates.CombinationLock, "2145"));
+        using var game = await EnterInCameraView(world);
+        using var inside = game.Enter();
+        game.RunUntil(() => LevelGames.Level.currentLevel?.targetItems is [{ minigameObject: not null }], "the minigame made", realSeconds: 20);
+        var picture = RunUntilPictureShown(game);
+
+        TapAt(game, picture);
+
+        var manager = MinigameManager.Instance!;
+        Assert.Same(LevelGames.Level.currentLevel!.targetItems[0].minigameObject, manager.minigame);
+        Assert.True(manager.minigame!.ActiveSelf);
+        Assert.True(manager.closeButton!.ActiveSelf);
+        Assert.Equal(LEVEL_STATE.NO_AR, LevelGames.Level.currentState);
+    }
+
+    [Fact]
     public async Task A_locked_target_acts_only_when_its_item_is_dragged_onto_it()
     {
         int needed = 0, other = 0;
