@@ -32,11 +32,12 @@ public sealed class TesterOverlay : Component
     protected override void Awake()
     {
         Object.AddComponent<RectTransform>().Stretch();
-        location = Line("Location", 10);
-        target = Line("Target", 50);
-        lastDistance = Line("LastDistance", 90);
+        // Below the level's top bar, so the title and its buttons stay readable.
+        location = Line("Location", 110);
+        target = Line("Target", 150);
+        lastDistance = Line("LastDistance", 190);
         geoAr = UiBuilder.Text(Object, "GeoAr", string.Empty, GeoArTypeSize, TextAlign.Start, Color.Red);
-        geoAr.RectTransform.Place(Vector2.Zero, new Vector2(760, 560), new Vector2(130, 130), Vector2.Zero);
+        geoAr.RectTransform.Place(Vector2.Zero, new Vector2(760, 440), new Vector2(130, 240), Vector2.Zero);
         Object.SetActive(GlobalInfo.myProfile.is_tester != 0);
     }
 
