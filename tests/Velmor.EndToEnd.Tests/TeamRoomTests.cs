@@ -116,9 +116,9 @@ public sealed class TeamRoomTests
         mate.PlayerLeft += left.Add;
 
         game.Do(() => game.Device.SetPaused(true));
-        game.RunUntil(() => left.Count == 1, "the team mate seeing the seat go inactive");
+        // The mate may hear of it before the phone's own client has taken in its closed connection.
+        game.RunUntil(() => left.Count == 1 && !game.Rooms.InRoom, "the team mate seeing the seat go inactive, and the phone out of the room");
         Assert.Equal(new RoomPlayerLeft(seat, Inactive: true), left[0]);
-        Assert.False(game.Rooms.InRoom);
 
         game.Step(2);
         game.Do(() => game.Device.SetPaused(false));
