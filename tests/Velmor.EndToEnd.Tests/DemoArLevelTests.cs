@@ -14,7 +14,8 @@ namespace Velmor.EndToEnd.Tests;
 
 /// <summary>
 /// The demo chapter's AR content played in the simulated street against the real server with the demo content:
-/// the first level's playbill and its ground portal, and the third level's printer's mark with its doorway.
+/// the first level's playbill and its ground portal, the third level's printer's mark with its doorway and the
+/// fourth level's object on the ground.
 /// </summary>
 public sealed class DemoArLevelTests
 {
@@ -33,6 +34,9 @@ public sealed class DemoArLevelTests
 
     /// <summary>The third level's start, looking north up the street at the printer's mark.</summary>
     private static readonly GeoPoint ThirdLevelStart = new(40.41405, -3.69985);
+
+    /// <summary>The fourth level's start, on an open square within reach of its object.</summary>
+    private static readonly GeoPoint FourthLevelStart = new(40.41385, -3.69880);
 
     [Fact]
     public async Task The_playbill_is_found_in_the_street_gets_its_picture_and_a_tap_puts_its_item_in_the_inventory()
@@ -107,6 +111,24 @@ public sealed class DemoArLevelTests
         Assert.True(Vector3.Dot(Forward(portal.Transform), Vector3.Normalize((camera - portal.Transform.Position) with { Y = 0 })) > 0.8f, "the doorway faces the player");
         Assert.InRange(Vector2.Distance(Ground(portal.Transform.Position), Ground(picture.Transform.Position)), 0.6f, 1);
         Assert.Contains(game.Videos.Opened, url => url.EndsWith("/madrid/video/portal_press_room.mp4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_fourth_levels_object_is_put_down_ahead_lying_on_the_street()
+    {
+        using var game = await InCameraView(new QuickStartRequest.JoinWithCode(new JoinCode(1001, 1, 3, 77)), FourthLevelStart);
+        using var inside = game.Enter();
+        var ground = GameSceneManager.Instance!.elements.markerlessController!.GetComponent<MarkerlessAR>()!;
+        game.RunUntil(() => ground.isRendered, "the object on the ground", realSeconds: 20);
+        game.Step(0.1);
+
+        var renderer = ground.planeAugmentation!.GetComponentInChildren<MeshRenderer>()!;
+        var world = renderer.Transform.LocalToWorld;
+        var lowest = renderer.Model!.Parts.SelectMany(p => p.Mesh.Positions).Min(p => Vector3.Transform(p, world).Y);
+        Assert.True(renderer.Enabled);
+        Assert.InRange(lowest, -0.01f, 0.01f);
+        var camera = GameSceneManager.Instance.ArCamera!.Transform.Position;
+        Assert.InRange(Vector2.Distance(Ground(renderer.Transform.Position), Ground(camera)), 4, 8);
     }
 
     /// <summary>The level entered, its items read, the player standing at <paramref name="place"/> facing north, in the camera view.</summary>

@@ -108,7 +108,7 @@ public static class StoryArtBook
         new("proof", new MarkedProof(MadridTitlePage)),
     ];
 
-    private static readonly ModelItem[] MadridModels = [new(AcademyKey.Name, new KeyDrawing(), AcademyKey.Build, AcademyKey.Brass)];
+    private static readonly ModelItem[] MadridModels = [new(AcademyKey.Name, new KeyDrawing(), AcademyKey.Build, AcademyKey.Brass, AcademyKey.BuildLyingDown)];
 
     private static readonly Dictionary<string, Func<float[]>> MadridItemSounds = new()
     {
