@@ -29,7 +29,7 @@ public sealed class DemoArLevelTests
     /// <summary>Where the chapter starts, facing north along the street to the playbill's board.</summary>
     private static readonly GeoPoint ChapterStart = new(40.41457, -3.70139);
 
-    /// <summary>The scripted walk's stop on the first level's second street, just within reach of the ground portal.</summary>
+    /// <summary>The scripted walk's stop by the street corner halfway along the first level, just within reach of the ground portal.</summary>
     private static readonly GeoPoint PortalStop = new(40.4146030, -3.7010385);
 
     /// <summary>The third level's start, looking north up the street at the printer's mark.</summary>
