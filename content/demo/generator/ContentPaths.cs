@@ -1,7 +1,8 @@
 namespace Velmor.DemoGenerator;
 
 /// <summary>Where the catalogue is read from and the media are written to.</summary>
-public sealed record ContentPaths(string Catalogue, string Assets, string Fonts, string GameAudio)
+/// <param name="Print">Sheets to print, kept out of the served media.</param>
+public sealed record ContentPaths(string Catalogue, string Assets, string Print, string Fonts, string GameAudio)
 {
     private const string SolutionFile = "Velmor.sln";
 
@@ -13,6 +14,7 @@ public sealed record ContentPaths(string Catalogue, string Assets, string Fonts,
         return new ContentPaths(
             Path.Combine(demo, "catalogue.json"),
             Path.Combine(demo, "assets"),
+            Path.Combine(demo, "print"),
             Path.Combine(root, "content", "fonts"),
             Path.Combine(root, "content", "audio"));
     }

@@ -35,7 +35,7 @@ public static class DemoMediaGenerator
             new StoryPictures(story, art, fonts).WriteTo(folder, written);
             if (art.Levels is { } levels)
             {
-                new TargetDatabases(story, levels.Targets, fonts).WriteTo(folder, written);
+                new TargetDatabases(story, levels.Targets, fonts).WriteTo(folder, paths.Print, written);
                 new ItemMedia(levels, fonts).WriteTo(folder, written);
                 new StorySounds(story, levels).WriteTo(paths.Assets, written);
             }

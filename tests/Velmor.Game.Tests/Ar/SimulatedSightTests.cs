@@ -82,6 +82,23 @@ public sealed class SimulatedSightTests
         Assert.Null(ground.HitTest(new Ray(eye, new Vector3(0, -1, 1))));
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(-1, -1)]
+    [InlineData(0.3, -2)]
+    public void A_ground_hit_faces_back_along_the_ray_and_stays_level(float x, float z)
+    {
+        var ground = new SimulatedGround(new SimulatedWorld());
+        var eye = new Vector3(5, 1.6f, -2);
+
+        var hit = ground.HitTest(new Ray(eye, new Vector3(x, -0.8f, z)))!;
+
+        var back = Vector3.Normalize(new Vector3(-x, 0, -z));
+        Assert.Equal(back, Vector3.Transform(Vector3.UnitZ, hit.Rotation), Vector3Comparer.Within(1e-4f));
+        Assert.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, hit.Rotation), Vector3Comparer.Within(1e-4f));
+    }
+
     private static Camera3D CameraAt(Vector3 ground)
     {
         using var engine = new EngineTestHost(new ScriptedHttpTransport());

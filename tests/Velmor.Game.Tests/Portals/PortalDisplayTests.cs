@@ -78,6 +78,24 @@ public sealed class PortalDisplayTests : IDisposable
     }
 
     [Fact]
+    public void A_rooms_film_plays_over_and_over_and_its_screen_keeps_a_picture_while_it_starts_again()
+    {
+        rig.ShowOnTarget(1);
+        rig.Engine.Step(0.5);
+        var screen = ScreenOf("PortalPressRoom");
+        var shownThroughout = true;
+        for (var step = 0.0; step < (2 * rig.Engine.Videos.Seconds) + 1; step += 0.1)
+        {
+            rig.Engine.Step(0.1);
+            shownThroughout &= screen.Enabled && screen.Material!.MainTexture is not null;
+        }
+
+        Assert.Equal([PortalRig.PressRoomVideo, PortalRig.PressRoomVideo, PortalRig.PressRoomVideo], rig.Engine.Videos.Opened);
+        Assert.True(shownThroughout, "the screen kept a picture");
+        Assert.True(rig.Engine.Read(() => PlayerOf("PortalPressRoom").IsPlaying));
+    }
+
+    [Fact]
     public void A_ground_portal_is_found_below_the_stage_and_its_video_plays_once_the_placement_puts_it_down()
     {
         var finder = rig.Engine.Read(() => rig.Camera.Object.Scene.CreateObject("Ground Plane Finder"));

@@ -9,7 +9,8 @@ namespace Velmor.DemoGenerator.Art;
 public sealed record PictureItem(string Name, IItemDrawing Drawing);
 
 /// <summary>An inventory item whose detail is a 3D model; <paramref name="Miniature"/> draws its slot picture.</summary>
-public sealed record ModelItem(string Name, IItemDrawing Miniature, Func<Mesh> Build, Material Material);
+/// <param name="OnGround">The object as the camera view puts it on the ground: resting on y = 0 (bundles &lt;name&gt;_ground).</param>
+public sealed record ModelItem(string Name, IItemDrawing Miniature, Func<Mesh> Build, Material Material, Func<Mesh>? OnGround = null);
 
 /// <summary>The pages of a book item, per language code.</summary>
 public sealed record BookItem(string Name, IReadOnlyDictionary<string, IReadOnlyList<PageText>> Pages);

@@ -111,7 +111,7 @@ public static class StoryArtBook
         new("cryptex", new CryptexDrawing()),
     ];
 
-    private static readonly ModelItem[] MadridModels = [new(AcademyKey.Name, new KeyDrawing(), AcademyKey.Build, AcademyKey.Brass)];
+    private static readonly ModelItem[] MadridModels = [new(AcademyKey.Name, new KeyDrawing(), AcademyKey.Build, AcademyKey.Brass, AcademyKey.BuildLyingDown)];
 
     private static readonly Dictionary<string, Func<float[]>> MadridItemSounds = new()
     {

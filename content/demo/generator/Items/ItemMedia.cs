@@ -6,12 +6,15 @@ namespace Velmor.DemoGenerator.Items;
 
 /// <summary>
 /// The files of a story's inventory items: items/&lt;name&gt;_mini.png for every item, items/&lt;name&gt;.jpg
-/// for a picture detail, bundles/&lt;name&gt;_android and _iOS (the same glTF binary) for a 3D detail, and
+/// for a picture detail, bundles/&lt;name&gt;_android and _iOS (the same glTF binary) for a 3D detail (and
+/// &lt;name&gt;_ground_android and _iOS for the object put on the ground in the camera view), and
 /// sheets/&lt;language&gt;/&lt;book&gt;_&lt;n&gt;.jpg for a book's pages.
 /// </summary>
 public sealed class ItemMedia(LevelMedia media, Fonts fonts)
 {
     public static readonly string[] BundleSuffixes = ["_android", "_iOS"];
+
+    public const string GroundSuffix = "_ground";
 
     public void WriteTo(string storyFolder, WrittenFiles written)
     {
@@ -25,7 +28,11 @@ public sealed class ItemMedia(LevelMedia media, Fonts fonts)
         foreach (var model in media.Models)
         {
             PictureWriter.Write(new ItemMiniature(model.Name, model.Miniature, fonts), items, written);
-            WriteBundles(Path.Combine(storyFolder, "bundles"), model, written);
+            WriteBundles(Path.Combine(storyFolder, "bundles"), model.Name, model.Build(), model.Material, written);
+            if (model.OnGround is { } onGround)
+            {
+                WriteBundles(Path.Combine(storyFolder, "bundles"), model.Name + GroundSuffix, onGround(), model.Material, written);
+            }
         }
 
         foreach (var book in media.Books)
@@ -41,18 +48,17 @@ public sealed class ItemMedia(LevelMedia media, Fonts fonts)
         }
     }
 
-    private static void WriteBundles(string folder, ModelItem model, WrittenFiles written)
+    private static void WriteBundles(string folder, string name, Mesh mesh, Material material, WrittenFiles written)
     {
         Directory.CreateDirectory(folder);
-        var mesh = model.Build();
-        var bytes = GlbFile.Encode(model.Name, mesh, model.Material);
+        var bytes = GlbFile.Encode(name, mesh, material);
         foreach (var suffix in BundleSuffixes)
         {
-            var path = Path.Combine(folder, model.Name + suffix);
+            var path = Path.Combine(folder, name + suffix);
             File.WriteAllBytes(path, bytes);
             written.Add(path);
         }
 
-        Console.WriteLine($"{model.Name}: {mesh.TriangleCount} triangles, {mesh.Positions.Count} vertices");
+        Console.WriteLine($"{name}: {mesh.TriangleCount} triangles, {mesh.Positions.Count} vertices");
     }
 }

@@ -25,4 +25,12 @@ public static class AcademyKey
         mesh.Centre();
         return mesh;
     }
+
+    /// <summary>The key as dropped on the street: flat, its bow and bit on the ground.</summary>
+    public static Mesh BuildLyingDown()
+    {
+        var mesh = Build();
+        mesh.LieOnGround();
+        return mesh;
+    }
 }

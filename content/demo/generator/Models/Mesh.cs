@@ -90,6 +90,24 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Turns the mesh's +z up and moves it so it stands centred over the origin on y = 0.</summary>
+    public void LieOnGround()
+    {
+        var up = Matrix4x4.CreateRotationX(-MathF.PI / 2);
+        for (var i = 0; i < Positions.Count; i++)
+        {
+            Positions[i] = Vector3.Transform(Positions[i], up);
+            Normals[i] = Vector3.TransformNormal(Normals[i], up);
+        }
+
+        Centre();
+        var lowest = Positions.Min(p => p.Y);
+        for (var i = 0; i < Positions.Count; i++)
+        {
+            Positions[i] -= new Vector3(0, lowest, 0);
+        }
+    }
+
     /// <summary>Quads between rows of <paramref name="columns"/> + 1 vertices, wound outward.</summary>
     private void Grid(int first, int rows, int columns)
     {

@@ -10,14 +10,12 @@ namespace Velmor.DemoGenerator.Output;
 
 /// <summary>
 /// A chapter's image-target database: chapter&lt;id&gt;/ddbb.xml lists the posters with their printed size in
-/// metres, ddbb.dat is a zip of their pictures and features under their names, and targets_sheet.jpg prints them all on
-/// one A4 sheet to hold up to a webcam.
+/// metres, ddbb.dat is a zip of their pictures and features under their names; a PNG sheet outside the served
+/// media prints them all on one A4 page to hold up to a webcam.
 /// </summary>
 public sealed class TargetDatabases(StoryEntry story, IReadOnlyDictionary<int, IReadOnlyList<Poster>> targets, Fonts fonts)
 {
-    public const string SheetName = "targets_sheet.jpg";
-
-    public void WriteTo(string storyFolder, WrittenFiles written)
+    public void WriteTo(string storyFolder, string printFolder, WrittenFiles written)
     {
         foreach (var chapter in story.Chapters)
         {
@@ -42,8 +40,9 @@ public sealed class TargetDatabases(StoryEntry story, IReadOnlyDictionary<int, I
             }
 
             written.Add(dat);
-            var sheet = Path.Combine(folder, SheetName);
-            File.WriteAllBytes(sheet, PictureWriter.Encode(SheetName, TargetSheet.Size, canvas => new TargetSheet(posters, fonts).Draw(canvas)));
+            Directory.CreateDirectory(printFolder);
+            var sheet = Path.Combine(printFolder, $"{story.Folder}_chapter{chapter.Id}_targets.png");
+            File.WriteAllBytes(sheet, PictureWriter.Encode(sheet, TargetSheet.Size, canvas => new TargetSheet(posters, fonts).Draw(canvas)));
             written.Add(sheet);
         }
     }

@@ -3,9 +3,12 @@ using Velmor.DemoGenerator.Art;
 
 namespace Velmor.DemoGenerator.Posters;
 
-/// <summary>A printer's device: an orb with a staff and a crossed four, the printer's initials, a motto round the rim.</summary>
+/// <summary>
+/// A printer's device: an orb with a staff and a crossed four, the printer's initials, a motto round the rim; a
+/// shop sign, big enough that the doorway shown beside it is one a person could stoop through.
+/// </summary>
 public sealed record PrinterMarkPoster(string Name, string LeftInitial, string RightInitial, string Rim)
-    : Poster(Name, 0.30f, 0.30f)
+    : Poster(Name, 0.60f, 0.60f)
 {
     public override void Draw(SKCanvas canvas, SKRect area, Fonts fonts)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmor.Engine.Scenes;
 using Velmor.Engine.Spatial;
-using Velmor.Engine.Video;
 using Velmor.Game.Data;
 
 namespace Velmor.Game.Ar.Portals;
@@ -40,9 +39,9 @@ public sealed class PortalDisplay : IPortalDisplay
         portal.Transform.LocalPosition = new Vector3(item.pos_x, item.pos_y, item.pos_z);
         portal.Transform.LocalRotation = TransformSpace.Euler(item.rot_x, item.rot_y, item.rot_z);
         PortalSwitch.SwitchOnRenderersCollidersCanvases(portal);
-        if (record.type == 1 && VideoOf(portal) is { IsPlaying: false } player)
+        if (record.type == 1 && ScreenOf(portal) is { IsPlaying: false } screen)
         {
-            player.OpenMedia(record.url);
+            screen.Play(record.url);
         }
 
         return portal;
@@ -61,15 +60,15 @@ public sealed class PortalDisplay : IPortalDisplay
 
         var (record, portal) = found;
 
-        if (record.type == 1 && VideoOf(portal) is { } player)
+        if (record.type == 1 && ScreenOf(portal) is { } screen)
         {
-            player.OpenMedia(record.url);
+            screen.Play(record.url);
         }
 
         return portal;
     }
 
-    private static VideoPlayer? VideoOf(SceneObject portal) => portal.GetComponentInChildren<VideoPlayer>(includeInactive: true);
+    private static VideoScreen? ScreenOf(SceneObject portal) => portal.GetComponentInChildren<VideoScreen>(includeInactive: true);
 
     private (AR_Portal Record, SceneObject Portal)? Find(int portalId, SceneObject below, string holderName)
     {
