@@ -109,6 +109,10 @@ public static class StoryArtBook
         new("strongbox", new StrongboxDrawing()),
         new("padlock", new PadlockDrawing()),
         new("cryptex", new CryptexDrawing()),
+        new("tile_tray", new BoardPuzzleDrawing(BoardPuzzleDrawing.Board.Tiles)),
+        new("ring_plate", new BoardPuzzleDrawing(BoardPuzzleDrawing.Board.Rings)),
+        new("dial_box", new BoardPuzzleDrawing(BoardPuzzleDrawing.Board.Dials)),
+        new("lamp_panel", new BoardPuzzleDrawing(BoardPuzzleDrawing.Board.Lamps)),
     ];
 
     private static readonly ModelItem[] MadridModels = [new(AcademyKey.Name, new KeyDrawing(), AcademyKey.Build, AcademyKey.Brass, AcademyKey.BuildLyingDown)];
