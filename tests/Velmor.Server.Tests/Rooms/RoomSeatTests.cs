@@ -48,6 +48,27 @@ public sealed class RoomSeatTests
     }
 
     [Fact]
+    public async Task A_seat_whose_expiry_timer_fires_a_little_early_is_still_freed_at_its_time()
+    {
+        var clock = new EarlyTimerClock(TimeSpan.FromMilliseconds(5));
+        await using RoomServer server = await RoomServer.StartAsync(clock);
+        await using RoomClient ana = await server.ConnectAsync("p-ana");
+        await using RoomClient bea = await server.ConnectAsync("p-bea");
+        await ana.JoinAsync();
+        await bea.JoinAsync();
+        await ana.NextAsync<RoomPlayer>(nameof(IRoomClient.PlayerEntered));
+        await bea.Connection.InvokeAsync(nameof(IRoomHub.Leave), true);
+        await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft));
+
+        // The timer fires 5 ms before the seat's time, which has not come yet; it must not be the seat's last chance.
+        clock.Advance(TimeSpan.FromMilliseconds(19996));
+        await Task.Delay(100);
+        clock.Advance(TimeSpan.FromMilliseconds(10));
+
+        Assert.Equal(new RoomPlayerLeft(2, Inactive: false), await ana.NextAsync<RoomPlayerLeft>(nameof(IRoomClient.PlayerLeft)));
+    }
+
+    [Fact]
     public async Task Leaving_for_good_frees_the_seat_at_once_and_takes_the_players_objects_away()
     {
         await using RoomServer server = await RoomServer.StartAsync();

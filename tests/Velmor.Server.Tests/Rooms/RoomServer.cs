@@ -41,13 +41,16 @@ internal sealed class RoomServer : IAsyncDisposable
 
     public Uri HubUrl => new(new Uri(app.Urls.First()), RoomHub.Path);
 
-    public static async Task<RoomServer> StartAsync(params (string Key, string Value)[] settings)
+    public static Task<RoomServer> StartAsync(params (string Key, string Value)[] settings) =>
+        StartAsync(new FakeTimeProvider(), settings);
+
+    /// <param name="clock">The server's clock, which the test moves on.</param>
+    public static async Task<RoomServer> StartAsync(FakeTimeProvider clock, params (string Key, string Value)[] settings)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         builder.Logging.ClearProviders();
         builder.Configuration.AddInMemoryCollection(settings.Select(setting => KeyValuePair.Create(setting.Key, (string?)setting.Value)));
-        var clock = new FakeTimeProvider();
         builder.Services.AddSingleton<TimeProvider>(clock);
         var members = new TeamMembers();
         builder.Services.AddSingleton<ITeamMembers>(members);
