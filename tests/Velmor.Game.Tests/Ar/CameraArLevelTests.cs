@@ -13,6 +13,7 @@ using Velmor.Testing;
 namespace Velmor.Game.Tests.Ar;
 
 /// <summary>A level's image target seen through a real camera: its picture is laid where the camera shows the target.</summary>
+[Collection(Camera.CameraProcesses.Name)]
 public sealed class CameraArLevelTests
 {
     private static readonly TargetPlacement Truth = new(1.3f, -20f, 6f, -0.08f, 0.04f);

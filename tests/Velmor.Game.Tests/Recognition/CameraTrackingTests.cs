@@ -7,6 +7,7 @@ using Velmor.Testing;
 namespace Velmor.Game.Tests.Recognition;
 
 /// <summary>The camera tracker: the demo target seen through the camera is reported to the object tracker where it stands, and lost when it goes.</summary>
+[Collection(Camera.CameraProcesses.Name)]
 public sealed class CameraTrackingTests
 {
     // Turned away to the camera's right and rolled a little, a little right of and below the view's centre.
