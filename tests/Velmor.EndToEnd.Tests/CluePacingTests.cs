@@ -23,7 +23,8 @@ public sealed class CluePacingTests
         var pacer = PacingPhone(phones);
         var mate = MateInTheRoom(phones);
 
-        phones.RunUntil(() => ClueCount(pacer) == 2 && ClueCount(mate) == 2, "both clues on both phones", realSeconds: 20);
+        // Ten seconds of game time at the harness's frame steps; the bound is against a hang, not a pace.
+        phones.RunUntil(() => ClueCount(pacer) == 2 && ClueCount(mate) == 2, "both clues on both phones", realSeconds: 60);
 
         Assert.Equal(ClueTexts(pacer), ClueTexts(mate));
         Assert.Equal(1, mate.Session.clueLevel);
