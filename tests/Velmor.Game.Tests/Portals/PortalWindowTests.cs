@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Velmor.Engine;
@@ -55,10 +54,10 @@ public sealed class PortalWindowTests(ITestOutputHelper output)
                 previous = display.ShowARPortal(new AR_target_Item { portal_id = id }, host.Scenes.Active.Find("poster")!);
             });
             Place(camera, new Vector3(0.9f, 1.55f, 3.4f), new Vector3(0, 1.2f, -2));
-            RunFor(host, 1.5);
+            WindowFrames.RunFor(host, 1.5);
             if (id == 1)
             {
-                Report(Time(host, 300));
+                Report(WindowFrames.Time(host, 300));
             }
 
             var outside = Shot(host, name + "-outside.png");
@@ -114,51 +113,15 @@ public sealed class PortalWindowTests(ITestOutputHelper output)
         camera.Transform.LookAt(lookAt);
     }
 
-    private static void RunFor(EngineHost host, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            host.Frame();
-        }
-    }
-
-    private static double[] Time(EngineHost host, int frames)
-    {
-        var times = new double[frames];
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        Array.Sort(times);
-        return times;
-    }
-
-    private static ImageData Shot(EngineHost host, string name)
-    {
-        var path = Path.Combine(ShotFolder(), name);
-        void Save() => host.Renderer.SaveScreenshot(path);
-        host.FrameDrawn += Save;
-        host.Frame();
-        host.FrameDrawn -= Save;
-        return ImageData.TryDecode(File.ReadAllBytes(path))!;
-    }
-
     private static Vector2 ScreenPoint(Camera3D camera, Vector3 world)
     {
         var clip = Vector4.Transform(new Vector4(world, 1), camera.ViewMatrix * camera.ProjectionMatrix(1280f / 720));
         return new Vector2((clip.X / clip.W + 1) / 2 * 1280, (1 - (clip.Y / clip.W)) / 2 * 720);
     }
 
-    private static string ShotFolder()
-    {
-        var folder = Environment.GetEnvironmentVariable("VELMOR_PORTAL_SHOTS") ?? Path.Combine(Path.GetTempPath(), "velmor-portal");
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static ImageData Shot(EngineHost host, string name) => WindowFrames.Shot(host, "VELMOR_PORTAL_SHOTS", "velmor-portal", name);
+
+    private static string ShotFolder() => WindowFrames.ShotFolder("VELMOR_PORTAL_SHOTS", "velmor-portal");
 
     private static string RepositoryFolder()
     {

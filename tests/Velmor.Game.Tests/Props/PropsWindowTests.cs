@@ -134,20 +134,7 @@ public sealed class PropsWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static ImageData Shot(EngineHost host, string name)
-    {
-        var path = Path.Combine(ShotFolder(), name);
-        void Save() => host.Renderer.SaveScreenshot(path);
-        host.FrameDrawn += Save;
-        host.Frame();
-        host.FrameDrawn -= Save;
-        return ImageData.TryDecode(File.ReadAllBytes(path))!;
-    }
+    private static ImageData Shot(EngineHost host, string name) => WindowFrames.Shot(host, "VELMOR_PROP_SHOTS", "velmor-props", name);
 
-    private static string ShotFolder()
-    {
-        var folder = Environment.GetEnvironmentVariable("VELMOR_PROP_SHOTS") ?? Path.Combine(Path.GetTempPath(), "velmor-props");
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static string ShotFolder() => WindowFrames.ShotFolder("VELMOR_PROP_SHOTS", "velmor-props");
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Velmor.Engine;
@@ -41,21 +40,21 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output)
         host.Scenes.Register(new DelegateScene("Puzzles", scene => minigames = Build(scene)));
         host.Run(() => host.Scenes.LoadScene("Puzzles"));
         host.Frame();
-        Report("Nothing", Time(host, 300));
+        Report("Nothing", WindowFrames.Time(host, 300));
 
         foreach (var (name, solve) in Solutions())
         {
             var root = host.Run(() => MorePuzzleTemplates.All[name](minigames));
-            RunFor(host, 1.2);
+            WindowFrames.RunFor(host, 1.2);
             var unsolved = Shot(host, name + "-unsolved.png");
-            var times = Time(host, 300);
+            var times = WindowFrames.Time(host, 300);
             var completed = 0;
             host.Run(() =>
             {
                 Completion(root).Add(() => completed++);
                 solve(root);
             });
-            RunFor(host, 2.0);
+            WindowFrames.RunFor(host, 2.0);
             var solved = Shot(host, name + "-solved.png");
             Report(name, times);
 
@@ -136,43 +135,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output)
         return scene.CreateObject("Minigames");
     }
 
-    private static void RunFor(EngineHost host, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            host.Frame();
-        }
-    }
+    private static ImageData Shot(EngineHost host, string name) => WindowFrames.Shot(host, "VELMOR_PUZZLE_SHOTS", "velmor-puzzles", name);
 
-    private static double[] Time(EngineHost host, int frames)
-    {
-        var times = new double[frames];
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        Array.Sort(times);
-        return times;
-    }
-
-    private static ImageData Shot(EngineHost host, string name)
-    {
-        var path = Path.Combine(ShotFolder(), name);
-        void Save() => host.Renderer.SaveScreenshot(path);
-        host.FrameDrawn += Save;
-        host.Frame();
-        host.FrameDrawn -= Save;
-        return ImageData.TryDecode(File.ReadAllBytes(path))!;
-    }
-
-    private static string ShotFolder()
-    {
-        var folder = Environment.GetEnvironmentVariable("VELMOR_PUZZLE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "velmor-puzzles");
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static string ShotFolder() => WindowFrames.ShotFolder("VELMOR_PUZZLE_SHOTS", "velmor-puzzles");
 }
