@@ -1,12 +1,11 @@
 using Velmor.Engine.Audio;
+using static Velmor.Game.Puzzles.Sounds.SynthesizedSound;
 
 namespace Velmor.Game.Puzzles.Common;
 
 /// <summary>The puzzles' sounds, made in code: short struck and scraped sounds, and a chime for a solved puzzle.</summary>
 public static class PuzzleSounds
 {
-    private const int Rate = 22050;
-
     /// <summary>A wooden tile scraping along its groove.</summary>
     public static AudioClip TileSlide() => Make("tile slide", 0.22, (t, noise) =>
         noise * 0.35 * Envelope(t, 0.01, 0.22) * (0.6 + (0.4 * Math.Sin(2 * Math.PI * 31 * t))) +
@@ -41,21 +40,6 @@ public static class PuzzleSounds
         return sum;
     });
 
-    /// <summary>Rises over <paramref name="attack"/>, then dies away to nothing at <paramref name="length"/>.</summary>
-    private static double Envelope(double t, double attack, double length) =>
-        t < 0 || t > length ? 0 : Math.Min(1, t / attack) * Math.Pow(1 - (t / length), 2);
-
-    private static AudioClip Make(string name, double seconds, Func<double, double, double> sample)
-    {
-        // A fixed seed: the same sound every time.
-        var noise = new Random(7);
-        var samples = new short[(int)(Rate * seconds)];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var value = sample(i / (double)Rate, (noise.NextDouble() * 2) - 1);
-            samples[i] = (short)(Math.Clamp(value, -1, 1) * short.MaxValue * 0.8);
-        }
-
-        return AudioClip.FromSamples(name, samples, Rate);
-    }
+    private static AudioClip Make(string name, double seconds, Func<double, double, double> sample) =>
+        Sounds.SynthesizedSound.Make(name, seconds, sample, gain: 0.8);
 }

@@ -1,6 +1,6 @@
 using Velmor.Engine.Audio;
 using Velmor.Engine.Scenes;
-using Velmor.Game.Shell;
+using Velmor.Game.Puzzles.Sounds;
 
 namespace Velmor.Game.Puzzles.Common;
 
@@ -20,8 +20,11 @@ public sealed class PuzzleSpeaker : Component
             return;
         }
 
-        var player = SoundManager.Instance?.fxPlayer ?? Object.GetComponent<AudioPlayer>();
-        player?.PlayOneShot(clip);
+        if (!EffectsSound.TryPlay(clip))
+        {
+            Object.GetComponent<AudioPlayer>()?.PlayOneShot(clip);
+        }
+
         Played?.Invoke(clip);
     }
 }

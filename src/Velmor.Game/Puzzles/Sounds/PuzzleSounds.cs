@@ -1,12 +1,11 @@
 using Velmor.Engine.Audio;
+using static Velmor.Game.Puzzles.Sounds.SynthesizedSound;
 
 namespace Velmor.Game.Puzzles.Sounds;
 
 /// <summary>The puzzles' sounds, made here rather than shipped: short tones and clicks, mono at 22.05 kHz.</summary>
 internal static class PuzzleSounds
 {
-    private const int Rate = 22050;
-
     /// <summary>A keypad's beep, its pitch a multiple of 880 Hz.</summary>
     public static AudioClip Key(double pitch) =>
         Make("key", 0.12, t => Tone(880 * pitch, t) * Envelope(t, 0.004, 0.11) * 0.45);
@@ -48,18 +47,6 @@ internal static class PuzzleSounds
 
     private static double Tone(double frequency, double t) => t < 0 ? 0 : Math.Sin(2 * Math.PI * frequency * t);
 
-    /// <summary>Up in <paramref name="attack"/>, then down to nothing by <paramref name="length"/>.</summary>
-    private static double Envelope(double t, double attack, double length) =>
-        t < 0 || t > length ? 0 : Math.Min(1, t / attack) * Math.Pow(1 - (t / length), 2);
-
-    private static AudioClip Make(string name, double seconds, Func<double, double> wave)
-    {
-        var samples = new short[(int)(Rate * seconds)];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] = (short)(Math.Clamp(wave(i / (double)Rate), -1, 1) * short.MaxValue);
-        }
-
-        return AudioClip.FromSamples(name, samples, Rate);
-    }
+    private static AudioClip Make(string name, double seconds, Func<double, double> wave) =>
+        SynthesizedSound.Make(name, seconds, (t, _) => wave(t));
 }
