@@ -60,6 +60,8 @@ public sealed class InventoryTests
         var slot = LevelGames.Level.elements.inventorySlots[0];
 
         game.RunUntil(() => slot.itemIndex == 0, "the slot to start");
+        // The page requests go out as the slot's downloads start, on a loaded machine a little later.
+        game.RunUntil(() => slot.downloadCount >= 3, "the slot's pages on their way");
         game.Step(1);
         Assert.Equal(3, slot.downloadCount);
 
